@@ -1,0 +1,56 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace DuskHarbor.Bench;
+
+/// <summary>One measured figure: a value against the baseline measured in the same run.</summary>
+public sealed record Figure(
+    [property: JsonPropertyName("name")] string Name,
+    [property: JsonPropertyName("value")] double Value,
+    [property: JsonPropertyName("unit")] string Unit,
+    [property: JsonPropertyName("baseline")] string Baseline,
+    [property: JsonPropertyName("goal")] string Goal,
+    [property: JsonPropertyName("met")] bool Met);
+
+[JsonSerializable(typeof(List<Figure>))]
+[JsonSourceGenerationOptions(WriteIndented = true)]
+internal partial class FigureJson : JsonSerializerContext { }
+
+/// <summary>Collects figures, prints one line each, writes them as JSON on request.</summary>
+public sealed class Report
+{
+    public readonly List<Figure> Figures = new();
+
+    public void Add(string name, double value, string unit, string baseline, string goal, bool met)
+    {
+        var f = new Figure(name, Math.Round(value, 4), unit, baseline, goal, met);
+        Figures.Add(f);
+        Console.WriteLine(FormattableString.Invariant($"{name,-34} {f.Value,12:0.####} {unit,-10} vs {baseline}; goal {goal}: {(met ? "met" : "NOT met")}"));
+    }
+
+    public void WriteJson(string path) => File.WriteAllText(path, JsonSerializer.Serialize(Figures, FigureJson.Default.ListFigure));
+}
+
+/// <summary>Timing helpers: several batches, the median batch is the figure.</summary>
+public static class Measure
+{
+    public static double MedianSeconds(int batches, Action batch)
+    {
+        var times = new double[batches];
+        for (int i = 0; i < batches; i++)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            batch();
+            times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        }
+        Array.Sort(times);
+        return times[batches / 2];
+    }
+
+    public static long AllocatedBytes(Action run)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}

@@ -1,0 +1,245 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Unicode;
+
+namespace DuskHarbor.Engine;
+
+/// <summary>One stored value: an int, a float or a string (a key holds exactly one type).</summary>
+internal enum StoreValueKind : byte { Int, Float, String }
+
+internal struct StoreValue
+{
+    public StoreValueKind Kind;
+    public int Int;
+    public float Float;
+    public string? String;
+
+    public static StoreValue FromInt(int v) => new() { Kind = StoreValueKind.Int, Int = v };
+    public static StoreValue FromFloat(float v) => new() { Kind = StoreValueKind.Float, Float = v };
+    public static StoreValue FromString(string v) => new() { Kind = StoreValueKind.String, String = v };
+}
+
+/// <summary>
+/// The on-disk shape of the store:
+/// <code>{ "format": "dusk-harbor-store", "version": 1, "ints": {..}, "floats": {..}, "strings": {..} }</code>
+/// All five members are required, nothing else is allowed, duplicate names are rejected.
+/// </summary>
+internal sealed class StoreFileData
+{
+    [JsonPropertyName("format"), JsonRequired] public string Format { get; set; } = "";
+    [JsonPropertyName("version"), JsonRequired] public int Version { get; set; }
+    [JsonPropertyName("ints"), JsonRequired] public Dictionary<string, int> Ints { get; set; } = new(StringComparer.Ordinal);
+    [JsonPropertyName("floats"), JsonRequired] public Dictionary<string, float> Floats { get; set; } = new(StringComparer.Ordinal);
+    [JsonPropertyName("strings"), JsonRequired] public Dictionary<string, string> Strings { get; set; } = new(StringComparer.Ordinal);
+}
+
+[JsonSourceGenerationOptions(
+    WriteIndented = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    AllowDuplicateProperties = false,
+    RespectNullableAnnotations = true,
+    PropertyNameCaseInsensitive = false)]
+[JsonSerializable(typeof(StoreFileData))]
+internal sealed partial class StoreJsonContext : JsonSerializerContext;
+
+/// <summary>Strict reading, serialising and the file moves of the store (no state of its own).</summary>
+internal static class StoreFile
+{
+    public const string FormatName = "dusk-harbor-store";
+    public const int FormatVersion = 1;
+    public const string FileName = "store.json";
+    /// <summary>Anything larger is not a store this game wrote.</summary>
+    const long MaxFileBytes = 512L * 1024 * 1024;
+
+    public static string BackupPath(string path) => path + ".bak";
+
+    // ---------------------------------------------------------------- validation
+
+    /// <summary>False for strings with an unpaired surrogate (they would not survive UTF-8).</summary>
+    public static bool IsWellFormed(string s)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (char.IsHighSurrogate(c))
+            {
+                if (i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1])) return false;
+                i++;
+            }
+            else if (char.IsLowSurrogate(c)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Null when the key may be stored, else why not.</summary>
+    public static string? CheckKey(string key)
+    {
+        if (key.Length > KeyValueStore.MaxKeyLength) return $"the key is {key.Length} characters long (at most {KeyValueStore.MaxKeyLength})";
+        if (!IsWellFormed(key)) return "the key contains an unpaired surrogate character";
+        return null;
+    }
+
+    public static string? CheckString(string value)
+    {
+        if (value.Length > KeyValueStore.MaxStringLength) return $"the value is {value.Length} characters long (at most {KeyValueStore.MaxStringLength})";
+        if (!IsWellFormed(value)) return "the value contains an unpaired surrogate character";
+        return null;
+    }
+
+    // ---------------------------------------------------------------- parse / serialise
+
+    /// <summary>Parses store bytes strictly. On success <paramref name="into"/> holds the values.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, StoreValue> into, out string error)
+    {
+        into.Clear();
+        if (bytes.Length == 0) { error = "the file is empty"; return false; }
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) bytes = bytes[3..];
+        if (!Utf8.IsValid(bytes)) { error = "the file is not valid UTF-8"; return false; }
+
+        StoreFileData? data;
+        try { data = JsonSerializer.Deserialize(bytes, StoreJsonContext.Default.StoreFileData); }
+        catch (JsonException ex) { error = "it is not valid store JSON: " + OneLine(ex.Message); return false; }
+        catch (InvalidOperationException ex) { error = "it is not valid store JSON: " + OneLine(ex.Message); return false; }
+        if (data is null) { error = "it holds null instead of the store object"; return false; }
+        if (data.Format != FormatName) { error = $"its format is '{Clip(data.Format)}', not '{FormatName}'"; return false; }
+        if (data.Version != FormatVersion) { error = $"its format version {data.Version} is not supported (expected {FormatVersion})"; return false; }
+
+        foreach (var (key, v) in data.Ints)
+            if (!Add(into, key, StoreValue.FromInt(v), out error)) return false;
+        foreach (var (key, v) in data.Floats)
+        {
+            if (!float.IsFinite(v)) { error = $"the float '{Clip(key)}' is out of range"; into.Clear(); return false; }
+            if (!Add(into, key, StoreValue.FromFloat(v), out error)) return false;
+        }
+        foreach (var (key, v) in data.Strings)
+        {
+            if (v is null) { error = $"the string '{Clip(key)}' is null"; into.Clear(); return false; }
+            var why = CheckString(v);
+            if (why is not null) { error = $"string '{Clip(key)}': {why}"; into.Clear(); return false; }
+            if (!Add(into, key, StoreValue.FromString(v), out error)) return false;
+        }
+        error = "";
+        return true;
+
+        static bool Add(Dictionary<string, StoreValue> into, string key, StoreValue value, out string error)
+        {
+            var why = CheckKey(key);
+            if (why is not null) { error = why; into.Clear(); return false; }
+            if (!into.TryAdd(key, value)) { error = $"the key '{Clip(key)}' appears with two types"; into.Clear(); return false; }
+            error = "";
+            return true;
+        }
+    }
+
+    public static byte[] Serialize(KeyValuePair<string, StoreValue>[] snapshot)
+    {
+        Array.Sort(snapshot, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        var data = new StoreFileData { Format = FormatName, Version = FormatVersion };
+        foreach (var (key, v) in snapshot)
+        {
+            switch (v.Kind)
+            {
+                case StoreValueKind.Int: data.Ints.Add(key, v.Int); break;
+                case StoreValueKind.Float: data.Floats.Add(key, v.Float); break;
+                default: data.Strings.Add(key, v.String ?? ""); break;
+            }
+        }
+        return JsonSerializer.SerializeToUtf8Bytes(data, StoreJsonContext.Default.StoreFileData);
+    }
+
+    // ---------------------------------------------------------------- files
+
+    public enum ReadState { Missing, Ok, Damaged }
+
+    /// <summary>Reads and parses one file; never throws.</summary>
+    public static ReadState TryLoad(string path, Dictionary<string, StoreValue> into, out string error)
+    {
+        into.Clear();
+        if (Directory.Exists(path)) { error = "a folder is in its place"; return ReadState.Damaged; }
+        byte[]? bytes = null;
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                if (!File.Exists(path)) { error = ""; return ReadState.Missing; }
+                using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                if (fs.Length > MaxFileBytes) { error = $"it is {fs.Length} bytes long, far more than a store can be"; return ReadState.Damaged; }
+                bytes = new byte[fs.Length];
+                fs.ReadExactly(bytes);
+                break;
+            }
+            catch (FileNotFoundException) { error = ""; return ReadState.Missing; }
+            catch (DirectoryNotFoundException) { error = ""; return ReadState.Missing; }
+            catch (IOException ex) when (attempt < 2 && ex is not EndOfStreamException)
+            {
+                // Often a passing share conflict with another program: try twice more, briefly.
+                Thread.Sleep(20);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                error = "it could not be read: " + OneLine(ex.Message);
+                return ReadState.Damaged;
+            }
+        }
+        return TryParse(bytes, into, out error) ? ReadState.Ok : ReadState.Damaged;
+    }
+
+    /// <summary>Renames a damaged file (or folder) to "&lt;name&gt;.damaged-&lt;UTC time&gt;". Returns the new path or null.</summary>
+    public static string? MoveAside(string path, out string failure)
+    {
+        failure = "";
+        try
+        {
+            string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+            string target = $"{path}.damaged-{stamp}";
+            for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
+            return target;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            failure = OneLine(ex.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Deletes temporary files that a crashed run left behind (best effort).</summary>
+    public static void DeleteStaleTemporaries(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) return;
+            var cutoff = DateTime.UtcNow.AddMinutes(-10);
+            foreach (var f in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".*.tmp"))
+                if (File.GetLastWriteTimeUtc(f) < cutoff) File.Delete(f);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Writes bytes to <paramref name="path"/> and forces them to the disk.</summary>
+    public static void WriteDurably(string path, byte[] bytes)
+    {
+        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        fs.Write(bytes);
+        fs.Flush(flushToDisk: true);
+    }
+
+    public static string OneLine(string s)
+    {
+        s = s.ReplaceLineEndings(" ");
+        return s.Length > 300 ? s[..300] + "…" : s;
+    }
+
+    /// <summary>A key or value shortened and made printable for a log line.</summary>
+    public static string Clip(string? s)
+    {
+        if (s is null) return "null";
+        var t = s.Length > 60 ? s[..60] + "…" : s;
+        return string.Create(t.Length, t, static (span, src) =>
+        {
+            for (int i = 0; i < span.Length; i++) span[i] = char.IsControl(src[i]) ? '?' : src[i];
+        });
+    }
+}
