@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 namespace DuskHarbor.Bench;
 
 /// <summary>Frame cost of the object model against plain C#, steady-state allocation, and messages by name.</summary>
+[BenchGroup("core")]
 public static class CoreBench
 {
     public const string Group = "core";

@@ -3,6 +3,13 @@ using System.Text.Json.Serialization;
 
 namespace DuskHarbor.Bench;
 
+/// <summary>Marks a static class with a <c>public static void Run(Report)</c> as a benchmark group.</summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class BenchGroupAttribute(string name) : Attribute
+{
+    public string Name { get; } = name;
+}
+
 /// <summary>One measured figure: a value against the baseline measured in the same run.</summary>
 public sealed record Figure(
     [property: JsonPropertyName("name")] string Name,

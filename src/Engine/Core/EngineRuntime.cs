@@ -169,11 +169,21 @@ public static class EngineRuntime
         Application.ResetForTests();
         Screen.ResetForTests();
         QualitySettings.ResetForTests();
+        foreach (var reset in ResetMethods.Value)
+        {
+            try { reset(); } catch (Exception ex) { Debug.LogError($"Engine reset {reset.Method.DeclaringType?.Name}.{reset.Method.Name} failed: {ex.Message}"); }
+        }
         fixedAccumulator = 0;
         FixedStepsLastFrame = 0;
         IsInFrame = false;
         realStart = clock.Elapsed.TotalSeconds;
     }
+
+    static readonly Lazy<Action[]> ResetMethods = new(() => typeof(EngineRuntime).Assembly.GetTypes()
+        .SelectMany(t => t.GetMethods(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+        .Where(m => m.IsDefined(typeof(EngineResetAttribute), false) && m.GetParameters().Length == 0 && !m.ContainsGenericParameters)
+        .Select(m => (Action)m.CreateDelegate(typeof(Action)))
+        .ToArray());
 
     /// <summary>Ends the run: shuts the subsystems down and writes the store out.</summary>
     public static void Shutdown()
