@@ -44,7 +44,9 @@ public static class Time
                 Debug.LogWarning($"Time.timeScale: {value} is not a valid scale; kept {scale}.");
                 return;
             }
+            bool pausing = value == 0f && scale != 0f;
             scale = MathF.Min(value, 100f);
+            if (pausing) Store.RequestSave();   // the game's pause: write the progress soon
         }
     }
 

@@ -76,6 +76,7 @@ public static class Application
         {
             if (pausedState == value) return;
             pausedState = value;
+            if (value) Store.RequestSave();   // the system may kill a paused game: get the progress on disk
             Raise(paused, value);
         }
     }
