@@ -19,6 +19,7 @@ internal sealed class MessageTarget
     }
 
     public void Invoke(object target, object? arg) => invoke(target, arg);
+    public Action<object, object?> Invoker => invoke;
 
     /// <summary>A call without boxing when the argument type matches the parameter exactly.</summary>
     public Action<object, T>? Typed<T>()
@@ -59,19 +60,32 @@ internal sealed class MessageTarget
     }
 }
 
+/// <summary>The components of one object that answer a message, with their compiled calls.</summary>
+internal sealed class Receivers
+{
+    public static readonly Receivers None = new([], [], []);
+    public readonly Component[] components;
+    public readonly MessageTarget[] targets;
+    public readonly Action<object, object?>[] calls;
+    public Receivers(Component[] c, MessageTarget[] t, Action<object, object?>[] k) { components = c; targets = t; calls = k; }
+}
+
 /// <summary>Receivers of one message name on one object, cached until its components change.</summary>
 internal sealed class MessageCache
 {
-    internal struct Entry { public string? name; public int version; public (Component c, MessageTarget t)[] receivers; }
+    internal struct Entry { public string? name; public int version; public Receivers receivers; }
     internal readonly Entry[] entries = new Entry[8];
     internal int next;
+    // The last message delivered, checked first: most call sites send the same name again and again.
+    internal string? lastName;
+    internal int lastVersion = -1;
+    internal Receivers? last;
 }
 
 /// <summary>Messages by method name to components (and up or down the hierarchy).</summary>
 internal static class Messages
 {
     static readonly Dictionary<(Type, string), MessageTarget?> cache = new();
-    static readonly (Component, MessageTarget)[] none = [];
 
     internal static void Reset() { }
 
@@ -110,69 +124,99 @@ internal static class Messages
         throw new ArgumentException($"argument of type {arg.GetType().Name} does not fit a parameter of type {to.Name}");
     }
 
-    internal static (Component c, MessageTarget t)[] ReceiversOf(GameObject go, string name)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static Receivers ReceiversOf(GameObject go, string name)
+    {
+        var mc = go.messageCache;
+        if (mc is not null && ReferenceEquals(mc.lastName, name) && mc.lastVersion == go.componentsVersion) return mc.last!;
+        return ReceiversOfSlow(go, name);
+    }
+
+    static Receivers ReceiversOfSlow(GameObject go, string name)
     {
         var mc = go.messageCache ??= new MessageCache();
         var e = mc.entries;
+        int version = go.componentsVersion;
         for (int i = 0; i < e.Length; i++)
-            if (ReferenceEquals(e[i].name, name) && e[i].version == go.componentsVersion) return e[i].receivers;
-        for (int i = 0; i < e.Length; i++)
-            if (e[i].version == go.componentsVersion && string.Equals(e[i].name, name, StringComparison.Ordinal)) return e[i].receivers;
+            if (e[i].version == version && (ReferenceEquals(e[i].name, name) || string.Equals(e[i].name, name, StringComparison.Ordinal)))
+            {
+                mc.lastName = name; mc.lastVersion = version; mc.last = e[i].receivers;
+                return e[i].receivers;
+            }
 
-        List<(Component, MessageTarget)>? list = null;
+        List<Component>? comps = null;
+        List<MessageTarget>? targets = null;
         foreach (var c in go.components)
         {
             var t = Resolve(c.GetType(), name);
-            if (t is not null) (list ??= new()).Add((c, t));
+            if (t is null) continue;
+            (comps ??= new()).Add(c);
+            (targets ??= new()).Add(t);
         }
-        var arr = list is null ? none : list.ToArray();
+        var r = comps is null ? Receivers.None : new Receivers(comps.ToArray(), targets!.ToArray(), targets!.Select(t => t.Invoker).ToArray());
         ref var slot = ref e[mc.next];
         mc.next = (mc.next + 1) % e.Length;
-        slot.name = name; slot.version = go.componentsVersion; slot.receivers = arr;
-        return arr;
+        slot.name = name; slot.version = version; slot.receivers = r;
+        mc.lastName = name; mc.lastVersion = version; mc.last = r;
+        return r;
     }
 
     internal static bool Deliver(GameObject go, string name, object? arg)
     {
-        if (!go.activeInHierarchy) return false;
+        if (!go.activeInHierarchyValue) return false;
         var rs = ReceiversOf(go, name);
+        var comps = rs.components;
+        var calls = rs.calls;
         bool any = false;
-        for (int i = 0; i < rs.Length; i++)
+        int i = 0;
+        while (i < comps.Length)
         {
-            var (c, t) = rs[i];
-            if (c.destroyed) continue;
-            any = true;
-            try { t.Invoke(c, arg); }
-            catch (TargetInvocationException ex) { Lifecycle.Report(ex.InnerException ?? ex, c, name); }
-            catch (ArgumentException ex) when (ex.Message.StartsWith("argument of type", StringComparison.Ordinal))
-            { Debug.LogWarningOnce($"msgarg:{c.GetType().Name}.{name}", $"SendMessage '{name}' to '{go.name}': {ex.Message}."); }
-            catch (InvalidCastException ex) { Debug.LogWarningOnce($"msgarg:{c.GetType().Name}.{name}", $"SendMessage '{name}' to '{go.name}': {ex.Message}"); }
-            catch (Exception ex) { Lifecycle.Report(ex, c, name); }
+            try
+            {
+                for (; i < comps.Length; i++)
+                {
+                    var c = comps[i];
+                    if (c.destroyed) continue;
+                    any = true;
+                    calls[i](c, arg);
+                }
+            }
+            catch (Exception ex) { DeliveryFailed(ex, go, comps[i], name); i++; }
         }
         return any;
     }
 
     internal static bool Deliver<T>(GameObject go, string name, T arg)
     {
-        if (!go.activeInHierarchy) return false;
+        if (!go.activeInHierarchyValue) return false;
         var rs = ReceiversOf(go, name);
+        var comps = rs.components;
         bool any = false;
-        for (int i = 0; i < rs.Length; i++)
+        for (int i = 0; i < comps.Length; i++)
         {
-            var (c, t) = rs[i];
+            var c = comps[i];
             if (c.destroyed) continue;
             any = true;
+            var t = rs.targets[i];
             var typed = t.Typed<T>();
             try
             {
                 if (typed is not null) typed(c, arg);
                 else t.Invoke(c, arg);
             }
-            catch (ArgumentException ex) when (ex.Message.StartsWith("argument of type", StringComparison.Ordinal))
-            { Debug.LogWarningOnce($"msgarg:{c.GetType().Name}.{name}", $"SendMessage '{name}' to '{go.name}': {ex.Message}."); }
-            catch (Exception ex) { Lifecycle.Report(ex is TargetInvocationException ti && ti.InnerException is not null ? ti.InnerException : ex, c, name); }
+            catch (Exception ex) { DeliveryFailed(ex, go, c, name); }
         }
         return any;
+    }
+
+    internal static void DeliveryFailed(Exception ex, GameObject go, Component c, string name)
+    {
+        if (ex is TargetInvocationException ti && ti.InnerException is not null) ex = ti.InnerException;
+        if (ex is ArgumentException ae && ae.Message.StartsWith("argument of type", StringComparison.Ordinal))
+            Debug.LogWarningOnce($"msgarg:{c.GetType().Name}.{name}", $"SendMessage '{name}' to '{go.name}': {ae.Message}.");
+        else if (ex is InvalidCastException)
+            Debug.LogWarningOnce($"msgarg:{c.GetType().Name}.{name}", $"SendMessage '{name}' to '{go.name}': {ex.Message}");
+        else Lifecycle.Report(ex, c, name);
     }
 
     internal static void NoReceiver(GameObject go, string name, SendMessageOptions o)
@@ -187,6 +231,18 @@ public sealed partial class GameObject
     /// <summary>Calls every method named <paramref name="methodName"/> on this object's components.</summary>
     public void SendMessage(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.DontRequireReceiver)
     {
+        // Fast path: the same name as last time to an object with one receiver.
+        var mc = messageCache;
+        if (mc is not null && ReferenceEquals(mc.lastName, methodName) && mc.lastVersion == componentsVersion && activeInHierarchyValue)
+        {
+            var r = mc.last!;
+            if (r.components.Length == 1 && !r.components[0].destroyed)
+            {
+                try { r.calls[0](r.components[0], value); }
+                catch (Exception ex) { Messages.DeliveryFailed(ex, this, r.components[0], methodName); }
+                return;
+            }
+        }
         if (string.IsNullOrEmpty(methodName)) { Debug.LogWarning($"SendMessage to '{name}': no method name."); return; }
         if (!Messages.Deliver(this, methodName, value)) Messages.NoReceiver(this, methodName, options);
     }
