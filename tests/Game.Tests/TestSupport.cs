@@ -1,0 +1,30 @@
+namespace DuskHarbor.Game.Tests;
+
+/// <summary>A fresh engine, an empty in-memory store and a clear shared state for one test.</summary>
+public sealed class GameTestWorld : IDisposable
+{
+    public readonly List<(LogType type, string message)> Logs = new();
+    readonly Action<LogType, string> listener;
+
+    public GameTestWorld()
+    {
+        EngineRuntime.ResetForTests();
+        Store.Close();
+        Valriables.ResetAll();
+        Debug.ConsoleEnabled = false;
+        listener = (t, m) => { lock (Logs) Logs.Add((t, m)); };
+        Debug.MessageLogged += listener;
+    }
+
+    public void Step(int frames = 1, float dt = 1f / 60f) => EngineRuntime.StepFrames(frames, dt);
+    public bool Logged(string fragment) { lock (Logs) return Logs.Exists(l => l.message.Contains(fragment, StringComparison.Ordinal)); }
+
+    public void Dispose()
+    {
+        Debug.MessageLogged -= listener;
+        EngineRuntime.ResetForTests();
+        Store.Close();
+        Valriables.ResetAll();
+        Debug.ConsoleEnabled = true;
+    }
+}
