@@ -78,19 +78,10 @@ public static class ResetGroups
     /// <summary>Mission set-up: clears the per-mission signals, counters, difficulty and return flags.</summary>
     public static void MissionSetUp()
     {
-        Valriables.deadBodyCounter = 0;
-        Valriables.bombDiffuseCounter = 0;
+        Restart();
         Valriables.isBarrelTrigger = false;
         Valriables.isbombTrigger = false;
-        Valriables.IsWin = false;
-        Valriables.isPaused = false;
-        Valriables.isLose = false;
-        Valriables.bombDiffuseTimerChecker = false;
-        Valriables.bombDiffusePlant = false;
-        Valriables.isAutoFire = false;
-        Valriables.isHighDifficulty = false;
-        Valriables.isMediumDifficulty = false;
-        Valriables.isLowDifficulty = false;
+        ClearDifficulty();
         Valriables.isNext = false;
         Valriables.IsBombPlantDestroyed = false;
         Valriables.isChestBox = false;
@@ -99,6 +90,13 @@ public static class ResetGroups
         Valriables.IsFPSTrue = false;
         Valriables.IsAlertPanel = false;
         Valriables.isPrivacy = false;
+    }
+
+    static void ClearDifficulty()
+    {
+        Valriables.isHighDifficulty = false;
+        Valriables.isMediumDifficulty = false;
+        Valriables.isLowDifficulty = false;
     }
 
     /// <summary>Restart: counters and mission-state flags.</summary>
@@ -118,9 +116,7 @@ public static class ResetGroups
     public static void Next()
     {
         Restart();
-        Valriables.isHighDifficulty = false;
-        Valriables.isMediumDifficulty = false;
-        Valriables.isLowDifficulty = false;
+        ClearDifficulty();
         Valriables.isNext = true;
     }
 
@@ -143,9 +139,7 @@ public static class ResetGroups
     /// <summary>Menu start-up: difficulty, the failed-purchase flag and every mode flag.</summary>
     public static void MenuStartUp()
     {
-        Valriables.isHighDifficulty = false;
-        Valriables.isMediumDifficulty = false;
-        Valriables.isLowDifficulty = false;
+        ClearDifficulty();
         Valriables.IsCreditNotEnough = false;
         Valriables.isSurvivalMode = false;
         Valriables.isStoryMode = false;

@@ -1,0 +1,198 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace DuskHarbor.Bench;
+
+/// <summary>
+/// The physics layer against Jitter2 used directly on the same world: 200 dynamic boxes, 20 capsule
+/// characters and a 10,000-triangle static level, stepped at the fixed step with sleeping off (every
+/// body awake, the costly case). Also rays and sphere casts with a layer mask, and steady-state bytes.
+/// </summary>
+[BenchGroup("physics")]
+public static class PhysicsBench
+{
+    const float Dt = 0.02f;
+    const int GridX = 50, GridZ = 100;           // 50 × 100 cells × 2 = 10,000 triangles
+    const float Cell = 1f;
+    const int Boxes = 200, Characters = 20, Rays = 10_000, Sweeps = 2_000;
+    const int LevelLayer = 9, PropLayer = 10, CharacterLayer = 11;
+
+    sealed class Listener : Behaviour
+    {
+        public int contacts;
+        public override void OnCollisionEnter(Collision c) => contacts++;
+        public override void OnCollisionStay(Collision c) => contacts++;
+    }
+
+    sealed class LayerTag(int layer) { public readonly int layer = layer; }
+
+    static float Height(float x, float z) => 0.4f * MathF.Sin(x * 0.3f) * MathF.Cos(z * 0.25f);
+
+    static (Vector3[] verts, int[] tris) Level()
+    {
+        var v = new Vector3[(GridX + 1) * (GridZ + 1)];
+        for (int z = 0; z <= GridZ; z++)
+            for (int x = 0; x <= GridX; x++)
+            {
+                float px = x * Cell - GridX * Cell / 2f, pz = z * Cell - GridZ * Cell / 2f;
+                v[z * (GridX + 1) + x] = new Vector3(px, Height(px, pz), pz);
+            }
+        var t = new int[GridX * GridZ * 6];
+        int k = 0;
+        for (int z = 0; z < GridZ; z++)
+            for (int x = 0; x < GridX; x++)
+            {
+                int a = z * (GridX + 1) + x, b = a + 1, c = a + GridX + 1, d = c + 1;
+                t[k++] = a; t[k++] = c; t[k++] = d; t[k++] = a; t[k++] = d; t[k++] = b;
+            }
+        return (v, t);
+    }
+
+    static Vector3 BoxPos(int i) => new((i % 10) * 2.5f - 12f, 1.5f + (i / 100) * 1.2f, (i / 10 % 10) * 2.5f - 12f);
+    static Vector3 CharPos(int i) => new((i % 5) * 3f - 6f + 20f, 1.5f, (i / 5) * 3f - 6f);
+
+    public static void Run(Report report)
+    {
+        Debug.ConsoleEnabled = false;
+        var (verts, tris) = Level();
+
+        // ---- the engine's world ----
+        EngineRuntime.ResetForTests();
+        Physics.allowSleeping = false;
+        var level = new GameObject("Level") { layer = LevelLayer };
+        level.AddComponent<MeshCollider>().sharedMesh = new PhysicsMesh(verts, tris);
+        for (int i = 0; i < Boxes; i++)
+        {
+            var go = new GameObject("Box" + i) { layer = PropLayer };
+            go.transform.position = BoxPos(i);
+            go.AddComponent<BoxCollider>();
+            go.AddComponent<Rigidbody>();
+        }
+        for (int i = 0; i < Characters; i++)
+        {
+            var go = new GameObject("Walker" + i) { layer = CharacterLayer };
+            go.transform.position = CharPos(i);
+            var cap = go.AddComponent<CapsuleCollider>(); cap.radius = 0.4f; cap.height = 1.8f;
+            var rb = go.AddComponent<Rigidbody>(); rb.mass = 80f; rb.freezeRotation = true;
+            go.AddComponent<Listener>();
+        }
+        var sys = EngineRuntime.GetSystem<PhysicsSystem>()!;
+        sys.Flush();
+
+        // ---- the same world built on Jitter2 directly ----
+        var raw = new World { Gravity = new JVector(0, -9.81f, 0), SubstepCount = sys.world.SubstepCount, SolverIterations = sys.world.SolverIterations, AllowDeactivation = false };
+        if (raw.NarrowPhaseFilter is TriangleEdgeCollisionFilter ef) ef.EdgeThreshold = 0.002f;
+        var jverts = verts.Select(p => (JVector)p).ToArray();
+        var floor = raw.CreateRigidBody();
+        floor.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(jverts, tris, false)), MassInertiaUpdateMode.Preserve);
+        floor.MotionType = MotionType.Static;
+        floor.Tag = new LayerTag(LevelLayer);
+        for (int i = 0; i < Boxes; i++)
+        {
+            var b = raw.CreateRigidBody();
+            b.AddShape(new BoxShape(1f));
+            b.Position = BoxPos(i);
+            b.Damping = (0f, 0.001f);
+            b.Tag = new LayerTag(PropLayer);
+        }
+        for (int i = 0; i < Characters; i++)
+        {
+            var b = raw.CreateRigidBody();
+            b.AddShape(new CapsuleShape(0.4f, 1.0f));
+            b.SetMassInertia(80f);
+            b.AllowedMotion = MotionAxes.Linear;
+            b.Position = CharPos(i);
+            b.Damping = (0f, 0.001f);
+            b.Tag = new LayerTag(CharacterLayer);
+        }
+
+        // Settle both worlds (landing, JIT tiers).
+        for (int i = 0; i < 300; i++) { sys.FixedStep(Dt); raw.Step(Dt, false); }
+
+        const int steps = 100;
+        double engine = 0, bare = 0;
+        for (int round = 0; round < 2; round++)
+        {
+            engine = Measure.MedianSeconds(9, () => { for (int i = 0; i < steps; i++) sys.FixedStep(Dt); }) / steps;
+            bare = Measure.MedianSeconds(9, () => { for (int i = 0; i < steps; i++) raw.Step(Dt, false); }) / steps;
+        }
+        double ratio = engine / bare;
+        report.Add("physics.step_220_bodies_10k_tris", ratio, "ratio", $"Jitter2 step of the same world ({bare * 1e3:0.###} ms vs {engine * 1e3:0.###} ms)", "<= 1.3", ratio <= 1.3);
+
+        long stepBytes = Measure.AllocatedBytes(() => { for (int i = 0; i < 500; i++) sys.FixedStep(Dt); });
+        report.Add("physics.bytes_per_step", stepBytes / 500.0, "bytes", "0 in steady state", "0", stepBytes == 0);
+
+        // ---- rays with a layer mask (level and props, not characters) ----
+        int mask = (1 << LevelLayer) | (1 << PropLayer);
+        var rng = new System.Random(7);
+        var origins = new Vector3[Rays]; var dirs = new Vector3[Rays];
+        for (int i = 0; i < Rays; i++)
+        {
+            origins[i] = new Vector3((float)rng.NextDouble() * 40f - 20f, 6f, (float)rng.NextDouble() * 40f - 20f);
+            dirs[i] = Vector3.Normalize(new Vector3((float)rng.NextDouble() - 0.5f, -1f, (float)rng.NextDouble() - 0.5f));
+        }
+        DynamicTree.RayCastFilterPre rawPre = p => p is RigidBodyShape s && s.RigidBody.Tag is LayerTag t && (mask & (1 << t.layer)) != 0;
+        int engineHits = 0, rawHits = 0;
+        void EngineRays() { engineHits = 0; for (int i = 0; i < Rays; i++) if (Physics.Raycast(origins[i], dirs[i], out _, 50f, mask)) engineHits++; }
+        void RawRays()
+        {
+            rawHits = 0;
+            for (int i = 0; i < Rays; i++)
+                if (raw.DynamicTree.RayCast(origins[i], dirs[i], 50f, rawPre, null, out _, out _, out _)) rawHits++;
+        }
+        EngineRays(); RawRays();
+        double er = 0, rr = 0;
+        for (int round = 0; round < 2; round++)
+        {
+            er = Measure.MedianSeconds(9, EngineRays);
+            rr = Measure.MedianSeconds(9, RawRays);
+        }
+        double rayRatio = er / rr;
+        report.Add("physics.raycast_10k_masked", rayRatio, "ratio", $"Jitter2 ray casts with the same mask filter ({rr * 1e3:0.##} ms vs {er * 1e3:0.##} ms, hits {rawHits}/{engineHits})", "<= 1.2", rayRatio <= 1.2);
+
+        DynamicTree.SweepCastFilterPre rawSweepPre = p => p is RigidBodyShape s && s.RigidBody.Tag is LayerTag t && (mask & (1 << t.layer)) != 0;
+        void EngineSweeps() { for (int i = 0; i < Sweeps; i++) Physics.SphereCast(origins[i], 0.3f, dirs[i], out _, 20f, mask); }
+        void RawSweeps()
+        {
+            for (int i = 0; i < Sweeps; i++)
+            {
+                JVector o = origins[i], d = dirs[i];
+                raw.DynamicTree.SweepCastSphere(0.3f, in o, in d, 20f, rawSweepPre, null, out _, out _, out _, out _, out _);
+            }
+        }
+        EngineSweeps(); RawSweeps();
+        double es = 0, rs = 0;
+        for (int round = 0; round < 2; round++)
+        {
+            es = Measure.MedianSeconds(7, EngineSweeps);
+            rs = Measure.MedianSeconds(7, RawSweeps);
+        }
+        double sweepRatio = es / rs;
+        report.Add("physics.spherecast_2k_masked", sweepRatio, "ratio", $"Jitter2 sphere sweeps with the same mask filter ({rs * 1e3:0.##} ms vs {es * 1e3:0.##} ms)", "<= 1.2", sweepRatio <= 1.2);
+
+        // ---- bytes per non-allocating query ----
+        var hits = new RaycastHit[16];
+        var cols = new Collider[32];
+        void Queries()
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                Physics.Raycast(origins[i], dirs[i], out _, 50f, mask);
+                Physics.RaycastNonAlloc(new Ray(origins[i], dirs[i]), hits, 50f, mask);
+                Physics.SphereCastNonAlloc(origins[i], 0.3f, dirs[i], hits, 20f, mask);
+                Physics.CheckCapsule(origins[i], origins[i] + Vector3.up, 0.3f, mask);
+                Physics.OverlapSphereNonAlloc(new Vector3(origins[i].X, 1f, origins[i].Z), 2f, cols, mask);
+            }
+        }
+        Queries();
+        long qBytes = Measure.AllocatedBytes(Queries);
+        report.Add("physics.bytes_per_nonalloc_query", qBytes / 500.0, "bytes", "0 (ray, ray-all, sphere cast, capsule check, overlap)", "0", qBytes == 0);
+
+        raw.Dispose();
+        EngineRuntime.ResetForTests();
+    }
+}

@@ -1,0 +1,373 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace DuskHarbor.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    /// <summary>A query shape: sphere, capsule (between two sphere centres) or box.</summary>
+    internal readonly struct QueryShape
+    {
+        public readonly int kind;          // 0 sphere, 1 capsule, 2 box
+        public readonly Vector3 center;
+        public readonly float radius, halfLength;
+        public readonly Vector3 halfExtents;
+        public readonly Quaternion rotation;
+        public readonly bool valid;
+
+        QueryShape(int kind, Vector3 center, float radius, float halfLength, Vector3 half, Quaternion rot, bool valid)
+        {
+            this.kind = kind; this.center = center; this.radius = radius; this.halfLength = halfLength;
+            halfExtents = half; rotation = rot; this.valid = valid;
+        }
+
+        public static QueryShape Sphere(Vector3 c, float r)
+            => new(0, c, r, 0f, Vector3.Zero, Quaternion.Identity, Ok(c) && float.IsFinite(r) && r > 0f);
+
+        public static QueryShape Capsule(Vector3 a, Vector3 b, float r)
+        {
+            var axis = b - a;
+            float len = axis.Length();
+            bool ok = Ok(a) && Ok(b) && float.IsFinite(r) && r > 0f;
+            var rot = len > 1e-6f ? Quaternion.FromToRotation(Vector3.UnitY, axis / len) : Quaternion.Identity;
+            return new(1, (a + b) * 0.5f, r, len * 0.5f, Vector3.Zero, rot, ok);
+        }
+
+        public static QueryShape Box(Vector3 c, Vector3 half, Quaternion rot)
+        {
+            if (rot == default) rot = Quaternion.Identity;
+            bool ok = Ok(c) && Ok(half) && half.X > 0f && half.Y > 0f && half.Z > 0f && float.IsFinite(rot.X + rot.Y + rot.Z + rot.W);
+            return new(2, c, 0f, 0f, half, ok ? Quaternion.Normalize(rot) : Quaternion.Identity, ok);
+        }
+
+        static bool Ok(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+        public JBoundingBox Bounds()
+        {
+            Vector3 e;
+            if (kind == 0) e = new Vector3(radius);
+            else if (kind == 1)
+            {
+                var axis = Vector3.Transform(Vector3.UnitY, rotation) * halfLength;
+                e = Collider.Abs(axis) + new Vector3(radius);
+            }
+            else e = Collider.BoxBounds(Vector3.Zero, halfExtents, rotation).extents;
+            return new JBoundingBox(center - e, center + e);
+        }
+    }
+
+    // Raw hits collected by the post filters: shape, distance, normal, point.
+    struct RawHit
+    {
+        public IDynamicTreeProxy proxy;
+        public float lambda;
+        public JVector normal, point;
+    }
+
+    // Query state read by the cached filter delegates (queries never nest).
+    int qMask;
+    bool qTriggers, qAll;
+    BodyLink? qExclude;
+    bool qSkipStartInside = true;
+    RawHit[] rawHits = new RawHit[16];
+    int rawCount;
+    RaycastHit[] sortScratch = new RaycastHit[16];
+    DynamicTree.RayCastFilterPre? rayPre;
+    DynamicTree.RayCastFilterPost? rayPost;
+    DynamicTree.SweepCastFilterPre? sweepPre;
+    DynamicTree.SweepCastFilterPost? sweepPost;
+    static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.distance.CompareTo(b.distance);
+    int queryStampCounter;
+
+    bool PreFilter(IDynamicTreeProxy p)
+    {
+        var c = ColliderOf(p);
+        if (c is null) return false;
+        if ((qMask & (1 << c.gameObject.layer)) == 0) return false;
+        if (!qTriggers && c.isTrigger) return false;
+        if (qExclude is not null && ReferenceEquals(c.link, qExclude)) return false;
+        return true;
+    }
+
+    bool RayPostFilter(DynamicTree.RayCastResult r)
+    {
+        if (r.Lambda <= 0f) return false;        // the ray starts inside this shape
+        if (!qAll) return true;
+        AddRaw(r.Entity!, r.Lambda, r.Normal, default);
+        return false;
+    }
+
+    bool SweepPostFilter(DynamicTree.SweepCastResult r)
+    {
+        if (qSkipStartInside && r.Lambda <= 0f) return false;   // already overlapping at the start
+        if (!qAll) return true;
+        AddRaw(r.Entity!, r.Lambda, r.Normal, r.PointB);
+        return false;
+    }
+
+    void AddRaw(IDynamicTreeProxy p, float lambda, JVector n, JVector point)
+    {
+        if (rawCount == rawHits.Length) Array.Resize(ref rawHits, rawHits.Length * 2);
+        rawHits[rawCount++] = new RawHit { proxy = p, lambda = lambda, normal = n, point = point };
+    }
+
+    void BeginQuery(int mask, QueryTriggerInteraction q, bool all, BodyLink? exclude = null)
+    {
+        PrepareQuery();
+        qMask = mask; qTriggers = HitTriggers(q); qAll = all; qExclude = exclude; rawCount = 0; qSkipStartInside = true;
+        rayPre ??= PreFilter; rayPost ??= RayPostFilter; sweepPre ??= PreFilter; sweepPost ??= SweepPostFilter;
+    }
+
+    static bool Direction(Vector3 dir, float maxDistance, out Vector3 unit, out float max)
+    {
+        unit = default; max = 0f;
+        if (!float.IsFinite(dir.X) || !float.IsFinite(dir.Y) || !float.IsFinite(dir.Z) || float.IsNaN(maxDistance) || maxDistance <= 0f) return false;
+        float len = dir.Length();
+        if (len < 1e-8f) return false;
+        unit = dir / len;
+        max = float.IsPositiveInfinity(maxDistance) ? 1e30f : maxDistance;
+        return true;
+    }
+
+    static bool FiniteOrigin(Vector3 o) => float.IsFinite(o.X) && float.IsFinite(o.Y) && float.IsFinite(o.Z);
+
+    // ---- rays ----
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction q)
+    {
+        hit = default;
+        if (!FiniteOrigin(origin) || !Direction(direction, maxDistance, out var dir, out float max)) return false;
+        BeginQuery(mask, q, false);
+        // The post filter (which skips a shape the ray starts in) costs a call per candidate, so it
+        // runs only when the plain cast answers with such a shape.
+        if (!world.DynamicTree.RayCast(origin, dir, max, rayPre, null, out var proxy, out var n, out float lambda)) return false;
+        if (lambda <= 0f && !world.DynamicTree.RayCast(origin, dir, max, rayPre, rayPost, out proxy, out n, out lambda)) return false;
+        hit = RayHit(proxy!, origin, dir, lambda, n);
+        return hit.hitCollider is not null;
+    }
+
+    internal RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, RaycastHit[]? results, float maxDistance, int mask, QueryTriggerInteraction q, out int count)
+    {
+        count = 0;
+        if (!FiniteOrigin(origin) || !Direction(direction, maxDistance, out var dir, out float max)) return results ?? [];
+        BeginQuery(mask, q, true);
+        world.DynamicTree.RayCast(origin, dir, max, rayPre, rayPost, out _, out _, out _);
+        int n = 0;
+        for (int i = 0; i < rawCount; i++)
+        {
+            var r = rawHits[i];
+            if (r.lambda > max) continue;
+            AddSorted(ref n, RayHit(r.proxy, origin, dir, r.lambda, r.normal));
+        }
+        return Finish(results, n, out count);
+    }
+
+    RaycastHit RayHit(IDynamicTreeProxy proxy, Vector3 origin, Vector3 dir, float lambda, JVector n)
+    {
+        var c = ColliderOf(proxy);
+        var hit = new RaycastHit { hitCollider = c, distance = lambda, point = origin + dir * lambda, normal = Vector3.SafeNormalize(n) };
+        if (proxy is MeshTriangleShape tri) MeshDetails(tri, ref hit);
+        return hit;
+    }
+
+    static void MeshDetails(MeshTriangleShape tri, ref RaycastHit hit)
+    {
+        hit.triangleIndex = tri.sourceIndex;
+        hit.hitTriangle = tri;
+    }
+
+    internal static Vector3 Barycentric(MeshTriangleShape tri, Vector3 point)
+    {
+        tri.GetWorldVertices(out var ja, out var jb, out var jc);
+        Vector3 a = ja, b = jb, c = jc;
+        var v0 = b - a; var v1 = c - a; var v2 = point - a;
+        float d00 = Vector3.Dot(v0, v0), d01 = Vector3.Dot(v0, v1), d11 = Vector3.Dot(v1, v1);
+        float d20 = Vector3.Dot(v2, v0), d21 = Vector3.Dot(v2, v1);
+        float den = d00 * d11 - d01 * d01;
+        if (MathF.Abs(den) < 1e-20f) return new Vector3(1f, 0f, 0f);
+        float v = (d11 * d20 - d01 * d21) / den, w = (d00 * d21 - d01 * d20) / den;
+        return new Vector3(1f - v - w, v, w);
+    }
+
+    // One hit per collider (the nearest), kept sorted nearest first in sortScratch.
+    void AddSorted(ref int n, in RaycastHit h)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            if (!ReferenceEquals(sortScratch[i].hitCollider, h.hitCollider)) continue;
+            if (h.distance >= sortScratch[i].distance) return;
+            for (int k = i; k < n - 1; k++) sortScratch[k] = sortScratch[k + 1];
+            n--;
+            break;
+        }
+        if (n == sortScratch.Length) Array.Resize(ref sortScratch, n * 2);
+        int at = n;
+        while (at > 0 && sortScratch[at - 1].distance > h.distance) { sortScratch[at] = sortScratch[at - 1]; at--; }
+        sortScratch[at] = h;
+        n++;
+    }
+
+    RaycastHit[] Finish(RaycastHit[]? results, int n, out int count)
+    {
+        if (results is null)
+        {
+            var arr = new RaycastHit[n];
+            Array.Copy(sortScratch, arr, n);
+            Array.Clear(sortScratch, 0, n);
+            count = n;
+            return arr;
+        }
+        count = Math.Min(n, results.Length);
+        Array.Copy(sortScratch, results, count);
+        Array.Clear(sortScratch, 0, n);
+        return results;
+    }
+
+    internal bool RaycastCollider(Collider c, Ray ray, out RaycastHit hit, float maxDistance)
+    {
+        hit = default;
+        if (c is null || !c || !FiniteOrigin(ray.origin) || !Direction(ray.direction, maxDistance, out var dir, out float max)) return false;
+        PrepareQuery();
+        if (!c.attached || c.link is null) return false;
+        bool found = false;
+        foreach (var s in c.link.shapes)
+        {
+            if (!ReferenceEquals(ColliderOf(s), c)) continue;
+            JVector o = ray.origin, d = dir;
+            if (!s.RayCast(in o, in d, out var n, out float lambda) || lambda <= 0f || lambda > max) continue;
+            if (found && lambda >= hit.distance) continue;
+            hit = RayHit(s, ray.origin, dir, lambda, n);
+            found = true;
+        }
+        return found;
+    }
+
+    // ---- sweeps ----
+    internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction q)
+    {
+        hit = default;
+        if (!FiniteOrigin(origin) || !float.IsFinite(radius) || radius <= 0f || !Direction(direction, maxDistance, out var dir, out float max)) return false;
+        BeginQuery(mask, q, false);
+        JVector pos = origin, d = dir;
+        if (!world.DynamicTree.SweepCastSphere(radius, in pos, in d, max, sweepPre, sweepPost, out var proxy, out _, out var pb, out var n, out float lambda)) return false;
+        hit = SweepHit(proxy!, lambda, n, pb);
+        return hit.hitCollider is not null;
+    }
+
+    internal RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, RaycastHit[]? results, float maxDistance, int mask, QueryTriggerInteraction q, out int count)
+    {
+        count = 0;
+        if (!FiniteOrigin(origin) || !float.IsFinite(radius) || radius <= 0f || !Direction(direction, maxDistance, out var dir, out float max)) return results ?? [];
+        BeginQuery(mask, q, true);
+        JVector pos = origin, d = dir;
+        world.DynamicTree.SweepCastSphere(radius, in pos, in d, max, sweepPre, sweepPost, out _, out _, out _, out _, out _);
+        return CollectSweeps(results, max, out count);
+    }
+
+    internal bool CapsuleCast(Vector3 p1, Vector3 p2, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction q)
+    {
+        hit = default;
+        var cap = QueryShape.Capsule(p1, p2, radius);
+        if (!cap.valid || !Direction(direction, maxDistance, out var dir, out float max)) return false;
+        BeginQuery(mask, q, false);
+        return SweepCapsule(cap.center, cap.rotation, cap.radius, cap.halfLength, dir, max, out hit);
+    }
+
+    internal bool SweepCapsule(Vector3 center, Quaternion rotation, float radius, float halfLength, Vector3 dir, float max, out RaycastHit hit)
+    {
+        hit = default;
+        JVector pos = center, d = dir;
+        JQuaternion ori = rotation;
+        if (!world.DynamicTree.SweepCastCapsule(radius, halfLength, in ori, in pos, in d, max, sweepPre, sweepPost, out var proxy, out _, out var pb, out var n, out float lambda)) return false;
+        hit = SweepHit(proxy!, lambda, n, pb);
+        return hit.hitCollider is not null;
+    }
+
+    internal RaycastHit[] CapsuleCastAll(Vector3 p1, Vector3 p2, float radius, Vector3 direction, RaycastHit[]? results, float maxDistance, int mask, QueryTriggerInteraction q, out int count)
+    {
+        count = 0;
+        var cap = QueryShape.Capsule(p1, p2, radius);
+        if (!cap.valid || !Direction(direction, maxDistance, out var dir, out float max)) return results ?? [];
+        BeginQuery(mask, q, true);
+        JVector pos = cap.center, d = dir;
+        JQuaternion ori = cap.rotation;
+        world.DynamicTree.SweepCastCapsule(cap.radius, cap.halfLength, in ori, in pos, in d, max, sweepPre, sweepPost, out _, out _, out _, out _, out _);
+        return CollectSweeps(results, max, out count);
+    }
+
+    RaycastHit[] CollectSweeps(RaycastHit[]? results, float max, out int count)
+    {
+        int n = 0;
+        for (int i = 0; i < rawCount; i++)
+        {
+            var r = rawHits[i];
+            if (r.lambda > max) continue;
+            AddSorted(ref n, SweepHit(r.proxy, r.lambda, r.normal, r.point));
+        }
+        return Finish(results, n, out count);
+    }
+
+    static RaycastHit SweepHit(IDynamicTreeProxy proxy, float lambda, JVector n, JVector pointB)
+    {
+        var hit = new RaycastHit { hitCollider = ColliderOf(proxy), distance = lambda, point = pointB, normal = -Vector3.SafeNormalize(n) };
+        if (proxy is MeshTriangleShape tri) MeshDetails(tri, ref hit);
+        return hit;
+    }
+
+    // ---- overlaps ----
+    /// <summary>Colliders overlapping the shape: with a buffer, fills it and returns the count; without, returns 1 on the first overlap.</summary>
+    internal int Overlap(in QueryShape shape, Collider[]? results, int mask, QueryTriggerInteraction q, BodyLink? exclude = null)
+    {
+        if (!shape.valid) return 0;
+        BeginQuery(mask, q, false, exclude);
+        var box = shape.Bounds();
+        proxyScratch.Clear();
+        var sink = new ProxySink(proxyScratch);
+        world.DynamicTree.Query(ref sink, in box);
+        int stamp = ++queryStampCounter;
+        int count = 0;
+        JQuaternion qo = shape.rotation; JVector qp = shape.center;
+        for (int i = 0; i < proxyScratch.Count; i++)
+        {
+            if (proxyScratch[i] is not RigidBodyShape s || s.RigidBody is not { } body) continue;
+            var c = ColliderOf(s);
+            if (c is null || c.queryStamp == stamp || !PreFilter(s)) continue;
+            JQuaternion bo = body.Orientation; JVector bp = body.Position;
+            bool hit;
+            switch (shape.kind)
+            {
+                case 0: { var sp = SupportPrimitives.CreateSphere(shape.radius); hit = NarrowPhase.Overlap(in sp, in s, in qo, in bo, in qp, in bp); break; }
+                case 1: { var cp = SupportPrimitives.CreateCapsule(shape.radius, shape.halfLength); hit = NarrowPhase.Overlap(in cp, in s, in qo, in bo, in qp, in bp); break; }
+                default: { var bx = SupportPrimitives.CreateBox(shape.halfExtents); hit = NarrowPhase.Overlap(in bx, in s, in qo, in bo, in qp, in bp); break; }
+            }
+            if (!hit) continue;
+            c.queryStamp = stamp;
+            if (results is null) { count = 1; break; }
+            if (count < results.Length) results[count] = c;
+            count++;
+            if (count >= results.Length) break;
+        }
+        proxyScratch.Clear();
+        return results is null ? count : Math.Min(count, results.Length);
+    }
+
+    readonly List<Collider> overlapList = new();
+
+    internal Collider[] OverlapAll(in QueryShape shape, int mask, QueryTriggerInteraction q)
+    {
+        var buffer = overlapBuffer;
+        int n;
+        while (true)
+        {
+            n = Overlap(shape, buffer, mask, q);
+            if (n < buffer.Length) break;
+            buffer = overlapBuffer = new Collider[buffer.Length * 2];
+        }
+        var arr = new Collider[n];
+        Array.Copy(buffer, arr, n);
+        Array.Clear(buffer, 0, n);
+        return arr;
+    }
+
+    Collider[] overlapBuffer = new Collider[64];
+}

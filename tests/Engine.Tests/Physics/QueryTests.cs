@@ -1,0 +1,172 @@
+namespace DuskHarbor.Engine.Tests.PhysicsTests;
+
+public class QueryTests
+{
+    [Fact]
+    public void RaycastReportsHitDetailsAndAMissIsZeroed()
+    {
+        using var w = new TestWorld();
+        var floor = Fx.MeshFloor(size: 10f, cells: 2);
+        var box = Fx.DynamicBox("Crate", new Vector3(3, 0.5f, 0), Vector3.One);
+        w.Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(-2f, 5f, -3f), Vector3.down, out var hit, 10f));
+        Assert.Same(floor, hit.collider);
+        Assert.Equal(5f, hit.distance, 3);
+        Assert.Equal(Vector3.UnitY, hit.normal);
+        Assert.Null(hit.rigidbody);
+        Assert.Equal(0.3f, hit.textureCoord.X, 3);
+        Assert.Equal(0.2f, hit.textureCoord.Y, 3);
+        Assert.InRange(hit.triangleIndex, 0, 7);
+        Assert.Equal(1f, hit.barycentricCoordinate.X + hit.barycentricCoordinate.Y + hit.barycentricCoordinate.Z, 3);
+
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0, 0.5f, 0), Vector3.right), out hit));
+        Assert.Same(box, hit.rigidbody);
+        Assert.Same(box.transform, hit.transform);
+        Assert.Equal(2.5f, hit.distance, 2);
+        Assert.Equal(-1f, hit.normal.X, 3);
+
+        // Rays hit front faces only, and a miss leaves the hit zeroed.
+        Assert.False(Physics.Raycast(new Vector3(-2f, -1f, -3f), Vector3.up, out hit, 10f));
+        Assert.Equal(default, hit);
+        Assert.Null(hit.collider);
+        Assert.False(Physics.Raycast(new Vector3(-2f, 5f, -3f), Vector3.down, 4.9f));
+    }
+
+    [Fact]
+    public void RaysFromInsideZeroLengthAndZeroRadiusHitNothing()
+    {
+        using var w = new TestWorld();
+        Fx.StaticBox("Inner", Vector3.Zero, new Vector3(2, 2, 2));
+        var outer = Fx.StaticBox("Outer", new Vector3(5, 0, 0), Vector3.One);
+        w.Steps(1);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.right, out var hit));
+        Assert.Same(outer, hit.collider);                       // the box it starts in is skipped
+        Assert.False(Physics.Raycast(new Vector3(-5, 0, 0), Vector3.zero, 100f));
+        Assert.False(Physics.Raycast(new Vector3(-5, 0, 0), Vector3.right, 0f));
+        Assert.False(Physics.Raycast(new Vector3(float.NaN, 0, 0), Vector3.right, 100f));
+        Assert.False(Physics.SphereCast(new Vector3(-5, 0, 0), 0f, Vector3.right, out _, 100f));
+        Assert.False(Physics.CheckSphere(Vector3.zero, 0f));
+        Assert.False(Physics.CheckCapsule(Vector3.zero, Vector3.up, 0f));
+        Assert.False(Physics.CheckBox(Vector3.zero, Vector3.zero));
+        Assert.False(Physics.Linecast(new Vector3(-5, 0, 0), new Vector3(-5, 0, 0)));
+        Assert.Empty(Physics.OverlapSphere(new Vector3(-5, 0, 0), -1f));
+        Assert.Equal(0, w.Errors);
+    }
+
+    [Fact]
+    public void RaycastAllIsSortedNearestFirstAndHonoursTheMask()
+    {
+        using var w = new TestWorld();
+        float[] xs = [7f, 2f, 12f, 4.5f];
+        for (int i = 0; i < xs.Length; i++) Fx.StaticBox("B" + xs[i], new Vector3(xs[i], 0, 0), Vector3.One, layer: i == 1 ? 10 : 0);
+        w.Steps(1);
+        var all = Physics.RaycastAll(new Vector3(-1, 0, 0), Vector3.right, 100f, Physics.AllLayers);
+        Assert.Equal(new[] { "B2", "B4.5", "B7", "B12" }, all.Select(h => h.collider!.name));
+        Assert.True(all.Zip(all.Skip(1)).All(p => p.First.distance <= p.Second.distance));
+
+        var buffer = new RaycastHit[2];
+        int n = Physics.RaycastNonAlloc(new Ray(new Vector3(-1, 0, 0), Vector3.right), buffer, 100f, ~(1 << 10));
+        Assert.Equal(2, n);
+        Assert.Equal("B4.5", buffer[0].collider!.name);
+        Assert.Equal("B7", buffer[1].collider!.name);
+
+        Assert.True(Physics.Raycast(new Vector3(-1, 0, 0), Vector3.right, out var first, 100f, 1 << 10));
+        Assert.Equal("B2", first.collider!.name);
+        Assert.False(Physics.Raycast(new Vector3(-1, 0, 0), Vector3.right, 100f, 0));
+        Assert.True(Physics.Linecast(new Vector3(-1, 0, 0), new Vector3(5, 0, 0), out var line, ~(1 << 10)));
+        Assert.Equal("B4.5", line.collider!.name);
+        Assert.False(Physics.Linecast(new Vector3(-1, 0, 0), new Vector3(1, 0, 0)));
+    }
+
+    [Fact]
+    public void SphereCastHitsWhatARayMisses()
+    {
+        using var w = new TestWorld();
+        var post = Fx.StaticBox("Post", new Vector3(5, 0, 0.8f), new Vector3(0.4f, 4, 0.4f));
+        w.Steps(1);
+        var o = Vector3.Zero;
+        Assert.False(Physics.Raycast(o, Vector3.right, 20f));
+        Assert.True(Physics.SphereCast(o, 0.75f, Vector3.right, out var hit, 20f));
+        Assert.Same(post, hit.collider);
+        Assert.InRange(hit.distance, 4f, 5f);
+        Assert.True(hit.normal.X < -0.3f, $"normal {hit.normal} faces the caster");
+        Assert.Single(Physics.SphereCastAll(o, 0.75f, Vector3.right, 20f));
+        Assert.True(Physics.CapsuleCast(new Vector3(0, -1, 0), new Vector3(0, 1, 0), 0.75f, Vector3.right, out var cap, 20f));
+        Assert.Same(post, cap.collider);
+        var buf = new RaycastHit[4];
+        Assert.Equal(1, Physics.CapsuleCastNonAlloc(new Vector3(0, -1, 0), new Vector3(0, 1, 0), 0.75f, Vector3.right, buf, 20f));
+        // A cast starting inside a collider does not report it.
+        Assert.False(Physics.SphereCast(new Vector3(5, 0, 0.8f), 0.1f, Vector3.right, out _, 0.5f));
+    }
+
+    [Theory]
+    [InlineData(QueryTriggerInteraction.UseGlobal, true, true)]
+    [InlineData(QueryTriggerInteraction.UseGlobal, false, false)]
+    [InlineData(QueryTriggerInteraction.Collide, false, true)]
+    [InlineData(QueryTriggerInteraction.Ignore, true, false)]
+    public void TriggerSwitchOnEveryQuery(QueryTriggerInteraction q, bool global, bool expectHit)
+    {
+        using var w = new TestWorld();
+        Fx.StaticBox("Zone", new Vector3(3, 0, 0), Vector3.One).isTrigger = true;
+        Physics.queriesHitTriggers = global;
+        w.Steps(1);
+        var o = Vector3.Zero;
+        Assert.Equal(expectHit, Physics.Raycast(o, Vector3.right, 10f, Physics.DefaultRaycastLayers, q));
+        Assert.Equal(expectHit, Physics.SphereCast(o, 0.2f, Vector3.right, out _, 10f, Physics.DefaultRaycastLayers, q));
+        Assert.Equal(expectHit, Physics.CheckSphere(new Vector3(3, 0, 0), 0.2f, Physics.DefaultRaycastLayers, q));
+        Assert.Equal(expectHit, Physics.CheckBox(new Vector3(3, 0, 0), Vector3.one * 0.2f, Quaternion.Identity, Physics.DefaultRaycastLayers, q));
+        Assert.Equal(expectHit ? 1 : 0, Physics.OverlapSphere(new Vector3(3, 0, 0), 1f, Physics.AllLayers, q).Length);
+    }
+
+    [Fact]
+    public void OverlapsChecksAndClosestPoint()
+    {
+        using var w = new TestWorld();
+        var a = Fx.StaticBox("A", new Vector3(0, 0, 0), Vector3.One);
+        var b = new GameObject("B"); b.transform.position = new Vector3(3, 0, 0);
+        var bs = b.AddComponent<SphereCollider>(); bs.radius = 1f;
+        var c = new GameObject("C"); c.transform.position = new Vector3(0, 0, 5);
+        var cc = c.AddComponent<CapsuleCollider>(); cc.direction = 0; cc.height = 4f; cc.radius = 0.5f;
+        Fx.StaticBox("Hidden", new Vector3(1.5f, 0, 0), Vector3.One * 0.2f, layer: 2);   // "Ignore Raycast"
+        w.Steps(1);
+        var res = new Collider[8];
+        int n = Physics.OverlapSphereNonAlloc(new Vector3(1.5f, 0, 0), 1.2f, res, Physics.DefaultRaycastLayers);
+        Assert.Equal(2, n);
+        Assert.Contains(a, res.Take(n));
+        Assert.Contains(bs, res.Take(n));
+        Assert.Equal(3, Physics.OverlapSphere(new Vector3(1.5f, 0, 0), 1.2f).Length);   // every layer by default
+        Assert.True(Physics.CheckCapsule(new Vector3(1.8f, 0, 5), new Vector3(3, 0, 5), 0.2f));   // the X capsule reaches x = 2
+        Assert.False(Physics.CheckCapsule(new Vector3(2.6f, 0, 5), new Vector3(3, 0, 5), 0.2f));
+        Assert.Single(Physics.OverlapBox(new Vector3(0, 0, 0.9f), new Vector3(0.1f, 0.1f, 0.5f), Quaternion.Identity, Physics.DefaultRaycastLayers));
+        Assert.Equal(new Vector3(0.5f, 0, 0), a.ClosestPoint(new Vector3(4, 0, 0)));
+        Assert.Equal(new Vector3(2f, 0, 0), bs.ClosestPoint(Vector3.zero));
+        Assert.Equal(new Vector3(0.2f, 0, 0), a.ClosestPoint(new Vector3(0.2f, 0, 0)));      // inside: the point itself
+        Assert.Equal(new Vector3(10.5f, 0, 0), Physics.ClosestPoint(new Vector3(20, 0, 0), a, new Vector3(10, 0, 0), Quaternion.Identity));
+        var bb = cc.bounds;
+        Assert.True(Vector3.Distance(new Vector3(4, 1, 1), bb.size) < 1e-4f, $"bounds {bb.size}");
+    }
+
+    [Fact]
+    public void NonAllocQueriesDoNotAllocate()
+    {
+        using var w = new TestWorld();
+        Fx.MeshFloor();
+        for (int i = 0; i < 5; i++) Fx.StaticBox("B" + i, new Vector3(i * 2, 0.5f, 0), Vector3.One);
+        w.Steps(1);
+        var hits = new RaycastHit[8];
+        var cols = new Collider[8];
+        void Run()
+        {
+            Physics.Raycast(new Vector3(-2, 0.5f, 0), Vector3.right, out _, 50f, ~0);
+            Physics.RaycastNonAlloc(new Ray(new Vector3(-2, 0.5f, 0), Vector3.right), hits, 50f);
+            Physics.SphereCast(new Vector3(-2, 0.5f, 0), 0.3f, Vector3.right, out _, 50f);
+            Physics.SphereCastNonAlloc(new Vector3(-2, 0.5f, 0), 0.3f, Vector3.right, hits, 50f);
+            Physics.CheckCapsule(new Vector3(0, 1, 0), new Vector3(0, 2, 0), 0.3f);
+            Physics.OverlapSphereNonAlloc(new Vector3(2, 0.5f, 0), 1.5f, cols);
+        }
+        Run();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Run();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

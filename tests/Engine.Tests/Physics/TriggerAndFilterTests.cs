@@ -1,0 +1,133 @@
+namespace DuskHarbor.Engine.Tests.PhysicsTests;
+
+public class TriggerAndFilterTests
+{
+    static BoxCollider Zone(Vector3 pos, Vector3 size)
+    {
+        var z = Fx.StaticBox("Zone", pos, size);
+        z.isTrigger = true;
+        return z;
+    }
+
+    [Theory]
+    [InlineData("dynamic")]
+    [InlineData("kinematic")]
+    [InlineData("controller")]
+    public void TriggerReportsEnterStayExitOnceEach(string mover)
+    {
+        using var w = new TestWorld();
+        var zone = Zone(new Vector3(0, 0, 0), new Vector3(2, 2, 2));
+        var zoneRec = zone.gameObject.AddComponent<Recorder>();
+        GameObject go;
+        if (mover == "controller")
+        {
+            go = new GameObject("Walker");
+            go.transform.position = new Vector3(-5, 0, 0);
+            var cc = go.AddComponent<CharacterController>();
+            cc.height = 1f; cc.radius = 0.3f;
+        }
+        else
+        {
+            var rb = Fx.Ball("Walker", new Vector3(-5, 0, 0), 0.3f);
+            rb.useGravity = false;
+            rb.isKinematic = mover == "kinematic";
+            go = rb.gameObject;
+        }
+        var rec = go.AddComponent<Recorder>();
+        var rb2 = go.GetComponent<Rigidbody>();
+        var cc2 = go.GetComponent<CharacterController>();
+        for (int i = 0; i < 100; i++)
+        {
+            var step = new Vector3(0.1f, 0, 0);
+            if (cc2 is not null) cc2.Move(step);
+            else if (rb2!.isKinematic) rb2.MovePosition(rb2.position + step);
+            else rb2.velocity = step / Time.fixedDeltaTime;
+            w.Steps(1);
+        }
+        Assert.True(go.transform.position.X > 4f, $"mover at {go.transform.position}");
+        Assert.Equal(1, zoneRec.tEnter);
+        Assert.Equal(1, zoneRec.tExit);
+        Assert.True(zoneRec.tStay >= 10);
+        Assert.Equal(1, rec.tEnter);
+        Assert.Equal(1, rec.tExit);
+        Assert.Equal(0, zoneRec.enter + rec.enter);   // no contact, no push
+        Assert.Same(zone, rec.lastOther);
+    }
+
+    [Fact]
+    public void SleepingBodyInsideATriggerGivesNoFalseExitAndDestroyGivesExit()
+    {
+        using var w = new TestWorld();
+        Fx.MeshFloor();
+        var zone = Zone(new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        var rec = zone.gameObject.AddComponent<Recorder>();
+        var ball = Fx.Ball("Ball", new Vector3(0, 0.6f, 0));
+        w.Steps(250);
+        Assert.True(ball.IsSleeping());
+        Assert.Equal(1, rec.tEnter);
+        Assert.Equal(0, rec.tExit);
+        ball.GetComponent<SphereCollider>()!.enabled = false;
+        w.Steps(1);
+        Assert.Equal(1, rec.tExit);
+        ball.GetComponent<SphereCollider>()!.enabled = true;
+        w.Steps(2);
+        Assert.Equal(2, rec.tEnter);
+        Object.Destroy(ball.gameObject);
+        w.Steps(2);
+        Assert.Equal(2, rec.tExit);
+        Assert.Equal(0, w.Errors);
+    }
+
+    [Fact]
+    public void LayerMatrixAndPairIgnoresStopContacts()
+    {
+        using var w = new TestWorld();
+        Fx.MeshFloor(layer: 9);
+        Physics.IgnoreLayerCollision(8, 9);
+        Assert.True(Physics.GetIgnoreLayerCollision(9, 8));
+        var ghost = Fx.Ball("Ghost", new Vector3(0, 2, 0), layer: 8);
+        var solid = Fx.Ball("Solid", new Vector3(3, 2, 0));
+        var ignored = Fx.Ball("Ignored", new Vector3(6, 2, 0));
+        var wall = Fx.StaticBox("Slab", new Vector3(6, 0.5f, 0), new Vector3(2, 1, 2));
+        Physics.IgnoreCollision(ignored.GetComponent<Collider>()!, wall);
+        w.Steps(60);
+        Assert.True(ghost.transform.position.Y < -1f);
+        Assert.InRange(solid.transform.position.Y, 0.45f, 0.55f);
+        Assert.InRange(ignored.transform.position.Y, 0.4f, 0.6f);   // through the slab it ignores, onto the floor
+        Physics.IgnoreLayerCollision(8, 9, false);
+        Assert.False(Physics.GetIgnoreLayerCollision(8, 9));
+    }
+
+    [Fact]
+    public void IgnoredPairAndMatrixAlsoSilenceTriggers()
+    {
+        using var w = new TestWorld();
+        var water = Zone(Vector3.Zero, new Vector3(4, 4, 4));
+        var rec = water.gameObject.AddComponent<Recorder>();
+        var lean = Fx.Ball("Lean", new Vector3(0, 0, 0), 0.3f); lean.useGravity = false;
+        var other = Fx.Ball("Other", new Vector3(1, 0, 0), 0.3f, layer: 12); other.useGravity = false;
+        Physics.IgnoreCollision(water, lean.GetComponent<Collider>()!);
+        Physics.IgnoreLayerCollision(0, 12);
+        w.Steps(5);
+        Assert.Equal(0, rec.tEnter);
+        Physics.IgnoreLayerCollision(0, 12, false);
+        w.Steps(5);
+        Assert.Equal(1, rec.tEnter);
+        Assert.Equal("Other", rec.lastOther!.name);
+    }
+
+    [Fact]
+    public void JointedBodiesDoNotCollide()
+    {
+        using var w = new TestWorld();
+        var a = Fx.DynamicBox("A", new Vector3(0, 5, 0), Vector3.One); a.useGravity = false;
+        var b = Fx.DynamicBox("B", new Vector3(0.5f, 5, 0), Vector3.One); b.useGravity = false;   // overlapping
+        var ja = a.gameObject.AddComponent<Recorder>();
+        var j = a.gameObject.AddComponent<FixedJoint>();
+        j.connectedBody = b;
+        w.Steps(20);
+        Assert.Equal(0, ja.enter);
+        Assert.True(j.isConnected && j.IsConnectedTo(b));
+        Assert.Equal(0.5f, Vector3.Distance(a.position, b.position), 2);
+    }
+}
