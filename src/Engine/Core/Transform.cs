@@ -20,13 +20,25 @@ public sealed class Transform : Component, System.Collections.Generic.IEnumerabl
     Vector3 worldScale = Vector3.One;
     bool inverseValid;
     Matrix4x4 w2l = Matrix4x4.Identity;
-    uint poseVersion;
+    uint changeStamp;
+    static uint stampCounter;
 
     /// <summary>Set when the pose changes; cleared by whoever reads it.</summary>
     public bool hasChanged { get; set; }
 
-    /// <summary>Increments whenever this transform's world pose may have changed (own or an ancestor's edit).</summary>
-    public uint PoseVersion => poseVersion;
+    /// <summary>
+    /// Grows whenever this transform's world pose may have changed (its own edit or an ancestor's):
+    /// the newest change stamp along the path to the root.
+    /// </summary>
+    public uint PoseVersion
+    {
+        get
+        {
+            uint v = changeStamp;
+            for (var p = parentT; p is not null; p = p.parentT) if (p.changeStamp > v) v = p.changeStamp;
+            return v;
+        }
+    }
 
     public Transform? parent
     {
@@ -326,8 +338,8 @@ public sealed class Transform : Component, System.Collections.Generic.IEnumerabl
     void Invalidate()
     {
         hasChanged = true;
-        if (dirty) { poseVersion++; return; }
-        MarkDirty(this);
+        changeStamp = ++stampCounter;
+        if (!dirty) MarkDirty(this);
     }
 
     static void MarkDirty(Transform t)
@@ -335,10 +347,9 @@ public sealed class Transform : Component, System.Collections.Generic.IEnumerabl
         // Invariant: a dirty transform has only dirty descendants, so we can stop there.
         t.dirty = true;
         t.inverseValid = false;
-        t.poseVersion++;
         t.hasChanged = true;
         var ch = t.children;
-        for (int i = 0; i < ch.Count; i++) if (!ch[i].dirty) MarkDirty(ch[i]); else ch[i].poseVersion++;
+        for (int i = 0; i < ch.Count; i++) if (!ch[i].dirty) MarkDirty(ch[i]);
     }
 
     void Refresh()

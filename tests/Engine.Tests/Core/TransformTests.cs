@@ -21,6 +21,13 @@ public class TransformTests
         uint v = c.PoseVersion;
         p.position += new Vector3(0, 5, 0);
         Assert.NotEqual(v, c.PoseVersion);
+        // A second edit of the still-stale parent must be seen too, by a reader that never asked for the pose.
+        v = c.PoseVersion;
+        p.localScale = new Vector3(2, 2, 2);   // an edit, even to the same value
+        Assert.True(c.PoseVersion > v);
+        v = c.PoseVersion;
+        c.SetParent(null);
+        Assert.True(c.PoseVersion > v);
         Near(new Vector3(3, 5, 0), c.position);
     }
 
