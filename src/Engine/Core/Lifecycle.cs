@@ -293,6 +293,7 @@ internal static class Lifecycle
             var o = destroyQueue[i];
             if (o is GameObject g) DestroyNow(g);
             else if (o is Component c) DestroyComponentNow(c);
+            else o.destroyed = true;   // an asset (mesh, material, texture): it now reads as missing
         }
         destroyQueue.Clear();
     }

@@ -16,6 +16,7 @@ public abstract partial class EngineObject
         if (obj is null || obj.destroyed) { Debug.LogWarning("DestroyImmediate: the object is missing or already destroyed."); return; }
         if (obj is GameObject g) Lifecycle.DestroyNow(g);
         else if (obj is Component c) Lifecycle.DestroyComponentNow(c);
+        else obj.destroyed = true;
     }
 
     public static void DontDestroyOnLoad(EngineObject? obj)

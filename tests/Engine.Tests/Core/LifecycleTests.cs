@@ -137,6 +137,17 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Destroying_an_asset_makes_it_read_as_missing_at_the_end_of_the_frame()
+    {
+        using var w = new TestWorld();
+        var mesh = Mesh.CreateBox(1, 1, 1);
+        Object.Destroy(mesh);
+        Assert.True(mesh != null);
+        w.Step();
+        Assert.True(mesh == null);
+    }
+
+    [Fact]
     public void Destroy_after_a_delay_waits_for_game_time()
     {
         using var w = new TestWorld();
