@@ -26,12 +26,15 @@ public static class CoreBench
         IEnumerator Loop() { while (true) { n += 2; yield return null; } }
     }
 
-    sealed class Target : Behaviour
+    public sealed class Target : Behaviour
     {
         public int hits;
         [MethodImpl(MethodImplOptions.NoInlining)]
         public void Ping() => hits++;
     }
+
+    static void SendLoop(GameObject go, int n) { for (int i = 0; i < n; i++) go.SendMessage("Ping"); }
+    static void DirectLoop(Target t, int n) { for (int i = 0; i < n; i++) t.Ping(); }
 
     public static void Run(Report report)
     {
@@ -73,16 +76,18 @@ public static class CoreBench
         var go2 = new GameObject("receiver");
         var target = go2.AddComponent<Target>();
         const int calls = 1_000_000;
-        for (int i = 0; i < 20_000; i++) { go2.SendMessage("Ping"); target.Ping(); }
+        // The loops are plain methods called often enough to reach the fully optimised tier, so
+        // both sides are measured as steady-state code rather than as a first on-stack compile.
+        Measure.WarmUp(0.6, () => { SendLoop(go2, 2_000); DirectLoop(target, 2_000); });
         double viaName = 0, direct = 0;
         for (int round = 0; round < 3; round++)
         {
-            viaName = Measure.MedianSeconds(7, () => { for (int i = 0; i < calls; i++) go2.SendMessage("Ping"); }) / calls;
-            direct = Measure.MedianSeconds(7, () => { for (int i = 0; i < calls; i++) target.Ping(); }) / calls;
+            viaName = Measure.MedianSeconds(7, () => SendLoop(go2, calls)) / calls;
+            direct = Measure.MedianSeconds(7, () => DirectLoop(target, calls)) / calls;
         }
         double mr = viaName / direct;
         report.Add("core.send_message_by_name", mr, "ratio", $"direct call ({direct * 1e9:0.##} ns vs {viaName * 1e9:0.##} ns)", "<= 5", mr <= 5);
-        long msgBytes = Measure.AllocatedBytes(() => { for (int i = 0; i < 10_000; i++) go2.SendMessage("Ping"); });
+        long msgBytes = Measure.AllocatedBytes(() => SendLoop(go2, 10_000));
         report.Add("core.send_message_bytes", msgBytes / 10_000.0, "bytes", "per call", "0", msgBytes == 0);
         EngineRuntime.ResetForTests();
     }

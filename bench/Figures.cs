@@ -54,6 +54,16 @@ public static class Measure
         return times[batches / 2];
     }
 
+    /// <summary>Runs <paramref name="work"/> for a while so the runtime's tiered compiler has replaced
+    /// the first quick code with its optimised version (it waits for a quiet moment before it does).</summary>
+    public static void WarmUp(double seconds, Action work)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds) { work(); Thread.Sleep(0); }
+        Thread.Sleep(150);
+        work();
+    }
+
     public static long AllocatedBytes(Action run)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
