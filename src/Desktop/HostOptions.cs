@@ -17,6 +17,12 @@ public sealed record HostOptions
     public string? Screenshot { get; init; }
     public int? Seed { get; init; }
     public bool Smoke { get; init; }
+    /// <summary>Window size in pixels (window mode), from --size WxH.</summary>
+    public (int width, int height)? Size { get; init; }
+    /// <summary>Run the window benchmark and print its figures.</summary>
+    public bool Bench { get; init; }
+    /// <summary>Write the benchmark figures as JSON here.</summary>
+    public string? BenchJson { get; init; }
     /// <summary>Seconds per frame when stepping headless.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 }
@@ -43,6 +49,15 @@ public static class HostCommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame (window mode)." };
         var seed = new Option<int?>("--seed") { Description = "Seed of every random source, so a run can be repeated." };
         var smoke = new Option<bool>("--smoke") { Description = "Open the window, run the menu and a mission briefly, save screenshots, check they are not blank." };
+        var size = new Option<string?>("--size") { Description = "Window size in pixels, for example 1920x1080 (window mode)." };
+        var bench = new Option<bool>("--bench") { Description = "Measure the window host (frame time against bare drawing, frame rate, allocations, start-up) and print the figures." };
+        var benchJson = new Option<string?>("--bench-json") { Description = "With --bench: also write the figures as JSON to this file." };
+        size.Validators.Add(r =>
+        {
+            string? v;
+            try { v = r.GetValueOrDefault<string?>(); } catch (InvalidOperationException) { return; }
+            if (v is not null && ParseSize(v) is null) r.AddError($"--size must look like 1280x720 (each side 1 to 16384), not '{v}'.");
+        });
 
         Check(level, (int v) => v is < 0 or > 25 ? $"--level must be 0 to 25, not {v}." : null);
         Check(environment, (int v) => v is not (0 or 1) ? $"--environment must be 0 or 1, not {v}." : null);
@@ -51,7 +66,7 @@ public static class HostCommandLine
 
         var root = new RootCommand("Dusk Harbor Commando: a first-person shooter. Without options the game opens in a window, menu first.")
         {
-            dataDir, headless, mode, level, environment, difficulty, autoplay, seconds, frames, screenshot, seed, smoke,
+            dataDir, headless, mode, level, environment, difficulty, autoplay, seconds, frames, screenshot, seed, smoke, size, bench, benchJson,
         };
 
         int exit = ExitOk;
@@ -62,7 +77,8 @@ public static class HostCommandLine
                 DataDir = pr.GetValue(dataDir), Headless = pr.GetValue(headless), Mode = pr.GetValue(mode), Level = pr.GetValue(level),
                 Environment = pr.GetValue(environment), Difficulty = pr.GetValue(difficulty), Autoplay = pr.GetValue(autoplay),
                 Seconds = pr.GetValue(seconds), Frames = pr.GetValue(frames), Screenshot = pr.GetValue(screenshot), Seed = pr.GetValue(seed),
-                Smoke = pr.GetValue(smoke),
+                Smoke = pr.GetValue(smoke), Size = pr.GetValue(size) is string sz ? ParseSize(sz) : null,
+                Bench = pr.GetValue(bench), BenchJson = pr.GetValue(benchJson),
             };
             exit = run(o);
             return exit;
@@ -76,6 +92,17 @@ public static class HostCommandLine
         }
         int code = parsed.Invoke();
         return code != 0 ? code : exit;
+    }
+
+    /// <summary>Reads "WIDTHxHEIGHT" (x, X or ×); null when it is not a size.</summary>
+    public static (int, int)? ParseSize(string text)
+    {
+        var parts = text.Trim().Split('x', 'X', '×');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)) return null;
+        if (!int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)) return null;
+        if (w < 1 || h < 1 || w > 16384 || h > 16384) return null;
+        return (w, h);
     }
 
     /// <summary>Adds a range check that runs only when the value itself parsed.</summary>

@@ -1,3 +1,5 @@
+using DuskHarbor.Desktop.Window;
+
 namespace DuskHarbor.Desktop;
 
 public static class Program
@@ -6,8 +8,17 @@ public static class Program
 
     static int Start(HostOptions o)
     {
-        if (o.Headless) return HeadlessHost.Run(o);
-        Console.Error.WriteLine("error: this build has no window host yet; run with --headless (for example: --headless --seconds 10).");
-        return HostCommandLine.ExitUsage;
+        if (o.Headless)
+        {
+            if (o.Smoke || o.Bench)
+            {
+                Console.Error.WriteLine($"error: {(o.Smoke ? "--smoke" : "--bench")} needs the window; leave out --headless (run on a virtual screen such as xvfb-run if there is no display).");
+                return HostCommandLine.ExitUsage;
+            }
+            return HeadlessHost.Run(o);
+        }
+        if (o.Bench) return HostBench.Run(o);
+        if (o.Smoke) return SmokeRun.Run(o);
+        return WindowHost.Run(o);
     }
 }

@@ -1,0 +1,91 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using DuskHarbor.Desktop.Raylib;
+using RlGamepadButton = Raylib_cs.GamepadButton;
+using EngineGamepadButton = DuskHarbor.Engine.GamepadButton;
+
+namespace DuskHarbor.Desktop.Window;
+
+/// <summary>Bridges the options screen to the control kit's bindings: lists the button actions, names keys, captures a new key.</summary>
+public static class HostBindings
+{
+    static readonly List<string> buttons = new();
+    static int seenCount = -1;
+    static readonly Dictionary<KeyCode, string> names = new();
+
+    /// <summary>The kit's button actions (axes are not rebound here), in the kit's order.</summary>
+    public static IReadOnlyList<string> Actions()
+    {
+        var all = ControlKit.actionNames;
+        if (all.Count == seenCount) return buttons;
+        seenCount = all.Count;
+        buttons.Clear();
+        foreach (var a in all) if (ControlKit.GetActionKind(a) == ControlActionKind.Button && ControlKit.GetActionGroup(a) == ControlGroup.Gameplay) buttons.Add(a);
+        return buttons;
+    }
+
+    /// <summary>A short readable name of a key ("—" when unbound); cached, so no allocation per frame.</summary>
+    public static string KeyName(KeyCode k)
+    {
+        if (k == KeyCode.None) return "—";
+        if (names.TryGetValue(k, out var n)) return n;
+        n = k switch
+        {
+            >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(k - KeyCode.Alpha0)).ToString(),
+            KeyCode.Mouse0 => "Left mouse", KeyCode.Mouse1 => "Right mouse", KeyCode.Mouse2 => "Middle mouse",
+            KeyCode.Mouse3 => "Mouse 4", KeyCode.Mouse4 => "Mouse 5",
+            KeyCode.LeftShift => "Left Shift", KeyCode.RightShift => "Right Shift", KeyCode.LeftControl => "Left Ctrl",
+            KeyCode.RightControl => "Right Ctrl", KeyCode.LeftAlt => "Left Alt", KeyCode.RightAlt => "Right Alt",
+            KeyCode.Return => "Enter", KeyCode.Escape => "Esc", KeyCode.BackQuote => "`",
+            KeyCode.UpArrow => "↑", KeyCode.DownArrow => "↓", KeyCode.LeftArrow => "←", KeyCode.RightArrow => "→",
+            >= KeyCode.JoystickButton0 and <= KeyCode.JoystickButton19 => PadName((EngineGamepadButton)(k - KeyCode.JoystickButton0)),
+            _ => k.ToString(),
+        };
+        names[k] = n;
+        return n;
+    }
+
+    static string PadName(EngineGamepadButton b) => b switch
+    {
+        EngineGamepadButton.LeftBumper => "LB", EngineGamepadButton.RightBumper => "RB",
+        EngineGamepadButton.LeftStick => "L stick", EngineGamepadButton.RightStick => "R stick",
+        EngineGamepadButton.DPadUp => "D-pad ↑", EngineGamepadButton.DPadDown => "D-pad ↓",
+        EngineGamepadButton.DPadLeft => "D-pad ←", EngineGamepadButton.DPadRight => "D-pad →",
+        _ => b.ToString(),
+    };
+
+    static readonly (RlGamepadButton rl, EngineGamepadButton b)[] Pad =
+    [
+        (RlGamepadButton.RightFaceDown, EngineGamepadButton.A), (RlGamepadButton.RightFaceRight, EngineGamepadButton.B),
+        (RlGamepadButton.RightFaceLeft, EngineGamepadButton.X), (RlGamepadButton.RightFaceUp, EngineGamepadButton.Y),
+        (RlGamepadButton.LeftTrigger1, EngineGamepadButton.LeftBumper), (RlGamepadButton.RightTrigger1, EngineGamepadButton.RightBumper),
+        (RlGamepadButton.MiddleLeft, EngineGamepadButton.Back), (RlGamepadButton.MiddleRight, EngineGamepadButton.Start),
+        (RlGamepadButton.LeftThumb, EngineGamepadButton.LeftStick), (RlGamepadButton.RightThumb, EngineGamepadButton.RightStick),
+        (RlGamepadButton.LeftFaceUp, EngineGamepadButton.DPadUp), (RlGamepadButton.LeftFaceDown, EngineGamepadButton.DPadDown),
+        (RlGamepadButton.LeftFaceLeft, EngineGamepadButton.DPadLeft), (RlGamepadButton.LeftFaceRight, EngineGamepadButton.DPadRight),
+    ];
+
+    /// <summary>Takes the key, mouse button (not the left one: it clicks the screen) or gamepad button pressed this frame as the binding.</summary>
+    public static bool Capture(string action, bool gamepad)
+    {
+        if (gamepad)
+        {
+            if (!IsGamepadAvailable(0)) return false;
+            foreach (var (rl, b) in Pad)
+                if (IsGamepadButtonPressed(0, rl)) return ControlKit.RebindGamepad(action, b) || true;
+            return false;
+        }
+        for (int k = 1; k < 350; k++)
+        {
+            var rk = (KeyboardKey)k;
+            if (!IsKeyPressed(rk)) continue;
+            var key = RaylibInput.ToKeyCode(rk);
+            if (key is KeyCode.None or KeyCode.Escape or KeyCode.F12) continue;
+            ControlKit.RebindKey(action, key);
+            return true;
+        }
+        for (int b = 1; b < 5; b++)
+            if (IsMouseButtonPressed((MouseButton)b)) { ControlKit.RebindKey(action, KeyCodes.Mouse(b)); return true; }
+        return false;
+    }
+}

@@ -1,0 +1,434 @@
+using System.Diagnostics;
+using DuskHarbor.Desktop.Raylib;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace DuskHarbor.Desktop.Window;
+
+/// <summary>
+/// The game in a native window: real frame time into the engine clock, the player's frame cap (a game
+/// request only raises it), focus and minimise handling, the renderer, UI, input, sound and SDK
+/// stand-ins, screenshots, and the options screen.
+/// </summary>
+public sealed class WindowHost
+{
+    readonly HostOptions options;
+    readonly string dataFolder;
+    DesktopSettings settings;
+    readonly SettingsWriter settingsWriter;
+
+    GpuCache gpu = null!;
+    SceneRenderer scene = null!;
+    PostProcess post = null!;
+    FontAtlas font = null!, bold = null!;
+    RaylibInput input = null!;
+    HostOverlay overlay = null!;
+    readonly List<IHostPart> parts = new();
+
+    bool stop;
+    int appliedCap = int.MinValue;
+    bool appliedVsync;
+    WindowMode appliedMode;
+    int displayRefresh;
+    long framesDrawn;
+    double firstFrameSeconds = -1;
+    readonly Stopwatch wall = Stopwatch.StartNew();
+
+    /// <summary>Seconds from process start to the first drawn frame (for the benchmark).</summary>
+    public double FirstFrameSeconds => firstFrameSeconds;
+    public SceneRenderer Scene => scene;
+    public GpuCache Gpu => gpu;
+    public DesktopSettings Settings => settings;
+    public FontAtlas Font => font;
+    public FontAtlas Bold => bold;
+    public RaylibInput Input => input;
+    public HostOverlay Overlay => overlay;
+    public string DataFolder => dataFolder;
+    public long FramesDrawn => framesDrawn;
+
+    /// <summary>Runs between the engine step and drawing each frame (smoke run, benchmark).</summary>
+    public Action<WindowHost>? AfterStep;
+    /// <summary>Runs after the frame is drawn, before it is shown (screenshots).</summary>
+    public Action<WindowHost>? AfterDraw;
+    /// <summary>Runs once, right after the first frame was shown (the benchmark's start-up figure).</summary>
+    public Action<WindowHost>? AfterFirstFrame;
+
+    WindowHost(HostOptions o, string folder, DesktopSettings s)
+    {
+        options = o;
+        dataFolder = folder;
+        settings = s;
+        settingsWriter = new SettingsWriter(folder);
+    }
+
+    /// <summary>Plays in a window. Exit codes as for the headless host; 2 with one line when there is no display.</summary>
+    public static int Run(HostOptions o) => Run(o, null);
+
+    /// <summary>Runs a window session; <paramref name="configure"/> can hook the loop (smoke run, benchmark).</summary>
+    public static int Run(HostOptions o, Action<WindowHost>? configure)
+    {
+        string? problem = DisplayCheck.Problem();
+        if (problem is not null)
+        {
+            Console.Error.WriteLine($"error: {problem}");
+            return HostCommandLine.ExitUsage;
+        }
+        // Rasterise the fonts while the window opens.
+        var regular = FontAtlas.Begin("Inter-Regular.ttf");
+        var boldFont = FontAtlas.Begin("Inter-Bold.ttf");
+        var fail = GameHost.Prepare(o);
+        if (fail is int code) return code;
+        var host = new WindowHost(o, Application.persistentDataPath, DesktopSettings.Load(Application.persistentDataPath))
+        {
+            font = regular, bold = boldFont,
+        };
+        configure?.Invoke(host);
+        return host.Session();
+    }
+
+    int Session()
+    {
+        int errorsBefore = Debug.ErrorCount;
+        if (options.Size is (int w, int h)) { settings.width = w; settings.height = h; }
+        try
+        {
+            Open();
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"error: the window could not be opened: {ex.Message}");
+            GameHost.Finish();
+            return HostCommandLine.ExitFault;
+        }
+        Action onQuit = () => stop = true;
+        Application.QuitRequested += onQuit;
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
+        Console.CancelKeyPress += onCancel;
+        int exit = HostCommandLine.ExitOk;
+        try
+        {
+            StartScenes();
+            Loop();
+        }
+        catch (Exception ex)
+        {
+            Debug.LogError($"The window run stopped on a fault: {ex}");
+            Console.Error.WriteLine($"error: the run stopped on a fault: {ex.GetType().Name}: {ex.Message}");
+            exit = HostCommandLine.ExitFault;
+        }
+        finally
+        {
+            Application.QuitRequested -= onQuit;
+            Console.CancelKeyPress -= onCancel;
+        }
+        int errors = Debug.ErrorCount - errorsBefore;
+        if (exit == HostCommandLine.ExitOk)
+            Console.WriteLine(FormattableString.Invariant(
+                $"frames={framesDrawn} game_seconds={Time.time:0.00} run_seconds={Time.unscaledTime:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
+        Close();
+        return exit == HostCommandLine.ExitOk ? ExitOverride ?? exit : exit;
+    }
+
+    /// <summary>
+    /// For tools that drive frames themselves (the benchmark): prepares the run and opens the window,
+    /// without loading a scene. Null (with <paramref name="exit"/> set) when that is not possible.
+    /// </summary>
+    public static WindowHost? OpenForTool(HostOptions o, out int exit)
+    {
+        exit = HostCommandLine.ExitOk;
+        string? problem = DisplayCheck.Problem();
+        if (problem is not null) { Console.Error.WriteLine($"error: {problem}"); exit = HostCommandLine.ExitUsage; return null; }
+        var regular = FontAtlas.Begin("Inter-Regular.ttf");
+        var boldFont = FontAtlas.Begin("Inter-Bold.ttf");
+        var fail = GameHost.Prepare(o);
+        if (fail is int code) { exit = code; return null; }
+        var host = new WindowHost(o, Application.persistentDataPath, new DesktopSettings()) { font = regular, bold = boldFont };
+        if (o.Size is (int w, int h)) { host.settings.width = w; host.settings.height = h; }
+        host.settings.vsync = false;
+        host.settings.frameRateCap = FramePacing.Unlimited;
+        host.Open();
+        return host;
+    }
+
+    /// <summary>One frame as the game loop runs it: input, engine step, drawing. Returns false when the window wants to close.</summary>
+    public bool Frame(float dt)
+    {
+        if (WindowShouldClose()) return false;
+        if (IsWindowResized()) SyncScreenSize();
+        ApplyFrameCap();
+        input.suppressed = overlay.CapturesInput;
+        foreach (var p in parts) p.BeforeStep();
+        EngineRuntime.Step(dt);
+        foreach (var p in parts) p.AfterStep();
+        DrawFrame();
+        return true;
+    }
+
+    /// <summary>Ends a tool session (see <see cref="OpenForTool"/>).</summary>
+    public void CloseForTool() => Close();
+
+    /// <summary>Set by a hook (smoke run) to decide the exit code of a clean run.</summary>
+    public int? ExitOverride;
+
+    // ---------------------------------------------------------------- open / close
+
+    static readonly bool timing = Environment.GetEnvironmentVariable("DUSK_HARBOR_TIMING") == "1";
+    static void Mark(string what) { if (timing) Console.WriteLine(FormattableString.Invariant($"timing: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s {what}")); }
+
+    void Open()
+    {
+        Mark("open");
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.vsync) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(settings.width, settings.height, Application.productName);
+        if (!IsWindowReady()) throw new InvalidOperationException("the window system refused to open a window");
+        Mark("window");
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(1, 1);
+        appliedVsync = settings.vsync;
+        displayRefresh = GetMonitorRefreshRate(GetCurrentMonitor());
+        ApplyWindowMode(settings.windowMode);
+
+        font.Finish();
+        bold.Finish();
+        Mark("fonts");
+        gpu = new GpuCache();
+        scene = new SceneRenderer(gpu);
+        Mark("scene shaders");
+        scene.extras.UseFont(font);
+        if (Environment.GetEnvironmentVariable("DUSK_HARBOR_PLAIN_SHADER") == "1") scene.ForcePlainShader();
+        post = new PostProcess();
+        Mark("post shaders");
+        input = new RaylibInput();
+        DuskHarbor.Engine.Input.source = input;
+        overlay = new HostOverlay(this);
+        foreach (var p in HostParts.Create(this)) parts.Add(p);
+        Mark("parts");
+        ApplySettings();
+        Cursor.Changed += ApplyCursor;
+        Application.focusChanged += OnFocus;
+        SyncScreenSize();
+        Debug.Log($"Window open: {GetScreenWidth()}×{GetScreenHeight()}, display {displayRefresh} Hz, {(scene.UsingLitShader ? "lit" : "plain")} shader.");
+    }
+
+    void StartScenes()
+    {
+        if (!SceneManager.HasScene(DuskHarbor.Game.GameScenes.MenuIndex))
+        {
+            Debug.Log("The game has no menu scene yet; the built-in test scene stands in for it.");
+            TestScene.Register();
+        }
+        GameHost.LoadFirstScene();
+        Mark("scene loaded");
+    }
+
+    void Close()
+    {
+        Cursor.Changed -= ApplyCursor;
+        Application.focusChanged -= OnFocus;
+        // Flush the store and settings before the window goes (a crash in native teardown loses nothing).
+        settingsWriter.Flush();
+        ControlKit.SaveSettings();
+        ControlKit.FlushSettings();
+        foreach (var p in parts) { try { p.Dispose(); } catch (Exception ex) { Debug.LogException(ex); } }
+        GameHost.Finish();
+        DuskHarbor.Engine.Input.source = null;
+        post?.Dispose();
+        scene?.Dispose();
+        gpu?.Dispose();
+        font?.Dispose();
+        bold?.Dispose();
+        CloseWindow();
+    }
+
+    // ---------------------------------------------------------------- loop
+
+    void Loop()
+    {
+        long frameLimit = options.Frames ?? long.MaxValue;
+        double secondsLimit = options.Seconds ?? double.PositiveInfinity;
+        bool first = true;
+        while (!stop)
+        {
+            if (WindowShouldClose()) break;
+            if (framesDrawn >= frameLimit || Time.unscaledTime >= secondsLimit - 1e-6) break;
+
+            bool minimised = IsWindowMinimized();
+            Application.isFocused = IsWindowFocused() || Application.runInBackground;
+            if (minimised && !Application.runInBackground)
+            {
+                // Nothing to show: wait for the window to come back, keep events flowing.
+                Application.isPaused = true;
+                SetTargetFPS(10);
+                appliedCap = int.MinValue;
+                BeginDrawing();
+                EndDrawing();
+                continue;
+            }
+            Application.isPaused = false;
+            if (IsWindowResized()) SyncScreenSize();
+            ApplyFrameCap();
+
+            float dt = first ? 1f / 60f : FramePacing.EngineDelta(GetFrameTime());
+            first = false;
+            input.suppressed = overlay.CapturesInput;
+            foreach (var p in parts) p.BeforeStep();
+            EngineRuntime.Step(dt);
+            AfterStep?.Invoke(this);
+            foreach (var p in parts) p.AfterStep();
+
+            bool last = framesDrawn + 1 >= frameLimit || Time.unscaledTime >= secondsLimit - 1e-6;
+            DrawFrame(last && options.Screenshot is { Length: > 0 } ? options.Screenshot : null);
+        }
+    }
+
+    void DrawFrame(string? screenshotPath = null)
+    {
+        int w = GetRenderWidth(), h = GetRenderHeight();
+        BeginDrawing();
+        if (w >= 1 && h >= 1)
+        {
+            var main = Camera.main;
+            bool usePost = post.WantedFor(main) && post.Begin(w, h);
+            ClearBackground(new RlColor(18, 20, 26, 255));
+            bool drew = scene.DrawCameras(w, h);
+            if (usePost) post.End(w, h);
+            foreach (var p in parts) p.Draw(w, h);
+            overlay.Draw(w, h, drew);
+            HostKeys();
+            AfterDraw?.Invoke(this);
+            if (screenshotPath is not null)
+            {
+                int variety = Screenshots.SaveNow(Screenshots.Capture(), screenshotPath);
+                if (variety < 0) Console.Error.WriteLine($"error: the screenshot {screenshotPath} could not be written.");
+                else Debug.Log($"Screenshot of the last frame: {screenshotPath} ({variety} colours in a sample).");
+            }
+        }
+        EndDrawing();
+        framesDrawn++;
+        if (firstFrameSeconds < 0)
+        {
+            firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            AfterFirstFrame?.Invoke(this);
+        }
+    }
+
+    void HostKeys()
+    {
+        if (IsKeyPressed(KeyboardKey.F12)) SaveScreenshot();
+        if (IsKeyPressed(KeyboardKey.F3)) scene.debugTransforms = !scene.debugTransforms;
+        if (IsKeyPressed(KeyboardKey.F10)) overlay.ToggleOptions();
+        if (IsKeyPressed(KeyboardKey.F11) || (IsKeyPressed(KeyboardKey.Enter) && (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt))))
+        {
+            settings.windowMode = settings.windowMode == WindowMode.Window ? WindowMode.Borderless : WindowMode.Window;
+            ApplySettings();
+            SaveSettings();
+        }
+    }
+
+    /// <summary>F12: the current frame as a PNG in the data folder, written off the frame thread.</summary>
+    public void SaveScreenshot()
+    {
+        var img = Screenshots.Capture();
+        Screenshots.SaveInBackground(img, dataFolder);
+        overlay.Toast("Screenshot saved");
+    }
+
+    // ---------------------------------------------------------------- window state
+
+    void SyncScreenSize()
+    {
+        int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
+        Screen.SetSize(w, h);
+        Screen.dpi = DuskHarbor.Engine.Screen.DefaultDpi * GetWindowScaleDPI().X;
+        post?.Resize(w, h);
+    }
+
+    void ApplyFrameCap()
+    {
+        int player = FramePacing.PlayerCap(settings.frameRateCap, displayRefresh);
+        int cap = FramePacing.EffectiveCap(Application.targetFrameRate, player);
+        if (cap == appliedCap) return;
+        appliedCap = cap;
+        SetTargetFPS(cap);
+    }
+
+    void ApplyCursor()
+    {
+        bool locked = Cursor.lockState == CursorLockMode.Locked && !overlay.FreesPointer && Application.isFocused;
+        input.ApplyPointerLock(locked, Cursor.visible || overlay.FreesPointer);
+    }
+
+    void OnFocus(bool focused) => ApplyCursor();
+
+    /// <summary>Keeps the pointer right as panels open and close.</summary>
+    public void RefreshCursor() => ApplyCursor();
+
+    void ApplyWindowMode(WindowMode mode)
+    {
+        if (mode == appliedMode && mode == WindowMode.Window) return;
+        // Leave the current mode first.
+        if (IsWindowFullscreen()) ToggleFullscreen();
+        if (IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
+        switch (mode)
+        {
+            case WindowMode.Fullscreen:
+                int mon = GetCurrentMonitor();
+                SetWindowSize(GetMonitorWidth(mon), GetMonitorHeight(mon));
+                ToggleFullscreen();
+                break;
+            case WindowMode.Borderless:
+                ToggleBorderlessWindowed();
+                break;
+            default:
+                SetWindowSize(settings.width, settings.height);
+                break;
+        }
+        appliedMode = mode;
+        SyncScreenSize();
+    }
+
+    /// <summary>Applies every setting live (called after the options screen changes one).</summary>
+    public void ApplySettings()
+    {
+        settings.Sanitize();
+        if (settings.windowMode != appliedMode) ApplyWindowMode(settings.windowMode);
+        else if (settings.windowMode == WindowMode.Window && (GetScreenWidth() != settings.width || GetScreenHeight() != settings.height) && !IsWindowMaximized())
+        {
+            SetWindowSize(settings.width, settings.height);
+            SyncScreenSize();
+        }
+        if (settings.vsync != appliedVsync)
+        {
+            if (settings.vsync) SetWindowState(ConfigFlags.VSyncHint); else ClearWindowState(ConfigFlags.VSyncHint);
+            appliedVsync = settings.vsync;
+        }
+        appliedCap = int.MinValue;
+        ControlKit.touchControlsShown = settings.touchLayout;
+        ControlKit.mouseDrivesTouchControls = settings.touchLayout;
+        scene.mainFieldOfViewOffset = settings.fieldOfView - DesktopSettings.DefaultFieldOfView;
+        foreach (var p in parts) p.SettingsChanged(settings);
+    }
+
+    public void SaveSettings() => settingsWriter.Save(settings);
+
+    /// <summary>The options screen edits a copy; this takes it, applies it live and saves it.</summary>
+    public void UseSettings(DesktopSettings s)
+    {
+        settings = s;
+        ApplySettings();
+        SaveSettings();
+    }
+}
+
+/// <summary>A piece of the window host with a say in each frame (UI drawing, sound, SDK stand-ins).</summary>
+public interface IHostPart : IDisposable
+{
+    void BeforeStep() { }
+    void AfterStep() { }
+    void Draw(int width, int height) { }
+    void SettingsChanged(DesktopSettings s) { }
+}
