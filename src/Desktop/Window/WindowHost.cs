@@ -210,6 +210,7 @@ public sealed class WindowHost
         ApplySettings();
         Cursor.Changed += ApplyCursor;
         Application.focusChanged += OnFocus;
+        Application.OptionsRequested += overlay.OpenOptions;   // the menu's settings and the pause panel
         SyncScreenSize();
         Debug.Log($"Window open: {GetScreenWidth()}×{GetScreenHeight()}, display {displayRefresh} Hz, {(scene.UsingLitShader ? "lit" : "plain")} shader.");
     }
@@ -228,6 +229,7 @@ public sealed class WindowHost
     void Close()
     {
         Cursor.Changed -= ApplyCursor;
+        Application.OptionsRequested -= overlay.OpenOptions;
         Application.focusChanged -= OnFocus;
         // Flush the store and settings before the window goes (a crash in native teardown loses nothing).
         settingsWriter.Flush();

@@ -20,6 +20,16 @@ public static class Application
 
     /// <summary>Raised once, by the first <see cref="Quit"/>; the host ends the frame loop.</summary>
     public static event Action? QuitRequested;
+    /// <summary>Raised by <see cref="ShowOptions"/>; the desktop host opens its options screen.</summary>
+    public static event Action? OptionsRequested;
+
+    /// <summary>Asks the host to open the player's options (display, controls, sound). Nothing happens headless.</summary>
+    public static void ShowOptions()
+    {
+        var h = OptionsRequested;
+        if (h is null) { Debug.Log("Application.ShowOptions: this host has no options screen."); return; }
+        try { h(); } catch (Exception ex) { Debug.LogException(ex); }
+    }
     /// <summary>Raised when the window gains (true) or loses (false) focus.</summary>
     public static event Action<bool>? focusChanged;
     /// <summary>Raised when the application is paused (true) or resumed (false) by the system.</summary>
