@@ -145,6 +145,9 @@ public static class PhysicsBench
                 if (raw.DynamicTree.RayCast(origins[i], dirs[i], 50f, rawPre, null, out _, out _, out _)) rawHits++;
         }
         EngineRays(); RawRays();
+        // The engine tightens its query tree after a scene load; the raw world gets the same treatment.
+        Physics.OptimizeQueries();
+        raw.DynamicTree.Optimize(10, 1f, false);
         double er = 0, rr = 0;
         for (int round = 0; round < 2; round++)
         {

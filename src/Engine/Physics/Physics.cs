@@ -30,6 +30,8 @@ public static class Physics
 
     /// <summary>Pushes transforms moved since the last step to their bodies now.</summary>
     public static void SyncTransforms() => S.SyncTransforms();
+    /// <summary>Tightens the query tree after a lot of static content was added or switched on (done after every scene load).</summary>
+    public static void OptimizeQueries() => S.OptimizeQueries();
 
     // ---- layer matrix and pair ignores ----
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => S.IgnoreLayerCollision(layer1, layer2, ignore);

@@ -476,6 +476,18 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>Pushes every moved transform to its body now (also done before each step).</summary>
     internal void SyncTransforms() => SyncIn(Time.fixedDeltaTime, false);
 
+    /// <summary>
+    /// Rebuilds the query tree into a tighter shape. Shapes inserted one by one (a scene being built)
+    /// leave a tree that rays walk slowly; after a load this makes every ray and sweep cheaper.
+    /// </summary>
+    internal void OptimizeQueries()
+    {
+        PrepareQuery();
+        world.DynamicTree.Optimize(10, 1f, false);
+    }
+
+    public override void SceneLoaded(Scene scene) => OptimizeQueries();
+
     internal void PrepareQuery()
     {
         if (dirtyLinks.Count > 0 || jointsDirty) Flush();
