@@ -20,7 +20,7 @@ public sealed class RaylibInput : IInputSource
     static readonly (KeyboardKey rl, KeyCode key)[] Keys = BuildKeys();
     static readonly KeyCode[] ByRaylibKey = BuildLookup();
 
-    static readonly (RlGamepadButton rl, EngineGamepadButton button)[] PadButtons =
+    internal static readonly (RlGamepadButton rl, EngineGamepadButton button)[] PadButtons =
     [
         (RlGamepadButton.RightFaceDown, EngineGamepadButton.A), (RlGamepadButton.RightFaceRight, EngineGamepadButton.B),
         (RlGamepadButton.RightFaceLeft, EngineGamepadButton.X), (RlGamepadButton.RightFaceUp, EngineGamepadButton.Y),

@@ -54,16 +54,9 @@ public static class HostBindings
         _ => b.ToString(),
     };
 
+    // The reader's button map, without the guide button (the system keeps that one).
     static readonly (RlGamepadButton rl, EngineGamepadButton b)[] Pad =
-    [
-        (RlGamepadButton.RightFaceDown, EngineGamepadButton.A), (RlGamepadButton.RightFaceRight, EngineGamepadButton.B),
-        (RlGamepadButton.RightFaceLeft, EngineGamepadButton.X), (RlGamepadButton.RightFaceUp, EngineGamepadButton.Y),
-        (RlGamepadButton.LeftTrigger1, EngineGamepadButton.LeftBumper), (RlGamepadButton.RightTrigger1, EngineGamepadButton.RightBumper),
-        (RlGamepadButton.MiddleLeft, EngineGamepadButton.Back), (RlGamepadButton.MiddleRight, EngineGamepadButton.Start),
-        (RlGamepadButton.LeftThumb, EngineGamepadButton.LeftStick), (RlGamepadButton.RightThumb, EngineGamepadButton.RightStick),
-        (RlGamepadButton.LeftFaceUp, EngineGamepadButton.DPadUp), (RlGamepadButton.LeftFaceDown, EngineGamepadButton.DPadDown),
-        (RlGamepadButton.LeftFaceLeft, EngineGamepadButton.DPadLeft), (RlGamepadButton.LeftFaceRight, EngineGamepadButton.DPadRight),
-    ];
+        RaylibInput.PadButtons.Where(p => p.button != EngineGamepadButton.Guide).ToArray();
 
     /// <summary>Takes the key, mouse button (not the left one: it clicks the screen) or gamepad button pressed this frame as the binding.</summary>
     public static bool Capture(string action, bool gamepad)
