@@ -26,6 +26,7 @@ public static class GameScenes
     /// </summary>
     public static void Register()
     {
+        MissionScene.Register();
     }
 
     /// <summary>The build index the game starts in for a launch request, or -1 when no scene is registered.</summary>

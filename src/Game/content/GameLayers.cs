@@ -1,0 +1,22 @@
+namespace DuskHarbor.Game;
+
+/// <summary>The physics and camera layers the game uses by number, and the names some code looks up.</summary>
+public static class GameLayers
+{
+    /// <summary>Props and level geometry.</summary>
+    public const int Default = 0;
+    /// <summary>The player's body colliders.</summary>
+    public const int Player = 11;
+    /// <summary>Shown by the main camera while the post-processing look is on (the defuse hold switches it on).</summary>
+    public const int PostProcessing = 21;
+    /// <summary>The defuse view: hidden from the main camera once the code is complete.</summary>
+    public const int Diffuse = 22;
+
+    /// <summary>Gives the named layers their names (layer names are reset with the engine, so every scene build calls this).</summary>
+    public static void Apply()
+    {
+        Layers.SetName(Player, "Player");
+        Layers.SetName(PostProcessing, "PostProcessing");
+        Layers.SetName(Diffuse, "Diffuse");
+    }
+}

@@ -1,0 +1,192 @@
+namespace DuskHarbor.Game;
+
+/// <summary>
+/// The mission scene (build index 1): every story level, both survival / timer-attack environments,
+/// the three backdrops, the player, the light and the HUD, wired into the one mission controller,
+/// which turns the scene into the chosen mission when it starts. Rebuilt on every mission load, so
+/// it only creates objects and references shared art; nothing is generated here.
+/// </summary>
+public static class MissionScene
+{
+    public const string Name = "Mission";
+
+    public static void Register() => SceneManager.RegisterScene(GameScenes.MissionIndex, Name, Build);
+
+    public static void Build(Scene scene)
+    {
+        MissionLaunch.ApplyPending();
+        GameLayers.Apply();
+        ApplyAtmosphere();
+
+        // The choices as stored; the controller reports a bad stored value itself, so this stays quiet.
+        int stored = Store.GetInt(ProgressKeys.Levels);
+        int level = stored >= 0 && stored < LevelTable.Story.Length ? stored : 0;
+        int env = Store.GetInt(ProgressKeys.EnviromentLevel) is var e && e is 0 or 1 ? e : 0;
+
+        var controllerObject = new GameObject("Game Controller");
+        var gc = controllerObject.AddComponent<GameController>();
+        var p = gc.panels;
+        BuildSound(controllerObject, gc);
+        _ = new GameObject("NPC Manager");
+        BuildSun();
+
+        // Story levels, all at the origin; the controller activates the one being played.
+        var story = new GameObject("Story Levels").transform;
+        int n = LevelTable.Story.Length;
+        p.Levels = new GameObject[n];
+        p.playerPosForStoryMode = new GameObject[n];
+        p.PlayerRotForstoryMode = new GameObject[n];
+        for (int i = 0; i < n; i++)
+        {
+            var layout = LevelTable.Story[i];
+            bool bomb = Array.IndexOf(MissionLayoutData.BombLevels, i) >= 0;
+            var arena = LevelBuilder.BuildArena($"Level {i:00} {layout.Title}", layout, story, new ArenaOptions(KeepHurdlesFree: true, BombSite: bomb));
+            if (bomb) LevelBuilder.BuildBombSite(arena.Root.transform);
+            arena.Root.SetActive(false);
+            p.Levels[i] = arena.Root;
+            p.playerPosForStoryMode[i] = arena.Start;
+            p.PlayerRotForstoryMode[i] = arena.Facing;
+        }
+        p.LevelsHurdles = LevelBuilder.BuildHurdles(null);
+
+        // Backdrops: 0 harbour district, 1 warehouse quarter, 2 outskirts.
+        p.EnviromentSelectopnDisplay =
+        [
+            LevelBuilder.BuildBackdrop("Environment 0 Harbour District", null, BackdropData.Harbour),
+            LevelBuilder.BuildBackdrop("Environment 1 Warehouse Quarter", null, BackdropData.Warehouses),
+            LevelBuilder.BuildBackdrop("Environment 2 Outskirts", null, BackdropData.Outskirts),
+        ];
+        foreach (var b in p.EnviromentSelectopnDisplay) b.SetActive(false);
+
+        // Survival and timer-attack maps.
+        var survival = new GameObject("Survival Mode Map Data").transform;
+        int m = LevelTable.Environments.Length;
+        p.SurvivalModeMapData = new GameObject[m];
+        p.playerPosForSurvivalEnvironments = new GameObject[m];
+        for (int i = 0; i < m; i++)
+        {
+            var layout = LevelTable.Environments[i];
+            var arena = LevelBuilder.BuildArena($"Environment Map {i} {layout.Title}", layout, survival,
+                new ArenaOptions(KeepHurdlesFree: i == 0, HarbourWalls: i == 0));
+            arena.Root.SetActive(false);
+            p.SurvivalModeMapData[i] = arena.Root;
+            p.playerPosForSurvivalEnvironments[i] = arena.Start;
+        }
+
+        BuildBombDisplay(gc);
+        BuildPlayer(gc);
+
+        string title = MissionTexts.MissionTitle(Valriables.isStoryMode, Valriables.isSurvivalMode, Valriables.isTimerAttackMode, level, env);
+        MissionHud.Build(new HudContext(gc, title, ShowGunReward: Valriables.isStoryMode && level == 4));
+    }
+
+    static void ApplyAtmosphere()
+    {
+        RenderSettings.ambientLight = MissionLayoutData.Ambient;
+        RenderSettings.ambientIntensity = 1f;
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Exponential;
+        RenderSettings.fogColor = MissionLayoutData.FogColor;
+        RenderSettings.fogDensity = MissionLayoutData.FogDensity;
+        RenderSettings.skyColorTop = MissionLayoutData.SkyTop;
+        RenderSettings.skyColorHorizon = MissionLayoutData.SkyHorizon;
+        RenderSettings.skyColorBottom = MissionLayoutData.SkyBottom;
+    }
+
+    static void BuildSun()
+    {
+        var go = new GameObject("Dusk Sun");
+        go.transform.rotation = Quaternion.Euler(MissionLayoutData.SunAngles.X, MissionLayoutData.SunAngles.Y, MissionLayoutData.SunAngles.Z);
+        var sun = go.AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.color = MissionLayoutData.SunColor;
+        sun.intensity = MissionLayoutData.SunIntensity;
+        sun.shadows = LightShadows.Soft;
+        RenderSettings.sun = sun;
+    }
+
+    /// <summary>The mixer (both spellings of the music volume exposed), the harbour ambience and the code display's key click.</summary>
+    static void BuildSound(GameObject controllerObject, GameController gc)
+    {
+        var mixer = new AudioMixer("Mission Mixer");
+        var music = mixer.AddGroup("Music");
+        var musicLevel = mixer.AddGroup("Music Level", music);
+        mixer.ExposeVolume("MusicVol", music);       // the volume slider
+        mixer.ExposeVolume("musicVol", musicLevel);  // the volume setting
+        mixer.AddGroup("Effects");
+        // The slider starts at the stored value without calling back, so the mixer gets that value here.
+        mixer.SetFloat("MusicVol", GameController.SliderToDecibels(Store.GetFloat(ProgressKeys.MusicVolume, ProgressKeys.MusicVolumeDefault)));
+        gc.mixer = mixer;
+
+        var ambience = new GameObject("Harbour Ambience").AddComponent<AudioSource>();
+        ambience.clip = MissionArt.Ambience;
+        ambience.loop = true;
+        ambience.volume = MissionLayoutData.AmbienceVolume;
+        ambience.spatialBlend = 0f;
+        ambience.outputAudioMixerGroup = musicLevel;
+        ambience.playOnAwake = true;
+
+        var keys = controllerObject.AddComponent<AudioSource>();
+        keys.playOnAwake = false;
+        keys.spatialBlend = 0f;
+        keys.outputAudioMixerGroup = mixer.FindGroup("Effects");
+        gc.audioSourceType = keys;
+        gc.audioClipType = MissionArt.KeyClick;
+    }
+
+    /// <summary>The bomb's code display and the two bomb outcome props at the shared bomb site.</summary>
+    static void BuildBombDisplay(GameController gc)
+    {
+        var site = new GameObject("Bomb Display");
+        site.transform.position = MissionLayoutData.BombSite;
+        var textObject = new GameObject("Bomb Code", site.transform);
+        textObject.transform.localPosition = MissionLayoutData.BombTextOffset;
+        var text = textObject.AddComponent<TextMesh>();
+        text.anchor = TextMeshAnchor.MiddleCenter;
+        text.alignment = TextMeshAlignment.Center;
+        text.characterSize = MissionLayoutData.BombTextCharacterSize;
+        text.fontSize = MissionLayoutData.BombTextFontSize;
+        text.color = UiKit.Good;
+        gc.bombTextMesh = text;
+
+        var disarmed = LevelBuilder.BuildParts("Disarmed Charge", site.transform, MissionLayoutData.DisarmedCharge);
+        disarmed.SetActive(false);
+        var wreck = LevelBuilder.BuildParts("Plant Wreck", site.transform, MissionLayoutData.PlantWreck);
+        wreck.SetActive(false);
+        gc.panels.BombDiffusObjects = [disarmed, wreck];
+    }
+
+    /// <summary>"FPS Player": a capsule body on layer 11 with the walker, the main camera at eye height and the (disabled) grenade camera.</summary>
+    static void BuildPlayer(GameController gc)
+    {
+        var player = new GameObject("FPS Player") { tag = "Player", layer = GameLayers.Player };
+        var body = player.AddComponent<Rigidbody>();
+        body.mass = MissionLayoutData.BodyMass;
+        body.freezeRotation = true;
+        body.interpolation = RigidbodyInterpolation.Interpolate;
+        var capsule = player.AddComponent<CapsuleCollider>();
+        capsule.height = MissionLayoutData.BodyHeight;
+        capsule.radius = MissionLayoutData.BodyRadius;
+        capsule.center = new Vector3(0f, MissionLayoutData.BodyHeight * 0.5f, 0f);
+        player.AddComponent<FPSRigidBodyWalker>();
+
+        var camObject = new GameObject("Main Camera", player.transform) { tag = Camera.MainCameraTag };
+        camObject.transform.localPosition = new Vector3(0f, MissionLayoutData.EyeHeight, 0f);
+        var cam = camObject.AddComponent<Camera>();
+        cam.fieldOfView = MissionLayoutData.FieldOfView;
+        cam.nearClipPlane = MissionLayoutData.NearClip;
+        cam.farClipPlane = MissionLayoutData.FarClip;
+        cam.cullingMask = LayerMask.Everything & ~(1 << GameLayers.PostProcessing);
+        camObject.AddComponent<AudioListener>();
+        new GameObject("Weapons", camObject.transform).AddComponent<PlayerWeapons>();
+
+        var grenadeObject = new GameObject("Grenade Camera", camObject.transform);
+        var grenadeCam = grenadeObject.AddComponent<Camera>();
+        grenadeCam.fieldOfView = MissionLayoutData.FieldOfView;
+        grenadeCam.depth = 1f;
+        grenadeCam.enabled = false;
+
+        gc.Player = player;
+        gc.playerRotObj = player;
+    }
+}

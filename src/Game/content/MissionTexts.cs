@@ -1,0 +1,67 @@
+namespace DuskHarbor.Game;
+
+/// <summary>The words of the mission HUD: instruction lines by index, hints and panel texts.</summary>
+public static class MissionTexts
+{
+    /// <summary>
+    /// The instruction box's lines, by the index the mission controller shows: the training steps of
+    /// level 0 (0–3), the opening line of each story level, and the follow-ups its objectives raise.
+    /// </summary>
+    public static readonly string[] Instructions =
+    [
+        /* 0 */ "Walk to the barrels at the end of the pier. Move with W A S D and look around with the mouse.",
+        /* 1 */ "Those red barrels are explosive. Aim at them and press FIRE (left mouse) - keep your distance!",
+        /* 2 */ "Throw a grenade onto the marked spot: press the GRENADE button (G).",
+        /* 3 */ "Training targets ahead! Use the crates as cover and shoot every enemy to finish training.",
+        /* 4 */ "Net Sheds: smugglers hide between the sheds. Find and take down every one of them.",
+        /* 5 */ "Bomb Drill: charges are hidden in the warehouse. Stand at a bomb and hold DEFUSE for 4 seconds.",
+        /* 6 */ "The customs guards heard you. Hold the gate and take them down.",
+        /* 7 */ "Cold Storage: fight through the freezer rows and clear the building.",
+        /* 8 */ "Good work! A supply chest is hidden in here - find it for a reward.",
+        /* 9 */ "Rope Walk: the pier has little cover. Move from crate to crate and pick off the shooters.",
+        /* 10 */ "Crane Yard: gunmen watch from the containers. Stay low and flank them.",
+        /* 11 */ "A bomb is ticking on Fuse Street! Open the chest to get the defuse kit - the clock starts then.",
+        /* 12 */ "Tar Barrels: the yard is full of explosive barrels. Shoot them when enemies stand close.",
+        /* 13 */ "Supply chest opened: +10000 credits and +50 gems! Now finish the job.",
+        /* 14 */ "Civilians are about. Check your target before you shoot - hitting a civilian fails the mission.",
+        /* 15 */ "Alert! The alarm is up and more gunmen are coming. Get into cover now.",
+        /* 16 */ "Ice House: the gang's boss hides inside. Search every room.",
+        /* 17 */ "Signal Tower: take the roof and silence the lookouts.",
+        /* 18 */ "The chain locker is open. Reach the laptop and grab their plans to finish.",
+        /* 19 */ "Salt Flats: open ground all around. Use the containers and keep moving.",
+        /* 20 */ "Old Cannery: a bomb plant is running. Find it and hold DEFUSE to shut it down.",
+        /* 21 */ "Tin Roofs: the gang holds the rooftops. Watch the edges and clear every roof.",
+        /* 22 */ "Ferry Ramp: stop the smugglers before the ferry casts off.",
+        /* 23 */ "Harbour Master: gunmen took the office. Free it and take them all down.",
+        /* 24 */ "Night Shift: the workers have gone home. Anyone still in the yard is hostile.",
+        /* 25 */ "Breakwater: a narrow wall over the sea. Advance slowly from cover to cover.",
+        /* 26 */ "Smugglers' Row: their stalls line the street. Sweep it stall by stall.",
+        /* 27 */ "The last shipment is at the terminal. Stop the loaders and hold the quay.",
+        /* 28 */ "Last Light: the gang leader makes his final stand. End this before dark.",
+    ];
+
+    /// <summary>The defuse hints of the two-bomb levels.</summary>
+    public static readonly string[] BombDiffuseHints =
+    [
+        "Bomb defused! Find the other charge.",
+        "Both bombs are safe. Well done!",
+    ];
+
+    public const string FireHint = "Press FIRE (left mouse) to shoot";
+    public const string LookHint = "Move the mouse (or drag) to look around";
+    public const string DefuseButton = "HOLD TO\nDEFUSE";
+    public const string LoadingTip = "Tip: crouch behind cover to take less fire.";
+
+    public const string OpeningTitle = "BOOT CAMP PIER";
+    public const string OpeningLines = "Training day on the pier. Learn to move, aim, shoot and throw grenades before the real work starts.";
+    public const string OpeningFooter = "Your first instructions appear in a moment...";
+
+    /// <summary>"Level 4 - Customs Gate" style title of the mission being played, shown on the HUD and the result panels.</summary>
+    public static string MissionTitle(bool story, bool survival, bool timer, int level, int environment)
+    {
+        if (timer) return "Timer Attack - " + LevelTable.Environments[environment].Title;
+        if (survival) return "Survival - " + LevelTable.Environments[environment].Title;
+        if (!story) return "Practice";
+        return "Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " - " + LevelTable.Story[level].Title;
+    }
+}

@@ -1,0 +1,518 @@
+using System.Collections;
+
+namespace DuskHarbor.Game;
+
+/// <summary>
+/// The mission controller: turns the mission scene into the chosen story level, survival or
+/// timer-attack mission, then runs the per-frame rules (signals, clocks, the defuse hold).
+/// The end of the mission, rewards and the in-mission panels are in GameController.End.cs.
+/// </summary>
+public partial class GameController : Behaviour
+{
+    public const int StoryLevelCount = 26;   // levels 0..25 (25 follows 24 through Next Mission)
+
+    public GamePlayPanel panels = new();
+    public FPSRigidBodyWalker? FPSWalkerComponent;
+    public TextMesh? bombTextMesh;
+    public AudioClip? audioClipType;
+    public AudioSource? audioSourceType;
+    public string bombDesripString = "";
+    public string[] numberList = ["121a2", "5482a", "4788f", "774f2"];
+    public bool isBombDiffuseUp, isBombDiffuseDown;
+    public PlayerWeapons? playerWeapons;
+    public float timertoCompleteCode = 15f;
+    public GameObject? bombDiffuseBtn;
+    public GameObject? particlePlant;
+    public AudioMixer? mixer;
+    public Slider? SoundSlider, sensitivitySlider;
+    public Text?[] DifficultyLevelTexts = new Text?[3];
+    public GameObject? mainCam, grenadeCam;
+    public GameObject? Player;
+    public GameObject? playerRotObj;
+    public int LevelIndex;
+    public int survivalModeEnvironment;
+    public GameObject[] enemies = [];
+    public GameObject[] harbourWall = [];
+    public float minutes, second, second2;
+    public Text? TimerTextForTM, bombdestroyTimerText;
+    public int CustomTextureGunIndex;
+    public MapCanvasController? mapController;
+
+    /// <summary>The one clock of this mission (bomb countdown or timer attack).</summary>
+    [NonCopied] public readonly MissionClock clock = new();
+    bool clockStarted;
+
+    // One timer per signal: a routine already running for a flag is not started again.
+    bool panelViewDelayRunning, weaponPickUpRunning, screenRotationRunning;
+
+    public override void OnCreate()
+    {
+        int stored = Store.GetInt(ProgressKeys.Levels);
+        LevelIndex = ValidLevel(stored);
+        survivalModeEnvironment = Store.GetInt(ProgressKeys.EnviromentLevel);
+        if (survivalModeEnvironment is not (0 or 1))
+        {
+            Debug.LogWarning($"Stored environment {survivalModeEnvironment} does not exist; environment 0 is used.");
+            survivalModeEnvironment = 0;
+        }
+        FPSWalkerComponent = FindObjectOfType<FPSRigidBodyWalker>();
+        mapController = FindObjectOfType<MapCanvasController>();
+        CustomTextureGunIndex = Store.GetInt(ProgressKeys.CustomGunIndex);
+
+        if (Entry(panels.PlayerRotForstoryMode, LevelIndex, "PlayerRotForstoryMode") is { } rot && playerRotObj is not null && playerRotObj)
+            playerRotObj.transform.rotation = rot.transform.rotation;
+
+        int root = LevelIndex is >= 10 and <= 14 ? 1 : LevelIndex <= 24 ? 0 : -1;
+        if (root >= 0) SetActive(Entry(panels.EnviromentSelectopnDisplay, root, "EnviromentSelectopnDisplay"), true);
+        minutes = Store.GetFloat(ProgressKeys.TimerMinutes);
+        ProgressRecords.MigrateIfNeeded();
+    }
+
+    /// <summary>A story level the scene has; anything else (a hand-edited store) falls back to level 0.</summary>
+    int ValidLevel(int level)
+    {
+        if (level >= 0 && level < StoryLevelCount && (panels.Levels.Length == 0 || level < panels.Levels.Length)) return level;
+        Debug.LogWarning($"Stored story level {level} does not exist; level 0 is played.");
+        return 0;
+    }
+
+    public override void OnEnable()
+    {
+        enemies = GameObject.FindGameObjectsWithTag("Flesh");
+        float hp = Valriables.isHighDifficulty ? 400f : Valriables.isMediumDifficulty ? 300f : -1f;
+        if (hp > 0f)
+        {
+            foreach (var e in enemies)
+            {
+                if (e is null || !e) continue;
+                var damage = e.GetComponent<CharacterDamage>();
+                if (damage is null) continue;
+                damage.hitPoints = hp;
+                damage.initialHitPoints = hp;
+            }
+            if (Valriables.isHighDifficulty) Valriables.isHighDifficulty = false;
+            else Valriables.isMediumDifficulty = false;
+        }
+    }
+
+    public override void OnStart()
+    {
+        ApplyGunSkin();
+        playerWeapons = FindObjectOfType<PlayerWeapons>();
+        bombDesripString = numberList.Length > 0 ? numberList[Random.Range(0, numberList.Length)] : "";
+        if (bombTextMesh is not null && bombTextMesh) bombTextMesh.text = "";
+        mainCam = GameObject.Find("Main Camera");
+        grenadeCam = GameObject.Find("Grenade Camera");
+        bombDiffuseBtn = GameObject.Find("Bomb Diffuse");
+
+        Time.timeScale = 1f;
+        AudioListener.volume = 1f;
+        if (SoundSlider is not null && SoundSlider) SoundSlider.value = Store.GetFloat(ProgressKeys.MusicVolume, ProgressKeys.MusicVolumeDefault);
+
+        ResetGroups.MissionSetUp();
+        missionEnded = false;
+        rewardVideoPaid = false;
+        _bodyScore = 0;
+        _headShootScore = 0;
+        Store.SetInt(ProgressKeys.BodyScore, 0);       // scores belong to this mission only
+        Store.SetInt(ProgressKeys.HeadShotScore, 0);
+
+        if (DifficultyLevelTexts.Length > 1 && DifficultyLevelTexts[1] is { } mid && mid) mid.color = Color.yellow;
+
+        if (Valriables.isStoryMode)
+        {
+            Valriables.isSurvivalMode = false;
+            Valriables.isTimerAttackMode = false;
+            if (mapController is not null && mapController) mapController.hideOutOfRadius = true;
+            SetActive(Entry(panels.Levels, LevelIndex, "Levels"), true);
+            SetActive(panels.LevelsHurdles, true);
+            particlePlant = GameObject.Find("ParticlePlant");
+            ApplyStoryLevel();
+            if (Entry(panels.playerPosForStoryMode, LevelIndex, "playerPosForStoryMode") is { } start) PlacePlayer(start);
+        }
+
+        if (Valriables.isSurvivalMode)
+        {
+            if (survivalModeEnvironment == 1) EnvironmentOneSetUp();
+            else if (survivalModeEnvironment == 0) { Debug.Log("Survival mode"); EnvironmentZeroSetUp(); }
+        }
+
+        if (Valriables.isTimerAttackMode)
+        {
+            Debug.Log("timer mode attack");
+            SetActive(panels.TimeBGForTM, true);
+            if (survivalModeEnvironment == 1) EnvironmentOneSetUp();
+            else if (survivalModeEnvironment == 0) EnvironmentZeroSetUp();
+            minutes = Store.GetFloat(ProgressKeys.TimerMinutes);
+            second = Store.GetFloat(ProgressKeys.TimerSeocnds);
+            StartClock();
+        }
+        SetActive(panels.Loading, false);
+        // The chosen level's content was switched on just now: tighten the query tree and bake the
+        // walkable area over what is really there (the load-time bake saw only the inactive roots).
+        Physics.OptimizeQueries();
+        NavMesh.Bake();
+    }
+
+    void EnvironmentZeroSetUp()
+    {
+        SetActive(Entry(panels.EnviromentSelectopnDisplay, 0, "EnviromentSelectopnDisplay"), true);
+        SetActive(Entry(panels.SurvivalModeMapData, 0, "SurvivalModeMapData"), true);
+        if (Entry(panels.playerPosForSurvivalEnvironments, 0, "playerPosForSurvivalEnvironments") is { } p) PlacePlayer(p);
+        harbourWall = GameObject.FindGameObjectsWithTag("wall");
+        foreach (var w in harbourWall) w.SetActive(false);
+    }
+
+    void EnvironmentOneSetUp()
+    {
+        SetActive(panels.LevelsHurdles, false);
+        SetActive(Entry(panels.EnviromentSelectopnDisplay, 2, "EnviromentSelectopnDisplay"), true);
+        SetActive(Entry(panels.SurvivalModeMapData, 1, "SurvivalModeMapData"), true);
+        if (Entry(panels.playerPosForSurvivalEnvironments, 1, "playerPosForSurvivalEnvironments") is { } p) PlacePlayer(p);
+    }
+
+    void PlacePlayer(GameObject marker)
+    {
+        if (Player is null || !Player) { Debug.LogWarning("GameController: no player to place."); return; }
+        Player.transform.position = marker.transform.position;
+        var body = Player.GetComponent<Rigidbody>();
+        if (body is not null && body) { body.position = marker.transform.position; body.velocity = Vector3.Zero; }
+    }
+
+    void ApplyGunSkin()
+    {
+        int c = CustomTextureGunIndex;
+        (GameObject[] models, Texture2D?[] pictures, string key, bool both) = c switch
+        {
+            1 or 2 => (panels.M1911GunModelForTexturing, panels.M1911GunTexture, ProgressKeys.M1911TextureIndex, true),
+            3 or 4 => (panels.MP5GunModelForTexturing, panels.MP5GunTexture, ProgressKeys.Mp5TextureIndex, false),
+            5 or 6 => (panels.M4GunModelForTexturing, panels.M4GunTexture, ProgressKeys.M4TextureIndex, false),
+            7 or 8 => (panels.Ak47GunModelForTexturing, panels.AK47GunTexture, ProgressKeys.Ak47TextureIndex, false),
+            9 or 10 => (panels.ShotGunGunModelForTexturing, panels.ShotGunTexture, ProgressKeys.ShotGunTextureIndex, false),
+            11 or 12 => (panels.SniperGunModelForTexturing, panels.SniperGunTexture, ProgressKeys.SniperTextureIndex, false),
+            13 or 14 => (panels.FuturisticSniperForTexturing, panels.FuturisticSniperTexture, ProgressKeys.FuturisticSniperTextureIndex, false),
+            _ => ([], [], "", false),
+        };
+        if (key.Length == 0) return;
+        int skin = Store.GetInt(key);
+        var picture = skin >= 0 && skin < pictures.Length ? pictures[skin] : null;
+        if (picture is null) { Debug.LogWarning($"Gun skin {skin} of code {c} has no picture; the standard one stays."); return; }
+        for (int i = 0; i < (both ? 2 : 1) && i < models.Length; i++)
+        {
+            var r = models[i] is { } m && m ? m.GetComponentInChildren<Renderer>(true) : null;
+            if (r is not null && r) r.material.mainTexture = picture;
+        }
+    }
+
+    static readonly string[] LevelNames = Enumerable.Range(1, 25).Select(i => $"Level_{i:00}").ToArray();
+
+    void ApplyStoryLevel()
+    {
+        int l = LevelIndex;
+        var panel = panels.StartInstructionPanel;
+        switch (l)
+        {
+            case 0: SetActive(panels.StartInstructionImg, true); SetActive(panel, true); StartCoroutine(StartPanel()); break;
+            case 1:
+                SetActive(panel, true); ShowText(4, true);
+                ControlKit.DisableControl("Button-Jump");
+                ControlKit.DisableControl("Button-Crouch");
+                ControlKit.DisableControl("Throw Grenade-Button");
+                break;
+            case 2: SetActive(panel, true); ShowText(5, true); Root(0); break;
+            case 3: case 4: Root(0); break;
+            case 5: SetActive(panel, true); Root(0); ShowText(9, true); break;
+            case 6: SetActive(panel, true); ShowText(10, true); Root(0); break;
+            case 7: Root(0); break;
+            case 8: Root(0); SetActive(panel, true); ShowText(12, true); break;
+            case 9: Root(0); break;
+            case 10: case 11: Root(1); break;
+            case 12: Root(1); SetActive(panel, true); ShowText(16, true); break;
+            case 13: Root(1); SetActive(panel, true); ShowText(17, true); break;
+            case 14: Root(1); break;
+            case 15: SetActive(panel, true); ShowText(19, true); Root(2); break;
+            case >= 16 and <= 19: Root(2); SetActive(panel, true); ShowText(20 + (l - 16), true); break;
+            case >= 20 and <= 24: Root(0); SetActive(panel, true); ShowText(24 + (l - 20), true); if (l == 20) Debug.Log("level19"); break;
+            case 25: Root(1); break;
+        }
+        if (l >= 0 && l <= 24) GoogleAnalytics.LogScreen(LevelNames[l]);
+    }
+
+    void Root(int n) => SetActive(Entry(panels.EnviromentSelectopnDisplay, n, "EnviromentSelectopnDisplay"), true);
+    void ShowText(int n, bool on) => SetActive(Entry(panels.StartInstructionPanelText, n, "StartInstructionPanelText"), on);
+
+    static void SetActive(GameObject? go, bool on)
+    {
+        if (go is not null && go) go.SetActive(on);
+    }
+
+    /// <summary>An array entry of the scene data, or null with one log line when the scene lacks it.</summary>
+    static GameObject? Entry(GameObject[] array, int index, string what)
+    {
+        if (array is not null && index >= 0 && index < array.Length && array[index] is { } g && g) return g;
+        Debug.LogWarningOnce($"gc:{what}:{index}", $"GameController: the mission scene has no {what}[{index}].");
+        return null;
+    }
+
+    // ---- each frame ----
+    public override void OnUpdate()
+    {
+        if (Valriables.IsReachedDead && !panelViewDelayRunning) StartCoroutine(PanelViewDelay());
+        if (Valriables.IsCivilianDead)
+        {
+            foreach (var civilian in GameObject.FindGameObjectsWithTag("civilian"))
+            {
+                if (civilian.GetComponent<Animation>() is { } anim) anim.Play("dead");
+                var walker = civilian.GetComponent<WayPoint>();
+                if (walker is not null) walker.enabled = false;
+            }
+            Valriables.IsCivilianDead = false;
+        }
+        // On the desktop, Escape (and the gamepad's start / back) pauses; it never wins.
+        if (ControlKit.GetButtonDown("Pause") && !Valriables.isPaused && !missionEnded) GamePause();
+        if (Valriables.IsDeviceFound) { GameWin(); Valriables.IsDeviceFound = false; }
+        if (Valriables.isWeaponPickUp && !weaponPickUpRunning)
+        {
+            Debug.Log("wepon pick up");
+            SetActive(panels.FireGesture, true);
+            StartCoroutine(WeaponPickUp());
+        }
+        if (Valriables.IsSwipeRotation && !screenRotationRunning)
+        {
+            SetActive(panels.RotationSwipeGesture, true);
+            SetActive(panels.FireGesture, false);
+            Debug.Log("scrrem rotation up");
+            StartCoroutine(ScreenRotation());
+        }
+        Application.targetFrameRate = 15;   // the host treats this as a floor under the player's setting
+        if (Valriables.IsHealthGain)
+        {
+            SetActive(panels.HealthWatchVideoPanel, true);
+            Time.timeScale = 0f;
+            Valriables.IsHealthGain = false;
+        }
+        if (Valriables.videoNotAvail) { SetActive(panels.VideoNotAvailiblePanel, true); Valriables.videoNotAvail = false; }
+
+        if (Valriables.isStoryMode) StoryRules();
+
+        if (Valriables.IsBombPlantDestroyed)
+        {
+            ShowText(20, false);
+            SetActive(Entry(panels.BombDiffusObjects, 1, "BombDiffusObjects"), true);
+            if (bombTextMesh is not null && bombTextMesh) bombTextMesh.text = "";
+            Valriables.IsTimeStart = false;
+            Valriables.IsBombPlantDestroyed = false;
+            clock.Stop();
+            if (bombDiffuseBtn is not null && bombDiffuseBtn && bombDiffuseBtn.GetComponent<Button>() is { } b) b.interactable = true;
+            if (particlePlant is not null && particlePlant && particlePlant.GetComponent<ParticleSystem>() is { } fx) fx.Play();
+        }
+        if (Valriables.isTimerAttackMode) CountdownStep(TimerTextForTM);
+        DefuseHold();
+    }
+
+    void StoryRules()
+    {
+        int l = LevelIndex;
+        if (l is 4 or 9 or 14 or 19 or 24 && Valriables.IsWin)
+        {
+            StartCoroutine(GemsChestLoading());
+            Valriables.IsWin = false;
+        }
+        if (l is 7 or 9 && Valriables.IsTimeStart)
+        {
+            SetActive(panels.BombDiffuseTimerBG, true);
+            if (!clockStarted) { minutes = Store.GetFloat(ProgressKeys.TimerMinutes); second = Store.GetFloat(ProgressKeys.TimerSeocnds); StartClock(); }
+            CountdownStep(bombdestroyTimerText);
+        }
+        var panel = panels.StartInstructionPanel;
+        if (Valriables.isChestBox)
+        {
+            Debug.Log("chest box");
+            ShowText(8, false); ShowText(13, true); SetActive(panel, true);
+            Balances.Add(ProgressKeys.TotalCredits, 10000);
+            Balances.Add(ProgressKeys.TotalCoins, 50);
+            Valriables.isChestBox = false;
+        }
+        if (Valriables.IsFPSTrue)
+        {
+            int text = l switch { 3 => 6, 4 => 7, 7 => 11, 9 => 13, 10 => 14, 11 => 15, 14 => 18, _ => -1 };
+            if (text >= 0) { SetActive(panel, true); ShowText(text, true); Valriables.IsFPSTrue = false; }
+            else if (l == 25) { SetActive(panel, true); ShowText(27, true); }
+        }
+        if (Valriables.isBarrelTrigger) { ShowText(0, false); ShowText(1, true); SetActive(panel, true); Valriables.isBarrelTrigger = false; }
+        if (Valriables.isbombTrigger) { ShowText(0, false); ShowText(1, false); ShowText(2, true); SetActive(panel, true); Valriables.isbombTrigger = false; }
+        if (Valriables.isEnemyTrigger)
+        {
+            Debug.Log("enemy trigger");
+            ShowText(0, false); ShowText(1, false); ShowText(2, false); ShowText(3, true); SetActive(panel, true);
+            Valriables.isEnemyTrigger = false;
+            StartCoroutine(TrainingEnemiesLoader());
+        }
+        if (Valriables.IsInstructionPanel) { ShowText(14, true); SetActive(panel, true); Valriables.IsInstructionPanel = false; }
+        if (Valriables.IsAlertPanel) { ShowText(7, false); SetActive(panel, true); ShowText(15, true); Valriables.IsAlertPanel = false; }
+    }
+
+    void StartClock()
+    {
+        if (minutes <= 0f && second <= 0f)
+        {
+            // A 0:00 clock would never end the mission; the menu never starts one, a hand-edited store might.
+            Debug.LogWarning("The mission clock was set to 0:00; one minute is used instead.");
+            minutes = 1f;
+        }
+        clock.Start(minutes, second);
+        clockStarted = true;
+    }
+
+    /// <summary>Shows the clock (only when the shown value changes), then counts down; the mission is lost at 1 s.</summary>
+    void CountdownStep(Text? text)
+    {
+        if (!clock.Running) return;
+        if (clock.DisplayChanged() && text is not null && text) text.text = clock.Format();
+        bool ranOut = clock.Tick(Time.deltaTime);
+        minutes = clock.Minutes;
+        second = clock.RemainingSeconds % 60f;
+        second2 = clock.Seconds;
+        if (ranOut)
+        {
+            if (text is not null && text) text.text = clock.Format();
+            GameLose();
+        }
+    }
+
+    void DefuseHold()
+    {
+        if (Valriables.bombDiffuseTimerChecker && timertoCompleteCode >= 4f)
+        {
+            isBombDiffuseUp = false;
+            // The hold is over: the button is hidden and may never see its release, so the completion
+            // must not re-arm itself every other frame.
+            isBombDiffuseDown = false;
+            if (LevelIndex == 2)
+            {
+                if (Valriables.bombDiffuseCounter == 0) SetActive(Entry(panels.BombDiffuseText, 0, "BombDiffuseText"), true);
+                else if (Valriables.bombDiffuseCounter == 1)
+                {
+                    SetActive(Entry(panels.BombDiffuseText, 0, "BombDiffuseText"), false);
+                    SetActive(Entry(panels.BombDiffuseText, 1, "BombDiffuseText"), true);
+                }
+            }
+            else if (LevelIndex == 9 && Valriables.bombDiffuseCounter == 0) SetActive(Entry(panels.BombDiffuseText, 0, "BombDiffuseText"), true);
+            Valriables.IsTimeStart = false;
+            clock.Stop();
+            SetActive(panels.bombPlantPanel, true);
+            if (particlePlant is not null && particlePlant && particlePlant.GetComponent<ParticleSystem>() is { } fx) fx.Stop();
+            if (mainCam is not null && mainCam && mainCam.GetComponent<Camera>() is { } cam)
+            {
+                int pp = LayerMask.NameToLayer("PostProcessing"), diffuse = LayerMask.NameToLayer("Diffuse");
+                if (pp >= 0) cam.cullingMask |= 1 << pp;
+                if (diffuse >= 0) cam.cullingMask &= ~(1 << diffuse);
+            }
+            if (bombDiffuseBtn is not null && bombDiffuseBtn)
+            {
+                if (bombDiffuseBtn.GetComponent<Image>() is { } img) img.enabled = false;
+                if (bombDiffuseBtn.GetComponent<Button>() is { } btn) btn.interactable = false;
+            }
+            if (grenadeCam is not null && grenadeCam && grenadeCam.GetComponent<Camera>() is { } gcam) gcam.enabled = false;
+            Valriables.bombDiffuseTimerChecker = false;
+        }
+        else if (isBombDiffuseUp)
+        {
+            playerWeapons?.BombDiffuseUp();
+            if (bombTextMesh is not null && bombTextMesh) bombTextMesh.text = "";
+            StartCoroutine(BombDiffueConditionDelay());
+        }
+        else if (isBombDiffuseDown)
+        {
+            Valriables.bombDiffuseTimerChecker = true;
+            timertoCompleteCode += Time.deltaTime;
+            if (playerWeapons is not null && playerWeapons)
+            {
+                playerWeapons.BombDiffuseDown();
+                playerWeapons.bombDiffuseAnimator?.SetBool("Start", true);
+            }
+        }
+    }
+
+    /// <summary>The defuse button was pressed.</summary>
+    public void BombDiffuseButtonDown()
+    {
+        timertoCompleteCode = 0f;
+        StartCoroutine(StartText());
+        isBombDiffuseUp = false;
+        isBombDiffuseDown = true;
+    }
+
+    /// <summary>The defuse button was released.</summary>
+    public void BombDiffuseButtonUP()
+    {
+        if (playerWeapons is not null && playerWeapons) playerWeapons.bombDiffuseAnimator?.SetBool("Stop", true);
+        isBombDiffuseUp = true;
+        isBombDiffuseDown = false;
+    }
+
+    // ---- timed sequences ----
+    static readonly WaitForSeconds Wait5 = new(5f), Wait8 = new(8f), Wait2 = new(2f), Wait065 = new(0.65f), Wait07 = new(0.7f);
+
+    IEnumerator PanelViewDelay()
+    {
+        panelViewDelayRunning = true;
+        yield return Wait5;
+        SetActive(panels.StartInstructionPanel, true);
+        ShowText(7, false);
+        ShowText(8, true);
+        Valriables.IsReachedDead = false;
+        panelViewDelayRunning = false;
+    }
+
+    IEnumerator TrainingEnemiesLoader() { yield return Wait5; }
+
+    IEnumerator WeaponPickUp()
+    {
+        weaponPickUpRunning = true;
+        yield return Wait5;
+        SetActive(panels.FireGesture, false);
+        Valriables.isWeaponPickUp = false;
+        weaponPickUpRunning = false;
+    }
+
+    IEnumerator ScreenRotation()
+    {
+        screenRotationRunning = true;
+        yield return Wait5;
+        SetActive(panels.RotationSwipeGesture, false);
+        Valriables.IsSwipeRotation = false;
+        screenRotationRunning = false;
+    }
+
+    IEnumerator StartPanel()
+    {
+        yield return Wait8;
+        SetActive(panels.StartInstructionImg, false);
+        ShowText(0, true);
+        SetActive(Entry(panels.EnviromentSelectopnDisplay, 1, "EnviromentSelectopnDisplay"), false);
+    }
+
+    IEnumerator BombDiffueConditionDelay()
+    {
+        isBombDiffuseUp = false;
+        yield return Wait065;
+    }
+
+    IEnumerator StartText()
+    {
+        var code = bombDesripString;
+        foreach (var ch in code)
+        {
+            if (bombTextMesh is not null && bombTextMesh) bombTextMesh.text += ch;
+            if (audioSourceType is not null && audioSourceType && audioClipType is not null) audioSourceType.PlayOneShot(audioClipType);
+            yield return Wait07;
+        }
+    }
+
+    IEnumerator GemsChestLoading()
+    {
+        yield return Wait2;
+        SetActive(panels.Gemschest, true);
+    }
+}

@@ -1,0 +1,190 @@
+using static DuskHarbor.Game.Tests.mission.MissionTestKit;
+
+namespace DuskHarbor.Game.Tests.mission;
+
+/// <summary>Pause, navigation and settings of the in-mission panels.</summary>
+public class MissionMenuTests
+{
+    [Fact]
+    public void Pause_freezes_game_time_after_0_9_seconds_and_resume_restores_it()
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 3);
+        gc.GamePause();
+        gc.GamePause();   // a second press opens the panel once
+        StepSeconds(w, 0.85f);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(Active(gc.panels.PauseGamePanel));
+        StepSeconds(w, 0.1f);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(Active(gc.panels.PauseGamePanel));
+        Assert.Equal(0f, AudioListener.volume);
+        Assert.False(ControlKit.IsControlEnabled("Look-TrackPad"));
+        float frozen = Time.time;
+        StepSeconds(w, 1f);
+        Assert.Equal(frozen, Time.time);
+
+        ButtonIn(gc.panels.PauseGamePanel!, "Resume").Press();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(Active(gc.panels.PauseGamePanel));
+        Assert.False(Valriables.isPaused);
+        Assert.True(ControlKit.IsControlEnabled("Look-TrackPad"));
+        w.Step(1, Dt);
+        Assert.True(Time.time > frozen);
+    }
+
+    [Fact]
+    public void Pause_does_nothing_once_the_mission_is_over()
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 3);
+        gc.GameWin();
+        gc.GamePause();
+        StepSeconds(w, 2.5f);
+        Assert.True(Active(gc.panels.WinGamePanel));
+        Assert.False(Active(gc.panels.PauseGamePanel));
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void Escape_pauses_the_mission_and_never_wins_it()
+    {
+        using var w = new GameTestWorld();
+        var input = new ScriptedInputSource();
+        Input.source = input;
+        var gc = Story(w, 6);
+        input.Hold(KeyCode.Escape, 0, 90);
+        StepSeconds(w, 1.5f);
+        Assert.True(Valriables.isPaused);
+        Assert.True(Active(gc.panels.PauseGamePanel));
+        Assert.False(Valriables.IsWin);
+        Assert.False(gc.missionEnded);
+        Assert.False(Active(gc.panels.WinGamePanel));
+        Assert.Equal(0, Store.GetInt(ProgressKeys.TotalCredits));
+        Assert.False(ProgressRecords.IsLevelUnlocked(7));
+    }
+
+    // The panel, its button, the scene it leads to and how long it waits first.
+    [Theory]
+    [InlineData("Win", "Restart", 1, 0f)]
+    [InlineData("Win", "Next Mission", 1, 3f)]
+    [InlineData("Win", "Change Gun", 0, 5f)]
+    [InlineData("Lose", "Menu", 0, 5f)]
+    [InlineData("Pause", "Menu", 0, 5f)]
+    public void The_panel_buttons_load_the_right_scene_after_their_wait(string panel, string button, int scene, float wait)
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 3);
+        var root = panel switch { "Win" => gc.panels.WinGamePanel!, "Lose" => gc.panels.LoseGamePanel!, _ => gc.panels.PauseGamePanel! };
+        root.SetActive(true);
+        var before = SceneManager.GetActiveScene();
+        ButtonIn(root, button).Press();
+        if (wait > 0f)
+        {
+            StepSeconds(w, wait - 0.2f, 0.1f);
+            Assert.Same(before, SceneManager.GetActiveScene());
+            Assert.True(Active(gc.panels.Loading));
+            StepSeconds(w, 0.4f, 0.1f);
+        }
+        else w.Step(1, Dt);
+        var now = SceneManager.GetActiveScene();
+        Assert.NotSame(before, now);
+        Assert.Equal(scene, now.buildIndex);
+        switch (button)
+        {
+            case "Next Mission":
+                Assert.Equal(4, Store.GetInt(ProgressKeys.Levels));
+                Assert.Equal(4, Object.FindObjectOfType<GameController>()!.LevelIndex);
+                break;
+            case "Change Gun": Assert.True(Valriables.isNext); Assert.Equal(3, Store.GetInt(ProgressKeys.Levels)); break;
+            case "Menu": Assert.True(Valriables.isPrivacy); break;
+        }
+    }
+
+    [Fact]
+    public void Next_mission_after_the_last_level_returns_to_the_menu()
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 25);
+        gc.NextMission();
+        StepSeconds(w, 4.8f, 0.1f);
+        Assert.Equal(GameScenes.MissionIndex, SceneManager.GetActiveScene().buildIndex);
+        StepSeconds(w, 0.4f, 0.1f);
+        Assert.Equal(GameScenes.MenuIndex, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(25, Store.GetInt(ProgressKeys.Levels));
+    }
+
+    [Theory]
+    [InlineData(6, 1f)]
+    [InlineData(8, 1f)]
+    [InlineData(7, 0f)]
+    [InlineData(3, 0f)]
+    public void Next_mission_sets_the_bomb_clock_of_the_level_it_enters(int from, float minutes)
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, from);
+        gc.NextMission();
+        Assert.Equal(minutes, Store.GetFloat(ProgressKeys.TimerMinutes));
+        Assert.Equal(from + 1, Store.GetInt(ProgressKeys.Levels));
+    }
+
+    [Fact]
+    public void The_volume_settings_reach_the_mixer_in_decibels_and_zero_is_minus_80()
+    {
+        using var w = new GameTestWorld();
+        Store.SetFloat(ProgressKeys.MusicVolume, 0.1f);
+        var gc = Story(w, 1);
+        Assert.Equal(0.1f, gc.SoundSlider!.value);
+        Assert.True(gc.mixer!.GetFloat("MusicVol", out float stored));
+        Assert.Equal(-20f, stored, 3);                // the stored volume reaches the mixer at start
+        gc.SoundSlider.value = 0f;                   // the slider calls SetLevelSound with its value
+        Assert.True(gc.mixer.GetFloat("MusicVol", out float db));
+        Assert.Equal(-80f, db);
+        Assert.Equal(0f, Store.GetFloat(ProgressKeys.MusicVolume, 1f));
+        gc.SetVolumeLevel();
+        Assert.True(gc.mixer.GetFloat("musicVol", out db));
+        Assert.Equal(-80f, db);
+        gc.SetLevelSound(1f);
+        gc.mixer.GetFloat("MusicVol", out db);
+        Assert.Equal(0f, db, 3);
+
+        gc.sensitivitySlider!.value = 0.5f;
+        Assert.Equal(0.5f, ControlKit.FindTrackPad("Look-TrackPad")!.smoothing, 3);
+    }
+
+    [Fact]
+    public void The_settings_panel_opens_from_pause_and_its_choices_apply()
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 2);
+        gc.GamePause();
+        StepSeconds(w, 1f);
+        var settings = gc.panels.settingPanel!;
+        var window = settings.transform.Find("Window")!.gameObject;
+        Assert.False(window.activeSelf);
+
+        ButtonIn(gc.panels.PauseGamePanel!, "Settings").Press();
+        w.Step(2, Dt);
+        Assert.True(window.activeSelf);
+        Assert.False(Active(gc.panels.PauseGamePanel));
+        ButtonIn(settings, "Difficulty HIGH").Press();
+        Assert.True(Valriables.isHighDifficulty);
+        Assert.Equal(Color.yellow, gc.DifficultyLevelTexts[2]!.color);
+        Assert.Equal(Color.white, gc.DifficultyLevelTexts[1]!.color);
+
+        // The music switch: the first press keeps music on, the second mutes it.
+        var music = GameObject.Find("MusicAnim")!;
+        music.GetComponent<Button>()!.Press();
+        Assert.True(GameObject.Find("ON")!.GetComponent<Image>()!.enabled);
+        music.GetComponent<Button>()!.Press();
+        Assert.False(GameObject.Find("ON")!.GetComponent<Image>()!.enabled);
+        Assert.True(music.GetComponent<Animator>()!.GetBool("IsMusic"));
+
+        ButtonIn(settings, "Done").Press();
+        w.Step(2, Dt);
+        Assert.False(window.activeSelf);
+        Assert.True(Active(gc.panels.PauseGamePanel));
+        StepSeconds(w, 0.6f);
+        Assert.Equal(0f, Time.timeScale);   // still paused behind the pause card
+    }
+}
