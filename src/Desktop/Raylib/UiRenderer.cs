@@ -96,8 +96,13 @@ public sealed class UiRenderer : IHostPart, ITextMeasurer
             int e = Math.Min(end, s + Chunk);
             e -= (e - s) % 3;
             Rlgl.CheckRenderBatchLimit(e - s);
+            // rlgl keeps one texture per batched draw, and Begin with a mode other than the current
+            // draw's (text and rectangles are quads; a fresh batch starts as quads) opens a new draw
+            // on the default white texture. So bind before Begin (that closes a draw on another
+            // texture) and again after it (that puts the texture on the triangles draw Begin opened).
             Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(4);   // RL_TRIANGLES
+            Rlgl.SetTexture(tex.Id);
             for (int v = s; v < e; v++)
             {
                 ref readonly var p = ref verts[v];
