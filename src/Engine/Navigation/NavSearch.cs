@@ -121,13 +121,7 @@ internal sealed class NavSearch
             }
         }
         lastExpanded = expanded;
-        if (!found) return 0;
-        int len = 0;
-        for (int n = t; n >= 0; n = par[n]) len++;
-        if (chain.Length < len) chain = new int[Math.Max(len, chain.Length * 2)];
-        int i = len;
-        for (int n = t; n >= 0; n = par[n]) chain[--i] = n;
-        return len;
+        return found ? TraceBack(t, par) : 0;
     }
 
     /// <summary>
@@ -202,12 +196,17 @@ internal sealed class NavSearch
             }
         }
         lastExpanded = expanded;
-        if (!found) return 0;
+        return found ? TraceBack(t, parent) : 0;
+    }
+
+    /// <summary>Writes the path from the start to <paramref name="t"/> into <c>chain</c> by following parents; returns its length.</summary>
+    int TraceBack(int t, int[] parents)
+    {
         int len = 0;
-        for (int n = t; n >= 0; n = parent[n]) len++;
+        for (int n = t; n >= 0; n = parents[n]) len++;
         if (chain.Length < len) chain = new int[Math.Max(len, chain.Length * 2)];
         int i = len;
-        for (int n = t; n >= 0; n = parent[n]) chain[--i] = n;
+        for (int n = t; n >= 0; n = parents[n]) chain[--i] = n;
         return len;
     }
 
