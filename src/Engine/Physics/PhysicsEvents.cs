@@ -153,7 +153,17 @@ public sealed partial class PhysicsSystem
         if (rb is not null && !rb.destroyed && !ReferenceEquals(rb.gameObject, go)) SendTriggerToObject(rb.gameObject, other, kind);
     }
 
-    static void SendTriggerToObject(GameObject go, Collider other, int kind)
+    static readonly Action<Component, Collider>[] TriggerCalls =
+        [static (c, o) => c.OnTriggerEnter(o), static (c, o) => c.OnTriggerStay(o), static (c, o) => c.OnTriggerExit(o)];
+    static readonly string[] TriggerNames = ["OnTriggerEnter", "OnTriggerStay", "OnTriggerExit"];
+    static readonly Action<Component, Collision>[] CollisionCalls =
+        [static (c, i) => c.OnCollisionEnter(i), static (c, i) => c.OnCollisionStay(i), static (c, i) => c.OnCollisionExit(i)];
+    static readonly string[] CollisionNames = ["OnCollisionEnter", "OnCollisionStay", "OnCollisionExit"];
+
+    static void SendTriggerToObject(GameObject go, Collider other, int kind) => SendToObject(go, other, TriggerCalls[kind], TriggerNames[kind]);
+
+    /// <summary>Calls one physics callback on every live component of an object; a throw is logged and the rest still run.</summary>
+    static void SendToObject<T>(GameObject go, T arg, Action<Component, T> call, string name)
     {
         if (go.destroyed) return;
         var comps = go.components;
@@ -161,13 +171,8 @@ public sealed partial class PhysicsSystem
         {
             var c = comps[i];
             if (c.destroyed || c is Transform) continue;
-            try
-            {
-                if (kind == 0) c.OnTriggerEnter(other);
-                else if (kind == 1) c.OnTriggerStay(other);
-                else c.OnTriggerExit(other);
-            }
-            catch (Exception ex) { Lifecycle.Report(ex, c, kind == 0 ? "OnTriggerEnter" : kind == 1 ? "OnTriggerStay" : "OnTriggerExit"); }
+            try { call(c, arg); }
+            catch (Exception ex) { Lifecycle.Report(ex, c, name); }
         }
     }
 
@@ -348,21 +353,5 @@ public sealed partial class PhysicsSystem
         if (rb is not null && !rb.destroyed && (self is null || !ReferenceEquals(rb.gameObject, self.gameObject))) SendCollisionToObject(rb.gameObject, info, kind);
     }
 
-    static void SendCollisionToObject(GameObject go, Collision info, int kind)
-    {
-        if (go.destroyed) return;
-        var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.destroyed || c is Transform) continue;
-            try
-            {
-                if (kind == 0) c.OnCollisionEnter(info);
-                else if (kind == 1) c.OnCollisionStay(info);
-                else c.OnCollisionExit(info);
-            }
-            catch (Exception ex) { Lifecycle.Report(ex, c, kind == 0 ? "OnCollisionEnter" : kind == 1 ? "OnCollisionStay" : "OnCollisionExit"); }
-        }
-    }
+    static void SendCollisionToObject(GameObject go, Collision info, int kind) => SendToObject(go, info, CollisionCalls[kind], CollisionNames[kind]);
 }
