@@ -25,6 +25,7 @@ public static class GameHost
             Mode = o.Mode, Level = o.Level, Environment = o.Environment, Difficulty = o.Difficulty, Autoplay = o.Autoplay,
         };
         GameScenes.Register();
+        if (o.Autoplay) Debug.LogWarning("--autoplay: the bot is not part of this build yet; the game runs without it.");
         return null;
     }
 
