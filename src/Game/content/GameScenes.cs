@@ -26,6 +26,7 @@ public static class GameScenes
     /// </summary>
     public static void Register()
     {
+        MenuScene.Register();
         MissionScene.Register();
     }
 
