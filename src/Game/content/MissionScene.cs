@@ -74,10 +74,11 @@ public static class MissionScene
         }
 
         BuildBombDisplay(gc);
-        BuildPlayer(gc);
+        var rig = BuildPlayer(gc);
 
         string title = MissionTexts.MissionTitle(Valriables.isStoryMode, Valriables.isSurvivalMode, Valriables.isTimerAttackMode, level, env);
         MissionHud.Build(new HudContext(gc, title, ShowGunReward: Valriables.isStoryMode && level == 4));
+        PlayerTemplate.AttachHud(rig, gc);
     }
 
     static void ApplyAtmosphere()
@@ -156,37 +157,12 @@ public static class MissionScene
         gc.panels.BombDiffusObjects = [disarmed, wreck];
     }
 
-    /// <summary>"FPS Player": a capsule body on layer 11 with the walker, the main camera at eye height and the (disabled) grenade camera.</summary>
-    static void BuildPlayer(GameController gc)
+    /// <summary>The player rig (body "FPS Player", view pivot, "Main Camera", "Weapons", "Grenade Camera"); the view pivot takes the start facing.</summary>
+    static PlayerRig BuildPlayer(GameController gc)
     {
-        var player = new GameObject("FPS Player") { tag = "Player", layer = GameLayers.Player };
-        var body = player.AddComponent<Rigidbody>();
-        body.mass = MissionLayoutData.BodyMass;
-        body.freezeRotation = true;
-        body.interpolation = RigidbodyInterpolation.Interpolate;
-        var capsule = player.AddComponent<CapsuleCollider>();
-        capsule.height = MissionLayoutData.BodyHeight;
-        capsule.radius = MissionLayoutData.BodyRadius;
-        capsule.center = new Vector3(0f, MissionLayoutData.BodyHeight * 0.5f, 0f);
-        player.AddComponent<FPSRigidBodyWalker>();
-
-        var camObject = new GameObject("Main Camera", player.transform) { tag = Camera.MainCameraTag };
-        camObject.transform.localPosition = new Vector3(0f, MissionLayoutData.EyeHeight, 0f);
-        var cam = camObject.AddComponent<Camera>();
-        cam.fieldOfView = MissionLayoutData.FieldOfView;
-        cam.nearClipPlane = MissionLayoutData.NearClip;
-        cam.farClipPlane = MissionLayoutData.FarClip;
-        cam.cullingMask = LayerMask.Everything & ~(1 << GameLayers.PostProcessing);
-        camObject.AddComponent<AudioListener>();
-        new GameObject("Weapons", camObject.transform).AddComponent<PlayerWeapons>();
-
-        var grenadeObject = new GameObject("Grenade Camera", camObject.transform);
-        var grenadeCam = grenadeObject.AddComponent<Camera>();
-        grenadeCam.fieldOfView = MissionLayoutData.FieldOfView;
-        grenadeCam.depth = 1f;
-        grenadeCam.enabled = false;
-
-        gc.Player = player;
-        gc.playerRotObj = player;
+        var rig = PlayerTemplate.Build();
+        gc.Player = rig.Body;
+        gc.playerRotObj = rig.ViewPivot;
+        return rig;
     }
 }

@@ -1,0 +1,475 @@
+namespace DuskHarbor.Game;
+
+public partial class FPSRigidBodyWalker
+{
+    // ================================================================ each physics step
+    public override void OnFixedUpdate()
+    {
+        if (Time.timeScale <= 0f || capsule is null || RigidbodyComponent is null) return;
+        var body = RigidbodyComponent;
+        float dt = Time.fixedDeltaTime;
+        float now = Now;
+        float r = capsuleCheckRadius;
+        float R = capsule.radius;
+        float h = capsule.height;
+        var up = upVec;
+        var input = InputComponent;
+        input?.EnsurePolled();   // this frame's input is already in the kit when the physics steps run
+        float moveX = input is not null ? input.moveX : 0f;
+        float moveY = input is not null ? input.moveY : 0f;
+        float deadzone = input is not null ? input.deadzone : 0.2f;
+        float hitPoints = vitals.HitPoints;
+        float viewPitch = SmoothMouseLookComponent is not null ? SmoothMouseLookComponent.inputY : 0f;
+
+        // 2. Current weapon and body position.
+        WeaponBehaviorComponent = vitals.Weapon;
+        weapon.Bind(WeaponBehaviorComponent);
+        var p1 = BodyCenter;
+        float minY = CapsuleMinY(p1);
+
+        // 3. Obstacle sweep shape: low and short when prone, a body-high capsule otherwise.
+        float capsuleCastDist, k;
+        Vector3 sweepBase;
+        if (prone) { capsuleCastDist = r * 0.25f; sweepBase = p1; k = 0.25f; }
+        else { capsuleCastDist = playerHeightMod * 0.2f + 0.5f; sweepBase = p1 - up * (r * 0.3f); k = crouched ? 0.5f : 0.75f; }
+        var sweepHeight = p1 + up * (r * k);
+        velocity = body.velocity;
+
+        // 4. Input, cut by obstacles ahead.
+        if (hitPoints > 1f)
+        {
+            checkDirection = transform.TransformDirection(new Vector3(moveX * limitStrafeSpeed, 0f, moveY * limitStrafeSpeed));
+            bool blocked = false;
+            if (checkDirection.LengthSquared() > 1e-8f
+                && Physics.CapsuleCast(sweepBase, sweepHeight, r * 0.45f, Vector3.Normalize(checkDirection), out var sweepHit, capsuleCastDist, clipMask, QueryTriggerInteraction.Ignore)
+                && sweepHit.collider is { } sc && !sc.isTrigger)
+                blocked = (sweepHit.rigidbody is null && grounded) || now - airTime < 0.5f;
+
+            bool pronePitched = prone && viewPitch > 25f;
+            if (blocked)
+            {
+                inputY = moveY < -deadzone && !pronePitched ? moveY : 0f;
+                InputYLerpSpeed = 128f;
+            }
+            else
+            {
+                if (canRun && forwardSprintOnly) inputY = 1f;
+                else if (canRun) inputY = MathF.Abs(moveY) > deadzone ? Mathf.Lerp(inputY, MathF.Sign(moveY), dt * InputYLerpSpeed) : 0f;
+                else if (pronePitched) { inputY = 0f; inputYSmoothed = 0f; }
+                else inputY = MathF.Abs(moveY) > deadzone ? moveY : 0f;
+                InputYLerpSpeed = swimming ? 3f : InputLerpSpeed;
+            }
+
+            InputXLerpSpeed = swimming ? 3f : InputLerpSpeed;
+            if (canRun) inputX = MathF.Abs(moveX) > 0.4f ? MathF.Sign(moveX) : 0f;
+            else if (pronePitched) { inputX = 0f; inputXSmoothed = 0f; }
+            else inputX = moveX;
+
+            inputXSmoothed = Mathf.Lerp(inputXSmoothed, inputX, dt * InputXLerpSpeed);
+            inputYSmoothed = Mathf.Lerp(inputYSmoothed, inputY, dt * InputYLerpSpeed);
+        }
+
+        // 5. Lower the weapon under water or while carrying something.
+        if ((holdingBreath && lowerGunForSwim) || (holdingObject && lowerGunForHold))
+        {
+            hideWeapon = true;
+            if (!hideState)
+            {
+                pullGrenadeState?.Invoke(false);
+                offhandThrowActive?.Invoke(false);
+                grenadeThrownState?.Invoke(false);
+                weapon.CancelWeaponPull(true);
+                hideState = true;
+            }
+        }
+        else hideState = hideWeapon = false;
+
+        // 6. On the ground: step-up, camera smoothing, landing, sprint, speeds, stance height and lean.
+        float height = p1.Y;
+        if (grounded)
+        {
+            StepUp(p1, minY, R, now);
+            cameraLink.camSmoothSpeed = now - lastStepTime < 0.3f ? 0.12f : cameraSmoothSpeedAmt;
+
+            airTimeState = true;
+            if (falling)
+            {
+                fallingDistance = 0f;
+                landStartTime = now;
+                if (fallStartLevel - height > 2f)
+                {
+                    if (!inWater && landfx is not null && !landState)
+                    {
+                        PlayClip(landfx);
+                        playLandAnim?.Invoke();
+                        landState = true;
+                    }
+                    CameraTrigger("CamLand");
+                }
+                if (height < fallStartLevel - fallDamageThreshold && !inWater) CalculateFallingDamage(fallStartLevel - height);
+                falling = false;
+            }
+
+            SprintAndStamina(input, now, dt);
+            Speeds(dt);
+            StanceHeight(hitPoints, dt);
+            Lean(input, p1, r, h, hitPoints, dt);
+        }
+        else
+        {
+            if (airTimeState) { airTime = now; airTimeState = false; }
+            fallingDistance = fallStartLevel - height;
+            if (!falling) { falling = true; fallStartLevel = height; }
+        }
+
+        // 8. Ground sweep: a short capsule from the body centre downward.
+        if (Physics.CapsuleCast(p1, p1 + up * (R * 0.8f), r * 0.9f, -up, out capHit, capsuleCastHeight * 1.2f, clipMask))
+        {
+            grounded = true;
+            if (!inWater && !swimming && capHit.collider is { } gc)
+            {
+                var clip = footsteps.LandClip(gc.tag);
+                if (clip is not null) landfx = clip;
+            }
+        }
+        else if (swimming) grounded = true;
+        else if (now - lastStepTime > 0.3f) grounded = false;
+
+        // 9. Slope and surface under the body.
+        if (Physics.Raycast(p1, -up, out rayHit, rayCastHeight, clipMask))
+        {
+            if (Vector3.Angle(rayHit.normal, up) > slopeLimit && !inWater)
+            {
+                var ahead = p1 + Vector3.SafeNormalize(moveDirection) * r;
+                float secondY = Physics.Raycast(ahead, -up, out var second, rayCastHeight, clipMask) ? second.point.Y : 0f;
+                rayTooSteep = secondY >= rayHit.point.Y;
+            }
+            else rayTooSteep = false;
+
+            var terrain = Terrain.activeTerrain;
+            var hitObj = rayHit.collider is { } rc ? rc.gameObject : null;
+            if (terrain is not null && hitObj is not null && hitObj == terrain.gameObject) footsteps.SetSurface(null, true);
+            else footsteps.SetSurface(hitObj?.tag, false);
+        }
+
+        // 10-11. Movement by a velocity change towards the wanted velocity.
+        limitStrafeSpeed = MathF.Abs(inputX) > 0.5f && MathF.Abs(inputY) > 0.5f ? diagonalStrafeAmt : 1f;
+        if ((grounded || swimming || now - airTime < 0.45f) && hitPoints > 1f)
+        {
+            moveDirection = transform.TransformDirection(new Vector3(inputXSmoothed * limitStrafeSpeed, 0f, inputYSmoothed * limitStrafeSpeed))
+                * speed * speedAmtX * speedAmtY * crouchSpeedAmt * proneSpeedAmt * zoomSpeedAmt;
+            if (!(capsuleTooSteep && rayTooSteep && !swimming))
+            {
+                var change = moveDirection - velocity;
+                float maxChange = maxVelocityChange;
+                change.X = Mathf.Clamp(change.X, -maxChange, maxChange);
+                change.Z = Mathf.Clamp(change.Z, -maxChange, maxChange);
+                change.Y = swimming ? Mathf.Clamp(change.Y, -jumpSpeed, jumpSpeed) : 0f;
+                velocityChange = change;
+                body.AddForce(velocityChange, ForceMode.VelocityChange);
+            }
+        }
+        else if (hitPoints < 1f && SmoothMouseLookComponent is not null)
+            SmoothMouseLookComponent.enabled = false;   // a dead player's view stays where it fell
+
+        // 12. Gravity: doubled while standing, walking and in the air; normal while crouched or prone on the ground.
+        if (!swimming)
+        {
+            if (!((crouched || prone) && grounded))
+                body.AddForce(new Vector3(0f, Physics.gravity.Y * body.mass, 0f), ForceMode.Force);
+            body.useGravity = true;
+        }
+
+        // 13. Upward speed limit.
+        var v = body.velocity;
+        if (v.Y > verticalSpeedLimit) body.velocity = new Vector3(v.X, verticalSpeedLimit, v.Z);
+    }
+
+    void StepUp(Vector3 p, float minY, float R, float now)
+    {
+        if (crouched) { lastStepTime = now - 0.4f; return; }
+        if (checkDirection.LengthSquared() < 1e-8f) return;
+        float stepDist = R * 1.6f;
+        var dir = Vector3.Normalize(checkDirection);
+        var low = new Vector3(p.X, minY + 0.7f * R, p.Z);
+        var high = new Vector3(p.X, minY + maxStepHeight, p.Z);
+        if (!Physics.Raycast(low, dir, out var lowHit, stepDist, clipMask, QueryTriggerInteraction.Ignore)) return;
+        if (now - lastStepTime <= stepDelay || lowHit.rigidbody is not null) return;
+        if (Physics.Raycast(high, dir, stepDist, clipMask, QueryTriggerInteraction.Ignore)) return;
+        if (Vector3.Angle(lowHit.normal, myUpVec) <= 85f) return;
+        float down = Physics.Raycast(high + dir * stepDist, -upVec, out var downHit, maxStepHeight, clipMask) ? downHit.distance : 0f;
+        float ledge = maxStepHeight - down;
+        if (ledge > R * 0.9f && RigidbodyComponent is not null)
+        {
+            RigidbodyComponent.position += upVec * (ledge * 0.5f);
+            lastStepTime = now;
+        }
+    }
+
+    void SprintAndStamina(InputControl? input, float now, float dt)
+    {
+        bool sprintHold = input is not null && input.sprintHold;
+        bool fireHold = input is not null && input.fireHold;
+        bool zoomHold = input is not null && input.zoomHold;
+        bool reloadPress = input is not null && input.reloadPress;
+        float moveY = input is not null ? input.moveY : 0f;
+
+        if (allowSprinting)
+        {
+            bool hasMoveInput = inputY != 0f || (!forwardSprintOnly && inputX != 0f);
+            if (hasMoveInput)
+            {
+                if (sprintHold && !sprintStartState)
+                {
+                    sprintStart = now;
+                    sprintStartState = true;
+                    sprintEndState = false;
+                    sprintActive = !sprintActive;
+                }
+                if (!sprintHold && !sprintEndState)
+                {
+                    sprintEnd = now;
+                    sprintEndState = true;
+                    sprintStartState = false;
+                    if (sprintEnd - sprintStart > sprintDelay * Time.timeScale) sprintActive = false;
+                }
+            }
+            else if (!sprintHold) sprintActive = false;
+        }
+
+        bool reloadCancel = false;
+        bool cancel =
+            (sprintActive && fireHold)
+            || (sprintActive && zoomHold && weapon.CanZoom)
+            || (vitals.zoomed && fireHold)
+            || (forwardSprintOnly && ((inputX != 0f && inputY == 0f) || moveY <= 0f || inputY < 0f))
+            || (jumping && jumpCancelsSprint)
+            || swimming
+            || weapon.MeleeActive
+            || (limitedSprint && staminaForSprintAmt <= 0f);
+        if (!cancel && reloadPress && sprintActive && !sprintReload && weapon.CheckForReload()) { cancel = true; reloadCancel = true; }
+        if (cancel)
+        {
+            sprintActive = false;
+            cancelSprint = true;
+            if (reloadCancel) weapon.CheckForReload();
+        }
+
+        if (limitedSprint && staminaForSprintAmt <= 0f && !breathFxState && catchBreathSound && vitals.CatchBreath is { } breath)
+        {
+            PlayClip(breath);
+            breathFxState = true;
+        }
+
+        if (!sprintActive && cancelSprint && !zoomHold) cancelSprint = false;
+        if (limitedSprint && staminaForSprintAmt <= 0f) staminaDepleted = true;
+
+        bool wantsRun = forwardSprintOnly ? inputY > 0f : moving;
+        if (wantsRun && sprintActive && !crouched && !prone && !cancelSprint && grounded)
+        {
+            canRun = true;
+            vitals.zoomed = false;
+            sprintStopState = true;
+            if (limitedSprint && staminaForSprintAmt > 0f) staminaForSprintAmt -= dt;
+        }
+        else
+        {
+            if (sprintStopState) { sprintStopTime = now; sprintStopState = false; }
+            canRun = false;
+            if (limitedSprint)
+            {
+                if (sprintRegenWait && staminaDepleted)
+                {
+                    if (now - sprintStopTime > sprintRegenTime)
+                    {
+                        staminaForSprintAmt = staminaForSprint;
+                        staminaDepleted = false;
+                        breathFxState = false;
+                    }
+                }
+                else
+                {
+                    if (staminaForSprintAmt < staminaForSprint) staminaForSprintAmt = MathF.Min(staminaForSprintAmt + dt, staminaForSprint);
+                    if (!sprintRegenWait) breathFxState = false;
+                }
+            }
+        }
+    }
+
+    void Speeds(float dt)
+    {
+        float target = canRun ? sprintSpeed : swimming ? swimSpeed : walkSpeed * moveSpeedMult;
+        float rate = canRun ? 12f : 16f;
+        if (speed < target - 0.1f) speed = MathF.Min(speed + rate * dt, target);
+        else if (speed > target + 0.1f) speed = MathF.Max(speed - rate * dt, target);
+
+        Ease(ref zoomSpeedAmt, zoomSpeedPercentage, zoomSpeed, dt);
+        Ease(ref crouchSpeedAmt, crouchSpeedPercentage, crouched || midPos < standingCamHeight, dt);
+        Ease(ref proneSpeedAmt, proneSpeedPercentage, prone && midPos < standingCamHeight, dt);
+        Ease(ref speedAmtY, backwardSpeedPercentage, inputY < 0f, dt);
+        Ease(ref speedAmtX, strafeSpeedPercentage, inputX != 0f && inputY == 0f, dt);
+    }
+
+    /// <summary>Moves a speed factor at 1 per second down to its percentage while the condition holds, else up to 1.</summary>
+    static void Ease(ref float factor, float percentage, bool down, float dt)
+    {
+        if (down) { if (factor > percentage) factor = MathF.Max(factor - dt, percentage); }
+        else if (factor < 1f) factor = MathF.Min(factor + dt, 1f);
+    }
+
+    void StanceHeight(float hitPoints, float dt)
+    {
+        if (capsule is null || Time.timeSinceLevelLoad <= 0.5f) return;
+        float g = playerHeightMod / 2.24f + 1f;
+        if (prone || hitPoints < 1f)
+        {
+            midPos = proneCamHeight;
+            capsule.height = crouchingCapsuleHeight / 1.15f;
+        }
+        else if (crouched)
+        {
+            midPos = crouchingCamHeight;
+            capsule.height = MathF.Max(capsule.height - 4f * g * dt, crouchingCapsuleHeight);
+        }
+        else
+        {
+            midPos = standingCamHeight;
+            float s = cameraLink.thirdPersonActive ? 2f : 0.9f;
+            capsule.height = MathF.Min(capsule.height + 4f * g * s * dt, standingCapsuleheight);
+        }
+    }
+
+    void Lean(InputControl? input, Vector3 p, float r, float h, float hitPoints, float dt)
+    {
+        if (!allowLeaning)
+        {
+            if (leanCol is not null) leanCol.enabled = false;
+            leanAmt = 0f;
+            return;
+        }
+        if (leanDistance <= 0f) return;
+
+        leanAmt = 0f;
+        bool left = input is not null && input.leanLeftHold;
+        bool right = input is not null && input.leanRightHold;
+        if (Time.timeSinceLevelLoad > 0.5f && hitPoints > 0f && !canRun && !prone && grounded && left != right)
+        {
+            leanCheckPos = crouched ? p : p + upVec * r;
+            leanFactorAmt = crouched ? crouchLeanAmt : standLeanAmt;
+            leanCheckPos2 = p + upVec * (h * 0.5f - r);
+            var side = left ? -transform.right : transform.right;
+            float dist = leanDistance * leanFactorAmt;
+            if (!Physics.CapsuleCast(leanCheckPos, leanCheckPos2, r * 0.8f, side, dist, clipMask, QueryTriggerInteraction.Ignore))
+                leanAmt = left ? -dist : dist;
+        }
+
+        if (sphereCol is not null && sphereCol.enabled)
+        {
+            var c = sphereCol.center;
+            if (c.X != leanAmt) sphereCol.center = new Vector3(leanAmt, c.Y, c.Z);
+        }
+        leanPos = Mathf.SmoothDamp(leanPos, leanAmt, ref leanVel, 0.1f, float.PositiveInfinity, dt);
+        if (leanCol is not null)
+        {
+            bool on = MathF.Abs(leanAmt) > 0.1f;
+            if (leanCol.enabled != on) leanCol.enabled = on;
+            float lh = crouched ? 0.75f : 1.5f;
+            if (leanCol.height != lh) leanCol.height = lh;
+            // The lean capsule covers head and shoulders where the view has leaned to.
+            if (leanObj is not null && capsule is not null && leanObj.transform.parent == transform)
+                leanObj.transform.localPosition = capsule.center + new Vector3(leanPos, midPos + 0.2f - lh * 0.5f, 0f);
+        }
+    }
+
+    /// <summary>Damage for a fall: the whole distance counts once the fall passed the threshold.</summary>
+    public void CalculateFallingDamage(float fallDistance)
+    {
+        if (fallDamageMultiplier > 0f) vitals.ApplyDamage(fallDistance * fallDamageMultiplier, null, false);
+    }
+
+    // ================================================================ contacts: platforms and steep ground
+    bool UnderFeet(in ContactPoint c) => capsule is not null && c.point.Y < capsule.bounds.min.Y + capsuleCheckRadius;
+
+    bool IsPlatform(GameObject? go)
+    {
+        if (go is null) return false;
+        componentScratch.Clear();
+        go.GetComponents(componentScratch);
+        bool found = false;
+        foreach (var c in componentScratch)
+        {
+            var n = c.GetType().Name;
+            if (n == "MovingPlatform" || n == "MovingElevator") { found = true; break; }
+        }
+        componentScratch.Clear();
+        return found;
+    }
+
+    Component? fpBodyOwner;
+    Func<GameObject?>? fpBodyGetter;
+
+    /// <summary>The first-person visible body of the third-person component, which rides platforms with the player.</summary>
+    GameObject? FirstPersonBody
+    {
+        get
+        {
+            if (!ReferenceEquals(fpBodyOwner, PlayerCharacterComponent))
+            {
+                fpBodyOwner = PlayerCharacterComponent;
+                fpBodyGetter = LateLink.Getter<GameObject?>(PlayerCharacterComponent, "fpBodyObj");
+            }
+            return fpBodyGetter?.Invoke();
+        }
+    }
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (parentState) return;
+        for (int i = 0; i < collision.contactCount; i++)
+        {
+            var c = collision.GetContact(i);
+            if (!UnderFeet(c) || parentState) continue;
+            if (Vector3.Angle(c.normal, upVec) >= 70f || !IsPlatform(collision.gameObject)) continue;
+            var platform = collision.transform!;
+            transform.SetParent(platform);
+            if (CameraObj is not null && !CameraObj.transform.IsChildOf(transform))
+            {
+                CameraObj.transform.SetParent(platform);
+                CameraObj.transform.localScale = Vector3.One;
+            }
+            FirstPersonBody?.transform.SetParent(platform);
+            playerParented = parentState = true;
+        }
+    }
+
+    public override void OnCollisionStay(Collision collision)
+    {
+        if (capsule is null) return;
+        float minY = capsule.bounds.min.Y;
+        for (int i = 0; i < collision.contactCount; i++)
+        {
+            var c = collision.GetContact(i);
+            if (!UnderFeet(c)) continue;
+            lowpos = MathF.Min(lowpos, c.point.Y);
+            capsuleTooSteep = Vector3.Angle(c.normal, upVec) > slopeLimit && !inWater && lowpos < minY - 0.2f;
+        }
+    }
+
+    public override void OnCollisionExit(Collision collision)
+    {
+        if (playerParented && IsPlatform(collision.gameObject))
+        {
+            transform.SetParent(vitals.removePrefabRoot || mainObj is null || mainObj == gameObject ? null : mainObj.transform);
+            if (CameraObj is not null && !CameraObj.transform.IsChildOf(transform))
+            {
+                CameraObj.transform.SetParent(null);
+                CameraObj.transform.localScale = Vector3.One;
+            }
+            FirstPersonBody?.transform.SetParent(null);
+            playerParented = false;
+        }
+        parentState = false;
+        capsuleTooSteep = false;
+        lowpos = BodyCenter.Y;
+    }
+}
