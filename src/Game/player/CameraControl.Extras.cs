@@ -68,7 +68,7 @@ public sealed class MovePlayerAndCamera : Behaviour
     public bool toggleState, toggleGuiState, noCrosshair, playerModelToggleState;
     public GameObject? FPSWeaponsObj, FPSPlayerObj, FPSCameraObj, MainCameraObj, PlayerCharacterObj;
     public CameraControl? CameraControlComponent;
-    public Component? MouseLookComponent;
+    public SmoothMouseLook? MouseLookComponent;
     public FPSPlayer? FPSPlayerComponent;
     public FPSRigidBodyWalker? FPSWalkerComponent;
     Camera? mainCamera;
@@ -84,7 +84,7 @@ public sealed class MovePlayerAndCamera : Behaviour
             if (mainCamera is not null) savedFov = mainCamera.fieldOfView;
             var parent = MainCameraObj.transform.parent;
             FPSCameraObj = parent is not null ? parent.gameObject : null;
-            if (parent is not null && PlayerTypes.SmoothMouseLook is { } lt) MouseLookComponent = parent.GetComponent(lt);
+            if (parent is not null) MouseLookComponent = parent.GetComponent<SmoothMouseLook>();
         }
         if (CameraControlComponent is not null)
         {
@@ -118,7 +118,7 @@ public sealed class MovePlayerAndCamera : Behaviour
         CancelPlayerActions();
         float now = Time.time;
         var cc = CameraControlComponent;
-        if (MouseLookComponent is not null) LookView.playerMovedTime.Set(MouseLookComponent, now);
+        if (MouseLookComponent is not null) MouseLookComponent.playerMovedTime = now;
         float centre = FPSPlayerObj.GetComponent<CapsuleCollider>() is { } cap ? cap.center.Y : 1f;
         float eye = FPSWalkerComponent is not null ? FPSWalkerComponent.standingCamHeight : cc is not null ? cc.standingEyeHeight : 0.89f;
         var mid = position + Vector3.up * centre;
@@ -133,14 +133,14 @@ public sealed class MovePlayerAndCamera : Behaviour
             FPSCameraObj.transform.rotation = Quaternion.Euler(-camPitch, camYaw, 0f);
             if (MouseLookComponent is { } look)
             {
-                LookView.rotationX.Set(look, camYaw);
-                LookView.rotationY.Set(look, camPitch);
-                LookView.horizontalDelta.Set(look, 0f);
-                LookView.recoilX.Set(look, 0f);
-                LookView.recoilY.Set(look, 0f);
-                LookView.xQuaternion.Set(look, Quaternion.identity);
-                LookView.yQuaternion.Set(look, Quaternion.identity);
-                LookView.originalRotation.Set(look, Quaternion.identity);
+                look.rotationX = camYaw;
+                look.rotationY = camPitch;
+                look.horizontalDelta = 0f;
+                look.recoilX = 0f;
+                look.recoilY = 0f;
+                look.xQuaternion = Quaternion.identity;
+                look.yQuaternion = Quaternion.identity;
+                look.originalRotation = Quaternion.identity;
             }
         }
     }
@@ -196,10 +196,10 @@ public sealed class MovePlayerAndCamera : Behaviour
         if (FPSWalkerComponent is not null)
         {
             FPSWalkerComponent.cancelSprint = true;
-            WalkerView.jumping.Set(FPSWalkerComponent, false);
-            WalkerView.crouched.Set(FPSWalkerComponent, false);
-            WalkerView.prone.Set(FPSWalkerComponent, false);
-            WalkerView.sprintActive.Set(FPSWalkerComponent, false);
+            FPSWalkerComponent.jumping = false;
+            FPSWalkerComponent.crouched = false;
+            FPSWalkerComponent.prone = false;
+            FPSWalkerComponent.sprintActive = false;
         }
         if (FPSPlayerComponent is not null) FPSPlayerComponent.zoomed = false;
     }

@@ -16,7 +16,8 @@ public partial class CameraControl : Behaviour
     public FPSPlayer? FPSPlayerComponent;
     public FPSRigidBodyWalker? FPSWalkerComponent;
     public PlayerWeapons? PlayerWeaponsComponent;
-    public Component? MouseLookComponent, InputComponent;
+    public SmoothMouseLook? MouseLookComponent;
+    public InputControl? InputComponent;
     public Animator? AnimatorComponent;
     public WorldRecenter? WorldRecenterComponent;
     /// <summary>The third-person body; shown only while the camera is in third person.</summary>
@@ -84,12 +85,12 @@ public partial class CameraControl : Behaviour
             WorldRecenterComponent = playerObj.GetComponent<WorldRecenter>();
             FPSPlayerComponent = playerObj.GetComponent<FPSPlayer>();
             FPSWalkerComponent = playerObj.GetComponent<FPSRigidBodyWalker>();
-            if (PlayerTypes.InputControl is { } it) InputComponent = playerObj.GetComponent(it);
+            InputComponent = playerObj.GetComponent<InputControl>();
             input.Bind(playerObj);
         }
         if ((weaponObj is null || !weaponObj) && FPSPlayerComponent?.weaponObj is { } w && w) weaponObj = w;
         if (weaponObj is not null && weaponObj) PlayerWeaponsComponent = weaponObj.GetComponent<PlayerWeapons>();
-        if (pivot is not null && PlayerTypes.SmoothMouseLook is { } lt) MouseLookComponent = pivot.GetComponent(lt);
+        if (pivot is not null) MouseLookComponent = pivot.GetComponent<SmoothMouseLook>();
         AnimatorComponent = GetComponent<Animator>();
         offsetAmt = offset;
         if (PlayerCharacterObj is not null && PlayerCharacterObj)
@@ -105,9 +106,9 @@ public partial class CameraControl : Behaviour
         if (pivot is not null && MouseLookComponent is not null)
         {
             var e = pivot.rotation.eulerAngles;
-            LookView.originalRotation.Set(MouseLookComponent, Quaternion.Euler(0f, e.Y, 0f));
-            LookView.rotationX.Set(MouseLookComponent, 0f);
-            LookView.rotationY.Set(MouseLookComponent, 0f);
+            MouseLookComponent.originalRotation = Quaternion.Euler(0f, e.Y, 0f);
+            MouseLookComponent.rotationX = 0f;
+            MouseLookComponent.rotationY = 0f;
         }
         if (playerObjTransform is not null) tempLerpPos = targetPos = BodyCentre(playerObjTransform);
         dampOrg = EyeHeight;
@@ -116,9 +117,8 @@ public partial class CameraControl : Behaviour
     /// <summary>The middle of the body's capsule: the point the eye and the orbit are measured from.</summary>
     Vector3 BodyCentre(Transform body) => bodyCapsule is not null && bodyCapsule ? body.TransformPoint(bodyCapsule.center) : body.position;
 
-    float EyeHeight => FPSWalkerComponent is not null ? WalkerView.midPos.Get(FPSWalkerComponent, standingEyeHeight) : standingEyeHeight;
+    float EyeHeight => FPSWalkerComponent is not null ? FPSWalkerComponent.midPos : standingEyeHeight;
     bool Aiming => FPSPlayerComponent is not null && FPSPlayerComponent.zoomed;
-    bool Walker(FieldLink<bool> f) => FPSWalkerComponent is not null && f.Get(FPSWalkerComponent, false);
 
     /// <summary>Shakes the camera by up to <paramref name="amount"/> metres, fading out over <paramref name="duration"/> seconds.</summary>
     public void Shake(float amount, float duration)
@@ -167,7 +167,7 @@ public partial class CameraControl : Behaviour
 
         // 5-6. eye target and smoothing.
         targetPos = BodyCentre(body);
-        if (!thirdPersonActive && FPSWalkerComponent is not null) targetPos += body.right * WalkerView.leanPos.Get(FPSWalkerComponent, 0f);
+        if (!thirdPersonActive && FPSWalkerComponent is not null) targetPos += body.right * FPSWalkerComponent.leanPos;
         // Just after the world was shifted the eye snaps: no smoothing across the jump.
         bool recentred = WorldRecenterComponent is not null && now - WorldRecenterComponent.worldRecenterTime < 0.1f * Time.timeScale;
         if (!recentred && (firstFrame || now - movingTime < 0.75f))
@@ -183,14 +183,14 @@ public partial class CameraControl : Behaviour
         tempLerpPos = recentred || lerpSpeedAmt <= 0f ? targetPos : Vector3.SmoothDamp(tempLerpPos, targetPos, ref dampVel, lerpSpeedAmt, float.PositiveInfinity, sdt);
 
         // 7. eye height.
-        float camDamp = FPSWalkerComponent is not null ? WalkerView.camDampSpeed.Get(FPSWalkerComponent, 0.1f) : 0.1f;
+        float camDamp = FPSWalkerComponent is not null ? FPSWalkerComponent.camDampSpeed : 0.1f;
         dampOrg = firstFrame ? EyeHeight : Mathf.SmoothDamp(dampOrg, EyeHeight, ref dampVelocity, camDamp, float.PositiveInfinity, sdt);
 
         // 8. stance height in third person.
-        bool moving = Walker(WalkerView.moving);
-        stancePos = Walker(WalkerView.crouched) && moving ? offsetAmt.Y * 0.5f
-            : Walker(WalkerView.prone) ? offsetAmt.Y * -0.7f
-            : Walker(WalkerView.swimming) && Aiming ? offsetAmt.Y * -0.3f : 0f;
+        bool moving = (FPSWalkerComponent?.moving == true);
+        stancePos = (FPSWalkerComponent?.crouched == true) && moving ? offsetAmt.Y * 0.5f
+            : (FPSWalkerComponent?.prone == true) ? offsetAmt.Y * -0.7f
+            : (FPSWalkerComponent?.swimming == true) && Aiming ? offsetAmt.Y * -0.3f : 0f;
         stancePosAmt = Mathf.Lerp(stancePosAmt, stancePos, 4f * dt);
 
         // 9. eye point.
@@ -210,7 +210,7 @@ public partial class CameraControl : Behaviour
         if (tpState) LeaveThirdPerson(now);
         pivot!.position = camPos;
         transform.position = camPos;
-        if (MouseLookComponent is not null) LookView.thirdPerson.Set(MouseLookComponent, false);
+        if (MouseLookComponent is not null) MouseLookComponent.thirdPerson = false;
 
         returnSpeedAmt = Time.timeSinceLevelLoad < 1f ? 32f : rollReturnSpeed;
         // Strafe and look roll amounts come with the weapon view motion; level until then.
@@ -220,7 +220,7 @@ public partial class CameraControl : Behaviour
         var local = Quaternion.SlerpClamped(transform.localRotation, Quaternion.identity, dt * returnSpeedAmt);
         deltaAmt = Mathf.Clamp01(dt) * 75f;
         var e = local.eulerAngles;
-        float lean = FPSWalkerComponent is not null ? WalkerView.leanAmt.Get(FPSWalkerComponent, 0f) : 0f;
+        float lean = FPSWalkerComponent is not null ? FPSWalkerComponent.leanAmt : 0f;
         float inputX = FPSWalkerComponent is not null ? FPSWalkerComponent.inputX : 0f;
         tempCamAngles = Quaternion.Euler(
             e.X + CameraAnglesAnim.X * deltaAmt,
@@ -236,21 +236,21 @@ public partial class CameraControl : Behaviour
     void LeaveThirdPerson(float now)
     {
         var look = MouseLookComponent;
-        if (look is not null) LookView.playerMovedTime.Set(look, now);
+        if (look is not null) look.playerMovedTime = now;
         var view = Quaternion.Euler(-vertical, horizontal, 0f);
         pivot!.rotation = view;
         transform.rotation = pivot.rotation;
         transform.localRotation = Quaternion.identity;
         if (look is not null)
         {
-            LookView.rotationX.Set(look, horizontal);
-            LookView.rotationY.Set(look, vertical);
-            LookView.horizontalDelta.Set(look, 0f);
-            LookView.recoilX.Set(look, 0f);
-            LookView.recoilY.Set(look, 0f);
-            LookView.xQuaternion.Set(look, Quaternion.identity);
-            LookView.yQuaternion.Set(look, Quaternion.identity);
-            LookView.originalRotation.Set(look, Quaternion.identity);
+            look.rotationX = horizontal;
+            look.rotationY = vertical;
+            look.horizontalDelta = 0f;
+            look.recoilX = 0f;
+            look.recoilY = 0f;
+            look.xQuaternion = Quaternion.identity;
+            look.yQuaternion = Quaternion.identity;
+            look.originalRotation = Quaternion.identity;
         }
         tpState = false;
         ShowCharacter(false);
@@ -264,17 +264,17 @@ public partial class CameraControl : Behaviour
         var e = pivot!.rotation.eulerAngles;
         if (look is not null)
         {
-            LookView.playerMovedTime.Set(look, now);
+            look.playerMovedTime = now;
             // The look's angles become world angles from here on (see LeaveThirdPerson).
-            LookView.rotationX.Set(look, e.Y);
-            LookView.rotationY.Set(look, -Mathf.DeltaAngle(0f, e.X));
-            LookView.originalRotation.Set(look, Quaternion.identity);
+            look.rotationX = e.Y;
+            look.rotationY = -Mathf.DeltaAngle(0f, e.X);
+            look.originalRotation = Quaternion.identity;
         }
         horizontal = e.Y;
         vertical = -Mathf.DeltaAngle(0f, e.X);
         camRotation = pivot.rotation;
         currentDistance = 0f;
-        smoothedDistance = tpModeSwitchZoomDist - (Walker(WalkerView.sprintActive) ? 0.35f : 0.2f);
+        smoothedDistance = tpModeSwitchZoomDist - ((FPSWalkerComponent?.sprintActive == true) ? 0.35f : 0.2f);
         zoomDistance = maxZoom * 0.65f;
         offsetAmt = offset;
         angleState = false;
@@ -295,13 +295,13 @@ public partial class CameraControl : Behaviour
         if (!tpState) EnterThirdPerson(now);
         var look = MouseLookComponent;
         if (weaponObj is not null && weaponObj) weaponObj.transform.rotation = transform.rotation;
-        if (look is not null) LookView.thirdPerson.Set(look, true);
+        if (look is not null) look.thirdPerson = true;
 
         // 1-2. angles: the look's when it drives them, else the view pivot's own.
-        if (look is not null && LookView.rotationX.Exists)
+        if (look is not null)
         {
-            horizontal = LookView.rotationX.Get(look, horizontal);
-            vertical = LookView.rotationY.Get(look, vertical) + LookView.recoilY.Get(look, 0f);
+            horizontal = look.rotationX;
+            vertical = look.rotationY + look.recoilY;
         }
         vertical = ClampAngle(vertical, verticalMin, verticalMax);
         horizontal = ClampAngle(horizontal, -360f, 360f);
@@ -361,7 +361,7 @@ public partial class CameraControl : Behaviour
         {
             if (!angleState)
             {
-                if (rotated) { if (look is not null) LookView.rotationX.Set(look, pivot!.rotation.eulerAngles.Y); rotated = false; }
+                if (rotated) { if (look is not null) look.rotationX = pivot!.rotation.eulerAngles.Y; rotated = false; }
                 transform.localPosition = Vector3.Zero;
                 transform.localRotation = Quaternion.identity;
                 angleState = true;
@@ -387,7 +387,7 @@ public partial class CameraControl : Behaviour
 
     void LandingDip(float now, float dt)
     {
-        bool airborne = FPSWalkerComponent is not null && (WalkerView.fallingDistance.Get(FPSWalkerComponent, 0f) >= 1.25f || Walker(WalkerView.jumping));
+        bool airborne = FPSWalkerComponent is not null && (FPSWalkerComponent.fallingDistance >= 1.25f || (FPSWalkerComponent?.jumping == true));
         if (airborne) { if (now - landStartTime > landTime) landState = false; }
         else if (!landState) { landStartTime = now; landState = true; }
         if (now - landStartTime < landTime)

@@ -97,7 +97,7 @@ public sealed class PainFade : Behaviour
 /// <summary>The controls hint: "Press F1 for controls", faded once the player moves; F1 toggles the full list.</summary>
 public sealed class HelpText : Behaviour
 {
-    public const string Controls = "Mouse 1 : fire weapon\nMouse 2 : raise sights or block\nMouse 3 or C : toggle camera mode, hold in third person to zoom and rotate when moving\nW : forward\nS : backward\nA : strafe left\nD : strafe right\nLeft Shift : sprint\nLeft Ctrl : crouch\nX : prone\nQ : lean left\nE : lean right\nSpace : jump\nF : use item, move item, move NPC\nR : reload\nB : fire mode\nH : holster weapon\nBackspace : drop weapon\nG : throw grenade\nBackslash : select grenade\nV : melee attack\nL : toggle flashlight (if weapon has one)\nT : enter bullet time\nZ : toggle deadzone aiming\nEsc or F2: Main Menu\nTab : Pause\n";
+    public const string Controls = "Mouse 1 : fire weapon\nMouse 2 : raise sights or block\nTab : toggle camera mode, hold in third person to zoom and rotate when moving\nW : forward\nS : backward\nA : strafe left\nD : strafe right\nLeft Shift : sprint\nC or Left Ctrl : crouch\nZ : prone\nQ : lean left\nE : lean right\nSpace : jump\nF : use item, move item, move NPC\nR : reload\nN : fire mode\nH : holster weapon\nX : drop weapon\nG : throw grenade\nT : select grenade\nV : melee attack\nL : toggle flashlight (if weapon has one)\nB : enter bullet time\nY : toggle deadzone aiming\nEsc or P : pause\n";
 
     public Color textColor = Color.white;
     public float horizontalOffset = 0.0425f;

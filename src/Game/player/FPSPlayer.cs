@@ -12,9 +12,14 @@ public partial class FPSPlayer : Behaviour
 {
     // ---- references ----
     public FPSRigidBodyWalker? FPSWalkerComponent;
-    public Component? InputComponent, MouseLookComponent;
+    public InputControl? InputComponent;
+    public SmoothMouseLook? MouseLookComponent;
     public CameraControl? CameraControlComponent;
     public PlayerWeapons? PlayerWeaponsComponent;
+    public Ironsights? IronsightsComponent;
+    /// <summary>The current weapon, kept up to date by the weapon inventory.</summary>
+    public WeaponBehavior? WeaponBehaviorComponent;
+    public WeaponPivot? WeaponPivotComponent;
     public GameObject? weaponObj;
     public GameObject? NPCMgrObj;
     public GameController? gameController;
@@ -122,14 +127,15 @@ public partial class FPSPlayer : Behaviour
         bombDiffuseButton = GameObject.Find("Bomb Diffuse");
         bombMark = GameObject.Find("Mark");
         FPSWalkerComponent = GetComponent<FPSRigidBodyWalker>();
-        if (PlayerTypes.InputControl is { } it) InputComponent = GetComponent(it);
+        InputComponent = GetComponent<InputControl>();
+        IronsightsComponent = GetComponent<Ironsights>();
         input.Bind(gameObject);
         var mainCam = GameObject.Find("Main Camera");
         if (mainCam is not null && mainCam)
         {
             mainCamTransform = mainCam.transform;
             CameraControlComponent = mainCam.GetComponent<CameraControl>();
-            if (PlayerTypes.SmoothMouseLook is { } lt && mainCamTransform.parent is { } pivot) MouseLookComponent = pivot.GetComponent(lt);
+            if (mainCamTransform.parent is { } pivot) MouseLookComponent = pivot.GetComponent<SmoothMouseLook>();
         }
         if (CameraControlComponent is not null && CameraControlComponent.weaponObj is { } w && w) weaponObj = w;
         if (weaponObj is not null && weaponObj) PlayerWeaponsComponent = weaponObj.GetComponent<PlayerWeapons>();
@@ -333,7 +339,7 @@ public partial class FPSPlayer : Behaviour
     /// <summary>After the frame's work: the crosshair and hit marker sit where the view (or the free-aimed weapon) points.</summary>
     public override void OnLateUpdate()
     {
-        dzAiming = MouseLookComponent is not null && LookView.dzAiming.Get(MouseLookComponent, false);
+        dzAiming = MouseLookComponent is not null && MouseLookComponent.dzAiming;
         var pos = new Vector3(0.5f, 0.5f, 0f);
         if ((dzAiming || raycastCrosshair) && mainCamTransform is not null && mainCamTransform && mainCamTransform.GetComponent<Camera>() is { } cam)
         {
@@ -352,7 +358,7 @@ public partial class FPSPlayer : Behaviour
         if (hitmarkerImage is not null && hitmarkerImage && crosshairEnabled) hitmarkerImage.color = hitmarkerColor.WithAlpha(0.7f);
     }
 
-    void SetMoveSpeedMult(float v) { if (FPSWalkerComponent is not null) WalkerView.moveSpeedMult.Set(FPSWalkerComponent, v); }
+    void SetMoveSpeedMult(float v) { if (FPSWalkerComponent is not null) FPSWalkerComponent.moveSpeedMult = v; }
 
     /// <summary>Eases the time scale towards the bullet-time speed or back to 1 at 3 per second; the physics step follows it.</summary>
     internal void EaseBulletTime(float dt)
@@ -377,7 +383,7 @@ public partial class FPSPlayer : Behaviour
     void Aim(float now)
     {
         var w = FPSWalkerComponent;
-        bool proneMove = w is not null && WalkerView.proneMove.Get(w, false);
+        bool proneMove = w is not null && w.proneMove;
         if (input.zoomHold && !blockState && !proneMove)
         {
             if (!zoomStartState)
@@ -453,7 +459,7 @@ public partial class FPSPlayer : Behaviour
     void UseRay(float now, bool useHeld)
     {
         var w = FPSWalkerComponent;
-        bool skip = w is not null && (WalkerView.canRun.Get(w, false) && w.inputY != 0f || now - WalkerView.sprintStopTime.Get(w, -10f) < 0.4f);
+        bool skip = w is not null && (w.canRun && w.inputY != 0f || now - w.sprintStopTime < 0.4f);
         if (skip || mainCamTransform is null || !mainCamTransform)
         {
             canBackstab = false;
@@ -468,7 +474,7 @@ public partial class FPSPlayer : Behaviour
             var cc = CameraControlComponent!;
             origin = cam.position + cam.forward * (cc.zoomDistance + cc.currentDistance + 0.5f);
         }
-        float reach = reachDistance + (w is not null ? WalkerView.playerHeightMod.Get(w, 0f) : 0f);
+        float reach = reachDistance + (w is not null ? w.playerHeightMod : 0f);
         if (!Physics.Raycast(origin, dir, out hit, reach, rayMask, QueryTriggerInteraction.Ignore))
         {
             SetActive(weaponPick, false);
@@ -531,7 +537,7 @@ public partial class FPSPlayer : Behaviour
         {
             var w = FPSWalkerComponent;
             AudioClip? clip = null;
-            if (w is not null && WalkerView.holdingBreath.Get(w, false)) clip = painDrown;
+            if (w is not null && w.holdingBreath) clip = painDrown;
             else if (!blockState && painBig is not null && painLittle is not null) clip = damage > 30f || hitPoints < 40f ? painBig : painLittle;
             if (clip is not null)
             {
@@ -652,7 +658,7 @@ public partial class FPSPlayer : Behaviour
         else Debug.LogWarning("FPSPlayer: no mission controller to report the death to.");
         bulletTimeActive = false;
         var w = FPSWalkerComponent;
-        Play(otherfx, w is not null && WalkerView.drowning.Get(w, false) ? dieDrown : die);
+        Play(otherfx, w is not null && w.drowning ? dieDrown : die);
         if (w is not null)
         {
             w.inputX = 0f;

@@ -18,12 +18,11 @@ public partial class FPSRigidBodyWalker
         float moveX = input is not null ? input.moveX : 0f;
         float moveY = input is not null ? input.moveY : 0f;
         float deadzone = input is not null ? input.deadzone : 0.2f;
-        float hitPoints = vitals.HitPoints;
+        float hitPoints = FPSPlayerComponent is not null && FPSPlayerComponent ? FPSPlayerComponent.hitPoints : 100f;   // no vitals: healthy
         float viewPitch = SmoothMouseLookComponent is not null ? SmoothMouseLookComponent.inputY : 0f;
 
         // 2. Current weapon and body position.
-        WeaponBehaviorComponent = vitals.Weapon;
-        weapon.Bind(WeaponBehaviorComponent);
+        WeaponBehaviorComponent = FPSPlayerComponent is not null && FPSPlayerComponent ? FPSPlayerComponent.WeaponBehaviorComponent : null;
         var p1 = BodyCenter;
         float minY = CapsuleMinY(p1);
 
@@ -75,10 +74,13 @@ public partial class FPSRigidBodyWalker
             hideWeapon = true;
             if (!hideState)
             {
-                pullGrenadeState?.Invoke(false);
-                offhandThrowActive?.Invoke(false);
-                grenadeThrownState?.Invoke(false);
-                weapon.CancelWeaponPull(true);
+                if (PlayerWeaponsComponent is not null && PlayerWeaponsComponent)
+                {
+                    PlayerWeaponsComponent.pullGrenadeState = false;
+                    PlayerWeaponsComponent.offhandThrowActive = false;
+                    PlayerWeaponsComponent.grenadeThrownState = false;
+                }
+                CurrentWeapon?.CancelWeaponPull(true);
                 hideState = true;
             }
         }
@@ -89,7 +91,7 @@ public partial class FPSRigidBodyWalker
         if (grounded)
         {
             StepUp(p1, minY, R, now);
-            cameraLink.camSmoothSpeed = now - lastStepTime < 0.3f ? 0.12f : cameraSmoothSpeedAmt;
+            if (CameraControlComponent is not null && CameraControlComponent) CameraControlComponent.camSmoothSpeed = now - lastStepTime < 0.3f ? 0.12f : cameraSmoothSpeedAmt;
 
             airTimeState = true;
             if (falling)
@@ -101,7 +103,7 @@ public partial class FPSRigidBodyWalker
                     if (!inWater && landfx is not null && !landState)
                     {
                         PlayClip(landfx);
-                        playLandAnim?.Invoke();
+                        WeaponPivotComponent?.PlayLandAnim();
                         landState = true;
                     }
                     CameraTrigger("CamLand");
@@ -128,7 +130,7 @@ public partial class FPSRigidBodyWalker
             grounded = true;
             if (!inWater && !swimming && capHit.collider is { } gc)
             {
-                var clip = footsteps.LandClip(gc.tag);
+                var clip = LandClip(gc.tag);
                 if (clip is not null) landfx = clip;
             }
         }
@@ -148,8 +150,8 @@ public partial class FPSRigidBodyWalker
 
             var terrain = Terrain.activeTerrain;
             var hitObj = rayHit.collider is { } rc ? rc.gameObject : null;
-            if (terrain is not null && hitObj is not null && hitObj == terrain.gameObject) footsteps.SetSurface(null, true);
-            else footsteps.SetSurface(hitObj?.tag, false);
+            if (terrain is not null && hitObj is not null && hitObj == terrain.gameObject) SetSurface(null, true);
+            else SetSurface(hitObj?.tag, false);
         }
 
         // 10-11. Movement by a velocity change towards the wanted velocity.
@@ -240,22 +242,22 @@ public partial class FPSRigidBodyWalker
         bool reloadCancel = false;
         bool cancel =
             (sprintActive && fireHold)
-            || (sprintActive && zoomHold && weapon.CanZoom)
-            || (vitals.zoomed && fireHold)
+            || (sprintActive && zoomHold && CurrentWeapon is { canZoom: true })
+            || (Zoomed && fireHold)
             || (forwardSprintOnly && ((inputX != 0f && inputY == 0f) || moveY <= 0f || inputY < 0f))
             || (jumping && jumpCancelsSprint)
             || swimming
-            || weapon.MeleeActive
+            || CurrentWeapon is { meleeActive: true }
             || (limitedSprint && staminaForSprintAmt <= 0f);
-        if (!cancel && reloadPress && sprintActive && !sprintReload && weapon.CheckForReload()) { cancel = true; reloadCancel = true; }
+        if (!cancel && reloadPress && sprintActive && !sprintReload && CurrentWeapon is { } reloadWeapon && reloadWeapon.CheckForReload()) { cancel = true; reloadCancel = true; }
         if (cancel)
         {
             sprintActive = false;
             cancelSprint = true;
-            if (reloadCancel) weapon.CheckForReload();
+            if (reloadCancel) CurrentWeapon?.CheckForReload();
         }
 
-        if (limitedSprint && staminaForSprintAmt <= 0f && !breathFxState && catchBreathSound && vitals.CatchBreath is { } breath)
+        if (limitedSprint && staminaForSprintAmt <= 0f && !breathFxState && catchBreathSound && FPSPlayerComponent is not null && FPSPlayerComponent && FPSPlayerComponent.catchBreath is { } breath)
         {
             PlayClip(breath);
             breathFxState = true;
@@ -268,7 +270,7 @@ public partial class FPSRigidBodyWalker
         if (wantsRun && sprintActive && !crouched && !prone && !cancelSprint && grounded)
         {
             canRun = true;
-            vitals.zoomed = false;
+            Zoomed = false;
             sprintStopState = true;
             if (limitedSprint && staminaForSprintAmt > 0f) staminaForSprintAmt -= dt;
         }
@@ -334,7 +336,7 @@ public partial class FPSRigidBodyWalker
         else
         {
             midPos = standingCamHeight;
-            float s = cameraLink.thirdPersonActive ? 2f : 0.9f;
+            float s = CameraControlComponent is not null && CameraControlComponent && CameraControlComponent.thirdPersonActive ? 2f : 0.9f;
             capsule.height = MathF.Min(capsule.height + 4f * g * s * dt, standingCapsuleheight);
         }
     }
@@ -384,7 +386,9 @@ public partial class FPSRigidBodyWalker
     /// <summary>Damage for a fall: the whole distance counts once the fall passed the threshold.</summary>
     public void CalculateFallingDamage(float fallDistance)
     {
-        if (fallDamageMultiplier > 0f) vitals.ApplyDamage(fallDistance * fallDamageMultiplier, null, false);
+        if (fallDamageMultiplier <= 0f) return;
+        if (FPSPlayerComponent is not null && FPSPlayerComponent) FPSPlayerComponent.ApplyDamage(fallDistance * fallDamageMultiplier, null, false);
+        else Debug.LogWarningOnce("walker.noApplyDamage", "FPSRigidBodyWalker: the player has no vitals component; falling damage is not applied.");
     }
 
     // ================================================================ contacts: platforms and steep ground
@@ -405,22 +409,8 @@ public partial class FPSRigidBodyWalker
         return found;
     }
 
-    Component? fpBodyOwner;
-    Func<GameObject?>? fpBodyGetter;
-
     /// <summary>The first-person visible body of the third-person component, which rides platforms with the player.</summary>
-    GameObject? FirstPersonBody
-    {
-        get
-        {
-            if (!ReferenceEquals(fpBodyOwner, PlayerCharacterComponent))
-            {
-                fpBodyOwner = PlayerCharacterComponent;
-                fpBodyGetter = LateLink.Getter<GameObject?>(PlayerCharacterComponent, "fpBodyObj");
-            }
-            return fpBodyGetter?.Invoke();
-        }
-    }
+    GameObject? FirstPersonBody => PlayerCharacterComponent is { } pc && pc ? pc.fpBodyObj : null;
 
     public override void OnCollisionEnter(Collision collision)
     {
@@ -459,7 +449,7 @@ public partial class FPSRigidBodyWalker
     {
         if (playerParented && IsPlatform(collision.gameObject))
         {
-            transform.SetParent(vitals.removePrefabRoot || mainObj is null || mainObj == gameObject ? null : mainObj.transform);
+            transform.SetParent((FPSPlayerComponent is not null && FPSPlayerComponent && FPSPlayerComponent.removePrefabRoot) || mainObj is null || mainObj == gameObject ? null : mainObj.transform);
             if (CameraObj is not null && !CameraObj.transform.IsChildOf(transform))
             {
                 CameraObj.transform.SetParent(null);

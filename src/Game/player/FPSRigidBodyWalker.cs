@@ -14,12 +14,12 @@ public partial class FPSRigidBodyWalker : Behaviour
 {
     // ---------------------------------------------------------------- references
     public SmoothMouseLook? SmoothMouseLookComponent;
-    public Component? FPSPlayerComponent;
+    public FPSPlayer? FPSPlayerComponent;
     public InputControl? InputComponent;
-    public Component? FootstepsComponent;
-    public Component? WeaponBehaviorComponent;
+    public Footsteps? FootstepsComponent;
+    public WeaponBehavior? WeaponBehaviorComponent;
     public GameObject? mainObj, weaponObj, CameraObj;
-    public Component? CameraControlComponent;
+    public CameraControl? CameraControlComponent;
     public Animator? CameraAnimatorComponent;
     public Transform? mainCamTransform, myTransform;
     public Rigidbody? RigidbodyComponent;
@@ -28,7 +28,7 @@ public partial class FPSRigidBodyWalker : Behaviour
     public CapsuleCollider? leanCol;
     public GameObject? leanObj;
     public GameObject? PlayerCharacterObj;
-    public Component? PlayerCharacterComponent;
+    public PlayerCharacter? PlayerCharacterComponent;
 
     // ---------------------------------------------------------------- tuning
     public float walkSpeed = 4f;
@@ -127,13 +127,7 @@ public partial class FPSRigidBodyWalker : Behaviour
     public RaycastHit capHit, rayHit;
     public bool frictionState = true;
 
-    // Late-bound links to the components built alongside (vitals, camera modes, weapon, footsteps).
-    VitalsLink vitals = new(null);
-    CameraLink cameraLink = new(null);
-    FootstepsLink footsteps = new(null);
-    readonly WeaponLink weapon = new();
-    Action? playJumpAnim, playLandAnim;
-    Action<bool>? pullGrenadeState, offhandThrowActive, grenadeThrownState;
+    PlayerWeapons? PlayerWeaponsComponent;
     AudioSource? fxSource;
     static readonly List<Component> componentScratch = new();
 
@@ -162,7 +156,7 @@ public partial class FPSRigidBodyWalker : Behaviour
         // Components created after this one (vitals, camera) are picked up here, and the derived values use
         // the tuning a template sets after adding the component.
         ResolveLinks();
-        cameraSmoothSpeedAmt = cameraLink.camSmoothSpeed;
+        cameraSmoothSpeedAmt = CameraControlComponent is not null && CameraControlComponent ? CameraControlComponent.camSmoothSpeed : 0.075f;
         Derive();
     }
 
@@ -207,12 +201,7 @@ public partial class FPSRigidBodyWalker : Behaviour
     void ResolveLinks()
     {
         if (InputComponent is null || !InputComponent) InputComponent = GetComponent<InputControl>();
-        if (!vitals.present)
-        {
-            vitals = new VitalsLink(LateLink.Find(gameObject, "FPSPlayer"));
-            FPSPlayerComponent = vitals.component;
-            BindWeaponPivot();
-        }
+        if (FPSPlayerComponent is null || !FPSPlayerComponent) FPSPlayerComponent = GetComponent<FPSPlayer>();
         if (CameraObj is null || !CameraObj)
         {
             var look = GetComponentInChildren<SmoothMouseLook>() ?? FindObjectOfType<SmoothMouseLook>();
@@ -224,36 +213,16 @@ public partial class FPSRigidBodyWalker : Behaviour
         if (mainCamTransform is null || !mainCamTransform) mainCamTransform = main is not null ? main.transform : CameraObj?.transform;
         if (main is not null)
         {
-            if (cameraLink.component is null || !cameraLink.component)
-            {
-                cameraLink = new CameraLink(LateLink.Find(main.gameObject, "CameraControl"));
-                CameraControlComponent = cameraLink.component;
-            }
+            if (CameraControlComponent is null || !CameraControlComponent) CameraControlComponent = main.GetComponent<CameraControl>();
             CameraAnimatorComponent ??= main.GetComponent<Animator>();
         }
-        if (CameraObj is not null && (footsteps.component is null || !footsteps.component))
-        {
-            footsteps = new FootstepsLink(LateLink.Find(CameraObj, "Footsteps"));
-            FootstepsComponent = footsteps.component;
-        }
+        if (CameraObj is not null && (FootstepsComponent is null || !FootstepsComponent)) FootstepsComponent = CameraObj.GetComponent<Footsteps>();
         fxSource ??= GetComponent<AudioSource>();
-        if (pullGrenadeState is null && offhandThrowActive is null && grenadeThrownState is null)
+        if (PlayerWeaponsComponent is null || !PlayerWeaponsComponent)
         {
-            var inventory = weaponObj is not null ? weaponObj.GetComponentInChildren<PlayerWeapons>() : null;
-            inventory ??= CameraObj is not null ? CameraObj.GetComponentInChildren<PlayerWeapons>() : null;
-            pullGrenadeState = LateLink.Setter<bool>(inventory, "pullGrenadeState");
-            offhandThrowActive = LateLink.Setter<bool>(inventory, "offhandThrowActive");
-            grenadeThrownState = LateLink.Setter<bool>(inventory, "grenadeThrownState");
+            PlayerWeaponsComponent = weaponObj is not null ? weaponObj.GetComponentInChildren<PlayerWeapons>() : null;
+            PlayerWeaponsComponent ??= CameraObj is not null ? CameraObj.GetComponentInChildren<PlayerWeapons>() : null;
         }
-    }
-
-    /// <summary>The weapon pivot's jump and land animations, reached through the vitals component's sights component.</summary>
-    void BindWeaponPivot()
-    {
-        var sights = LateLink.Getter<Component?>(vitals.component, "IronsightsComponent")?.Invoke();
-        var pivot = LateLink.Getter<Component?>(sights, "WeaponPivotComponent")?.Invoke();
-        playJumpAnim = LateLink.Call(pivot, "PlayJumpAnim");
-        playLandAnim = LateLink.Call(pivot, "PlayLandAnim");
     }
 
     /// <summary>Without a lean object from the scene, a trigger capsule child follows the lean (enemies aim at it).</summary>
@@ -419,7 +388,7 @@ public partial class FPSRigidBodyWalker : Behaviour
                 if (!inWater && landfx is not null && !landState)
                 {
                     PlayClip(landfx);
-                    playLandAnim?.Invoke();
+                    WeaponPivotComponent?.PlayLandAnim();
                     landState = true;
                 }
                 CameraTrigger("CamLand");
@@ -429,16 +398,16 @@ public partial class FPSRigidBodyWalker : Behaviour
             }
             else if (!jumping && allowJumping)
             {
-                if (jumpPress && (!vitals.zoomed || weapon.CanJumpZoom) && jumpBtn && !crouched && !prone && !belowWater
+                if (jumpPress && (!Zoomed || CurrentWeapon is { canJumpZoom: true }) && jumpBtn && !crouched && !prone && !belowWater
                     && canWaterJump && now - landStartTime > antiBunnyHopFactor && !(rayTooSteep && !inWater))
                 {
                     jumpTimer = now;
                     if (jumpfxstate)
                     {
-                        PlayClip(vitals.JumpFx);
+                        PlayClip(FPSPlayerComponent is not null && FPSPlayerComponent ? FPSPlayerComponent.jumpfx : null);
                         jumpfxstate = false;
                     }
-                    playJumpAnim?.Invoke();
+                    WeaponPivotComponent?.PlayJumpAnim();
                     CameraTrigger("CamJump");
                     RigidbodyComponent.AddForce(new Vector3(0f, MathF.Sqrt(MathF.Max(0f, -2f * jumpSpeed * Physics.gravity.Y)), 0f), ForceMode.VelocityChange);
                     jumping = true;
@@ -456,11 +425,42 @@ public partial class FPSRigidBodyWalker : Behaviour
         CameraAnimatorComponent.SetTrigger(trigger);
     }
 
+    /// <summary>The current weapon, when there is one.</summary>
+    WeaponBehavior? CurrentWeapon => WeaponBehaviorComponent is { } w && w ? w : null;
+
+    /// <summary>The weapon pivot, reached through the vitals' sights component.</summary>
+    WeaponPivot? WeaponPivotComponent =>
+        FPSPlayerComponent is { } v && v && v.IronsightsComponent is { } s && s && s.WeaponPivotComponent is { } p && p ? p : null;
+
+    /// <summary>The landing clip for a surface tag (unknown tags land as dirt).</summary>
+    AudioClip? LandClip(string tag)
+    {
+        var f = FootstepsComponent;
+        if (f is null || !f) return null;
+        return tag switch { "Water" => f.waterLand, "Wood" => f.woodLand, "Metal" => f.metalLand, "Stone" => f.stoneLand, _ => f.dirtLand };
+    }
+
+    /// <summary>Tells the footsteps what is under the body: the terrain, or the tag of the object stood on.</summary>
+    void SetSurface(string? tag, bool terrain)
+    {
+        var f = FootstepsComponent;
+        if (f is null || !f) return;
+        f.onTerrain = terrain;
+        if (!terrain && tag is not null) f.materialType = tag;
+    }
+
+    /// <summary>The vitals' aim state; a player without vitals never aims.</summary>
+    bool Zoomed
+    {
+        get => FPSPlayerComponent is not null && FPSPlayerComponent && FPSPlayerComponent.zoomed;
+        set { if (FPSPlayerComponent is not null && FPSPlayerComponent) FPSPlayerComponent.zoomed = value; }
+    }
+
     void PlayClip(AudioClip? clip)
     {
         if (clip is null) return;
         var at = mainCamTransform is not null ? mainCamTransform.position : transform.position;
         if (fxSource is not null) fxSource.PlayOneShot(clip);
-        else AudioSource.PlayClipAtPoint(clip, at, 1f);
+        else PlayAudioAtPos.PlayClipAt(clip, at, 1f, 0f, 1f, 1f, 500f);
     }
 }

@@ -8,7 +8,7 @@ namespace DuskHarbor.Game;
 public partial class InputControl : Behaviour
 {
     /// <summary>The vitals component on this object; without it only <see cref="fireHold"/> is cleared each frame.</summary>
-    public Component? FPSPlayerComponent;
+    public FPSPlayer? FPSPlayerComponent;
 
     /// <summary>Radius of the radial dead zone of both sticks.</summary>
     public float deadzone = 0.2f;
@@ -41,13 +41,13 @@ public partial class InputControl : Behaviour
 
     public override void OnCreate()
     {
-        FPSPlayerComponent = LateLink.Find(gameObject, "FPSPlayer");
+        FPSPlayerComponent = GetComponent<FPSPlayer>();
     }
 
     public override void OnStart()
     {
         // Templates may add the vitals component after this one.
-        if (FPSPlayerComponent is null || !FPSPlayerComponent) FPSPlayerComponent = LateLink.Find(gameObject, "FPSPlayer");
+        if (FPSPlayerComponent is null || !FPSPlayerComponent) FPSPlayerComponent = GetComponent<FPSPlayer>();
     }
 
     int polledFrame = -1;

@@ -62,7 +62,7 @@ public static class PlayerTemplate
         walker.crouchingCamHeight = L.CrouchingCam;
         walker.proneCamHeight = L.ProneCam;
         walker.midPos = L.StandingCam;
-        if (PlayerTypes.InputControl is { } input) body.AddComponent(input);
+        body.AddComponent<InputControl>();
         for (int i = 0; i < 2; i++)
         {
             var src = body.AddComponent<AudioSource>();
@@ -79,7 +79,7 @@ public static class PlayerTemplate
 
         var pivot = new GameObject("FPS Camera", rig.transform);
         pivot.transform.localPosition = new Vector3(0f, L.EyeHeight, 0f);
-        if (PlayerTypes.SmoothMouseLook is { } look) pivot.AddComponent(look);
+        pivot.AddComponent<SmoothMouseLook>();
         // The shot-staging keys; idle until a teleport marker or a cinema viewpoint is given.
         pivot.AddComponent<MovePlayerAndCamera>();
 

@@ -9,7 +9,7 @@ public partial class SmoothMouseLook : Behaviour
 {
     public InputControl? InputComponent;
     public GameObject? playerObj;
-    public Component? FPSPlayerComponent;
+    public FPSPlayer? FPSPlayerComponent;
 
     public float sensitivity = 4f;
     public float sensitivityAmt = 4f;
@@ -62,15 +62,15 @@ public partial class SmoothMouseLook : Behaviour
     void FindPlayer()
     {
         var main = Camera.main;
-        var cam = new CameraLink(main is not null ? LateLink.Find(main.gameObject, "CameraControl") : null);
-        var p = cam.PlayerObj;
+        var cam = main is not null ? main.GetComponent<CameraControl>() : null;
+        var p = cam is not null && cam ? cam.playerObj : null;
         InputControl? input = p is not null ? p.GetComponent<InputControl>() : null;
         input ??= GetComponentInParent<InputControl>();
         input ??= FindObjectOfType<InputControl>();
         if (input is null) return;
         InputComponent = input;
         playerObj = p ?? input.gameObject;
-        FPSPlayerComponent = LateLink.Find(input.gameObject, "FPSPlayer");
+        FPSPlayerComponent = input.GetComponent<FPSPlayer>();
     }
 
     public override void OnUpdate()

@@ -14,4 +14,7 @@ public partial class PlayerWeapons : Behaviour
 
     /// <summary>True while the defuse button is held (the inventory keeps the weapon lowered).</summary>
     public bool bombDiffuseHeld;
+
+    /// <summary>Off-hand grenade state: one is held ready, an off-hand throw is running, the grenade has left the hand.</summary>
+    public bool pullGrenadeState, offhandThrowActive, grenadeThrownState;
 }

@@ -1,23 +1,7 @@
 namespace DuskHarbor.Game.Tests.movement;
 
 /// <summary>
-/// A stand-in vitals component for the player tests: the input and the walker find the vitals by its class
-/// name, and this one only records the damage it is given.
-/// </summary>
-public sealed class FPSPlayer : Behaviour
-{
-    public float hitPoints = 100f;
-    public bool zoomed;
-    public readonly List<(float damage, Transform? attacker, bool melee)> damage = new();
-    public void ApplyDamage(float damage, Transform? attacker = null, bool isMeleeAttack = false)
-    {
-        this.damage.Add((damage, attacker, isMeleeAttack));
-        hitPoints -= damage;
-    }
-}
-
-/// <summary>
-/// A small fixture for the player: a floor, a player rig (body with capsule, rigid body, vitals stand-in,
+/// A small fixture for the player: a floor, a player rig (body with capsule, rigid body, vitals,
 /// input and walker; a view pivot with the look and the main camera) and helpers to add walls and ceilings.
 /// </summary>
 internal sealed class PlayerRig
@@ -54,6 +38,8 @@ internal sealed class PlayerRig
         capsule.radius = BodyRadius;
         capsule.height = 2f;
         vitals = player.AddComponent<FPSPlayer>();
+        // The vitals turn the mission body a quarter at creation; the fixture measures from an unturned body.
+        player.transform.rotation = Quaternion.identity;
         controls = player.AddComponent<InputControl>();
 
         var pivotObj = new GameObject("View Pivot", player.transform);

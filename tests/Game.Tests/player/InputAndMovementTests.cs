@@ -316,12 +316,10 @@ public class InputAndMovementTests
         var rig = new PlayerRig(w, bodyHeight: 1f + drop);
         rig.StepSeconds(2.5f);
         Assert.True(rig.walker.grounded);
-        if (!hurts) { Assert.Empty(rig.vitals.damage); return; }
-        var hit = Assert.Single(rig.vitals.damage);
+        float lost = 100f - rig.vitals.hitPoints;
+        if (!hurts) { Assert.Equal(0f, lost); Assert.Equal(0f, rig.vitals.timeLastDamaged); return; }
         // Measured from where the fall started to where the body is on the first grounded step (it may sink a little on impact).
-        Assert.InRange(hit.damage, 2f * (drop - 0.6f), 2f * (drop + 0.4f));
-        Assert.Null(hit.attacker);
-        Assert.False(hit.melee);
+        Assert.InRange(lost, 2f * (drop - 0.6f), 2f * (drop + 0.4f));
     }
 
     public enum Stance { Crouch, Prone }
