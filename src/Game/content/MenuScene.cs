@@ -70,18 +70,7 @@ public static class MenuScene
     }
 
     // ---- world ----
-    static void ApplyAtmosphere()
-    {
-        RenderSettings.ambientLight = MissionLayoutData.Ambient;
-        RenderSettings.ambientIntensity = 1f;
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.Exponential;
-        RenderSettings.fogColor = MissionLayoutData.FogColor;
-        RenderSettings.fogDensity = MissionLayoutData.FogDensity;
-        RenderSettings.skyColorTop = MissionLayoutData.SkyTop;
-        RenderSettings.skyColorHorizon = MissionLayoutData.SkyHorizon;
-        RenderSettings.skyColorBottom = MissionLayoutData.SkyBottom;
-    }
+    static void ApplyAtmosphere() => MissionScene.ApplyAtmosphere();
 
     static void BuildSound(ZAT_Menu menu)
     {

@@ -81,7 +81,8 @@ public static class MissionScene
         PlayerTemplate.AttachHud(rig, gc);
     }
 
-    static void ApplyAtmosphere()
+    /// <summary>The dusk light, fog and sky shared by the menu and the mission.</summary>
+    internal static void ApplyAtmosphere()
     {
         RenderSettings.ambientLight = MissionLayoutData.Ambient;
         RenderSettings.ambientIntensity = 1f;

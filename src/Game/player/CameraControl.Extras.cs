@@ -131,17 +131,7 @@ public sealed class MovePlayerAndCamera : Behaviour
         if (camYaw != 0f && FPSCameraObj is not null && FPSCameraObj)
         {
             FPSCameraObj.transform.rotation = Quaternion.Euler(-camPitch, camYaw, 0f);
-            if (MouseLookComponent is { } look)
-            {
-                look.rotationX = camYaw;
-                look.rotationY = camPitch;
-                look.horizontalDelta = 0f;
-                look.recoilX = 0f;
-                look.recoilY = 0f;
-                look.xQuaternion = Quaternion.identity;
-                look.yQuaternion = Quaternion.identity;
-                look.originalRotation = Quaternion.identity;
-            }
+            if (MouseLookComponent is { } look) look.SetViewAngles(camYaw, camPitch);
         }
     }
 

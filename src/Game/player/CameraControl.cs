@@ -241,17 +241,7 @@ public partial class CameraControl : Behaviour
         pivot!.rotation = view;
         transform.rotation = pivot.rotation;
         transform.localRotation = Quaternion.identity;
-        if (look is not null)
-        {
-            look.rotationX = horizontal;
-            look.rotationY = vertical;
-            look.horizontalDelta = 0f;
-            look.recoilX = 0f;
-            look.recoilY = 0f;
-            look.xQuaternion = Quaternion.identity;
-            look.yQuaternion = Quaternion.identity;
-            look.originalRotation = Quaternion.identity;
-        }
+        look?.SetViewAngles(horizontal, vertical);
         tpState = false;
         ShowCharacter(false);
         foreach (var r in hiddenWeaponRenderers) if (r is not null && r) r.enabled = true;

@@ -123,6 +123,20 @@ public partial class SmoothMouseLook : Behaviour
         tr.rotation = Quaternion.Euler(e.X, e.Y, 0f);
     }
 
+    /// <summary>Points the view at the given yaw and pitch with no recoil, drift or base rotation left over
+    /// (camera hand-offs and teleports).</summary>
+    public void SetViewAngles(float yaw, float pitch)
+    {
+        rotationX = yaw;
+        rotationY = pitch;
+        horizontalDelta = 0f;
+        recoilX = 0f;
+        recoilY = 0f;
+        xQuaternion = Quaternion.identity;
+        yQuaternion = Quaternion.identity;
+        originalRotation = Quaternion.identity;
+    }
+
     /// <summary>Wraps the angle by the remainder of division by 360 (keeping its sign), then clamps it.</summary>
     public static float ClampAngle(float angle, float min, float max)
     {
