@@ -24,7 +24,7 @@ public static partial class ControlKit
         public readonly HashSet<string> warned = new(StringComparer.Ordinal);
         public bool shown = Application.isMobilePlatform;
         public bool mouseDrives;
-        public float mouseSensitivity = 1f, gamepadLookSensitivity = 1f;
+        public float mouseSensitivity = DefaultMouseSensitivity, gamepadLookSensitivity = 1f;
         public bool invertY;
         public bool settingsLoaded, dirty;
         public double lastSave = double.NegativeInfinity;
@@ -255,6 +255,9 @@ public static partial class ControlKit
     // ------------------------------------------------------------------ look settings
 
     /// <summary>Multiplies the mouse's share of "Mouse X" / "Mouse Y" (0.01..100, default 1). Saved with the bindings.</summary>
+    /// <summary>The mouse look scale for a new player: with the game's look about 0.2° per pixel, a usual desktop feel.</summary>
+    public const float DefaultMouseSensitivity = 0.5f;
+
     public static float mouseSensitivity
     {
         get => K.mouseSensitivity;

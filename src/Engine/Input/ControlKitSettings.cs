@@ -12,7 +12,7 @@ internal sealed class InputSettingsData
 {
     [JsonPropertyName("format"), JsonRequired] public string Format { get; set; } = "";
     [JsonPropertyName("version"), JsonRequired] public int Version { get; set; }
-    [JsonPropertyName("mouseSensitivity")] public float MouseSensitivity { get; set; } = 1f;
+    [JsonPropertyName("mouseSensitivity")] public float MouseSensitivity { get; set; } = ControlKit.DefaultMouseSensitivity;
     [JsonPropertyName("gamepadLookSensitivity")] public float GamepadLookSensitivity { get; set; } = 1f;
     [JsonPropertyName("invertY")] public bool InvertY { get; set; }
     [JsonPropertyName("bindings")] public Dictionary<string, InputBindingData> Bindings { get; set; } = new(StringComparer.Ordinal);
@@ -125,7 +125,7 @@ public static partial class ControlKit
     {
         var k = K;
         foreach (var a in k.actions) ApplyDefaults(a);
-        k.mouseSensitivity = k.gamepadLookSensitivity = 1f;
+        k.mouseSensitivity = ControlKit.DefaultMouseSensitivity; k.gamepadLookSensitivity = 1f;
         k.invertY = false;
         BindingChanged();
     }
@@ -257,7 +257,7 @@ public static partial class ControlKit
     {
         var k = K;
         foreach (var a in k.actions) ApplyDefaults(a);
-        k.mouseSensitivity = k.gamepadLookSensitivity = 1f;
+        k.mouseSensitivity = ControlKit.DefaultMouseSensitivity; k.gamepadLookSensitivity = 1f;
         k.invertY = false;
         k.dirty = false;
         Debug.LogWarning($"ControlKit: {path} is damaged ({why}); default controls are used and the file is replaced on the next change.");

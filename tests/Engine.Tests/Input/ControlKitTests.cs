@@ -262,7 +262,7 @@ public class ControlKitTests
     {
         using var w = new TestWorld();
         ControlKit.mouseSensitivity = float.NaN;
-        Assert.Equal(1f, ControlKit.mouseSensitivity);
+        Assert.Equal(ControlKit.DefaultMouseSensitivity, ControlKit.mouseSensitivity);   // refused: the default stays
         ControlKit.mouseSensitivity = -3f;
         Assert.Equal(0.01f, ControlKit.mouseSensitivity);
         Assert.Equal(1, w.Count(LogType.Warning));

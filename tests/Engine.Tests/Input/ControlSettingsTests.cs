@@ -128,7 +128,7 @@ public class ControlSettingsTests
         Application.persistentDataPath = dir.Path;
         Assert.False(ControlKit.LoadSettings());
         Assert.Equal(KeyCode.Space, ControlKit.GetKeyBinding("Jump"));
-        Assert.Equal(1f, ControlKit.mouseSensitivity);
+        Assert.Equal(ControlKit.DefaultMouseSensitivity, ControlKit.mouseSensitivity);
         Assert.Equal(1, w.Count(LogType.Warning));
         Assert.True(w.Logged("damaged"));
         Assert.Equal(0, w.Errors);

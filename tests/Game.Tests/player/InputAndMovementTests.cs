@@ -468,6 +468,7 @@ public class InputAndMovementTests
         using var w = new GameTestWorld();
         var input = new ScriptedInputSource();
         Input.source = input;
+        ControlKit.mouseSensitivity = 1f;   // the turn checked below uses the plain scale
         mission.MissionTestKit.Story(w, 3);
         var walker = Object.FindObjectOfType<FPSRigidBodyWalker>()!;
         var look = Object.FindObjectOfType<SmoothMouseLook>()!;
