@@ -19,8 +19,9 @@ public struct SkinWeight : IEquatable<SkinWeight>
 /// Triangle mesh data the host uploads and draws.
 /// <para><b>Winding:</b> triangles are wound CLOCKWISE when seen from the front, in the engine's
 /// left-handed frame (+X right, +Y up, +Z forward). The face normal of (a, b, c) is
-/// <c>normalize(cross(b − a, c − a))</c> and points towards the viewer. A host that converts to a
-/// right-handed frame by negating Z sees the same triangles counter-clockwise from the front.</para>
+/// <c>normalize(cross(b − a, c − a))</c> and points towards the viewer. A host must keep the picture
+/// unmirrored when it converts frames; then front faces are still clockwise on screen (the desktop host
+/// culls counter-clockwise ones).</para>
 /// <para>Attributes are per vertex: an attribute whose length differs from <see cref="vertexCount"/>
 /// is absent (the host uses white colours, zero UVs and computed normals instead). Set
 /// <see cref="vertices"/> before <see cref="triangles"/>. Array getters return copies; the host reads
