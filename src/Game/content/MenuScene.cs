@@ -78,13 +78,7 @@ public static class MenuScene
         var music = mixer.AddGroup("Music");
         mixer.ExposeVolume("MusicVol", music);
         menu.mixer = mixer;
-        var ambience = new GameObject("Harbour Ambience").AddComponent<AudioSource>();
-        ambience.clip = MissionArt.Ambience;
-        ambience.loop = true;
-        ambience.volume = MissionLayoutData.AmbienceVolume;
-        ambience.spatialBlend = 0f;
-        ambience.outputAudioMixerGroup = music;
-        ambience.playOnAwake = true;
+        MissionArt.CreateAmbience(music);
     }
 
     static void BuildBackdrop(ZAT_Menu menu)

@@ -83,6 +83,19 @@ public static class MissionArt
     /// <summary>The harbour at dusk: water, wind and distant gulls (a seamless loop).</summary>
     public static AudioClip Ambience => ambience ??= AudioSynth.Ambience(AmbienceKind.Harbour, 8f);
 
+    /// <summary>The looping harbour ambience of the menu and the mission, played through <paramref name="group"/>.</summary>
+    public static AudioSource CreateAmbience(AudioMixerGroup group)
+    {
+        var source = new GameObject("Harbour Ambience").AddComponent<AudioSource>();
+        source.clip = Ambience;
+        source.loop = true;
+        source.volume = MissionLayoutData.AmbienceVolume;
+        source.spatialBlend = 0f;
+        source.outputAudioMixerGroup = group;
+        source.playOnAwake = true;
+        return source;
+    }
+
     // ---- UI sprites ----
     static Sprite? rounded, circle, star;
 

@@ -120,13 +120,7 @@ public static class MissionScene
         mixer.SetFloat("MusicVol", GameController.SliderToDecibels(Store.GetFloat(ProgressKeys.MusicVolume, ProgressKeys.MusicVolumeDefault)));
         gc.mixer = mixer;
 
-        var ambience = new GameObject("Harbour Ambience").AddComponent<AudioSource>();
-        ambience.clip = MissionArt.Ambience;
-        ambience.loop = true;
-        ambience.volume = MissionLayoutData.AmbienceVolume;
-        ambience.spatialBlend = 0f;
-        ambience.outputAudioMixerGroup = musicLevel;
-        ambience.playOnAwake = true;
+        MissionArt.CreateAmbience(musicLevel);
 
         var keys = controllerObject.AddComponent<AudioSource>();
         keys.playOnAwake = false;
