@@ -27,14 +27,3 @@ Console.WriteLine("warning: a Debug build; figures are only meaningful with -c R
 foreach (var (name, run) in chosen) run(report);
 if (json is not null) report.WriteJson(json);
 return 0;
-
-static class Groups
-{
-    /// <summary>Every static class in this program marked [BenchGroup], in name order.</summary>
-    public static readonly (string name, Action<Report> run)[] All = typeof(Report).Assembly.GetTypes()
-        .Select(t => (t, attr: (BenchGroupAttribute?)Attribute.GetCustomAttribute(t, typeof(BenchGroupAttribute))))
-        .Where(x => x.attr is not null)
-        .Select(x => (x.attr!.Name, (Action<Report>)Delegate.CreateDelegate(typeof(Action<Report>), x.t.GetMethod("Run", [typeof(Report)])!)))
-        .OrderBy(x => x.Name == "core" ? "" : x.Name)
-        .ToArray();
-}

@@ -7,23 +7,6 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace DuskHarbor.Desktop.Raylib;
 
-/// <summary>One submesh on the GPU: its own vertex arrays (raylib meshes carry one index list).</summary>
-public sealed class GpuPart
-{
-    public RlMesh mesh;
-    public bool valid;
-    public int id;   // stable number for sorting draws
-}
-
-/// <summary>An engine mesh on the GPU, re-uploaded when the mesh's version changes.</summary>
-public sealed class GpuMesh
-{
-    public EngineMesh source = null!;
-    public uint version;
-    public GpuPart[] parts = [];
-    public int lastUsedFrame;
-}
-
 /// <summary>
 /// Uploads engine meshes and textures once and keeps them until they are destroyed or go unused for a
 /// while; a changed version re-uploads. Lookups are by object identity and allocate nothing once warm.

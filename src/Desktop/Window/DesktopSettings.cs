@@ -3,8 +3,6 @@ using System.Text.Json.Serialization;
 
 namespace DuskHarbor.Desktop.Window;
 
-public enum WindowMode { Window, Borderless, Fullscreen }
-
 /// <summary>
 /// The player's desktop options, kept in settings.json in the data folder. Look sensitivity, invert Y
 /// and the key / gamepad bindings belong to the engine's control kit, which keeps them in input.json.
@@ -85,61 +83,5 @@ public sealed class DesktopSettings
             fs.Flush(true);
         }
         File.Move(temp, path, overwrite: true);
-    }
-}
-
-[JsonSerializable(typeof(DesktopSettings))]
-[JsonSourceGenerationOptions(WriteIndented = true, UseStringEnumConverter = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
-internal partial class SettingsJson : JsonSerializerContext { }
-
-/// <summary>Saves settings off the frame thread: the latest request wins, writes never overlap.</summary>
-public sealed class SettingsWriter
-{
-    readonly string folder;
-    readonly object gate = new();
-    string? pending;
-    bool busy;
-    Task running = Task.CompletedTask;
-
-    public SettingsWriter(string folder) => this.folder = folder;
-
-    public void Save(DesktopSettings s)
-    {
-        string json = s.ToJson();
-        lock (gate)
-        {
-            pending = json;
-            if (!busy) { busy = true; running = Task.Run(Drain); }
-        }
-    }
-
-    void Drain()
-    {
-        while (true)
-        {
-            string? json;
-            lock (gate)
-            {
-                json = pending; pending = null;
-                if (json is null) { busy = false; return; }
-            }
-            try { DesktopSettings.WriteAtomic(folder, json); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Debug.LogWarning($"Settings could not be saved: {ex.Message}"); }
-        }
-    }
-
-    /// <summary>Waits for the last write (at exit).</summary>
-    public void Flush()
-    {
-        Task t;
-        lock (gate) t = running;
-        try { t.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
-        string? left;
-        lock (gate) { left = pending; pending = null; }
-        if (left is not null)
-        {
-            try { DesktopSettings.WriteAtomic(folder, left); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Debug.LogWarning($"Settings could not be saved: {ex.Message}"); }
-        }
     }
 }

@@ -1,26 +1,5 @@
 namespace DuskHarbor.Engine;
 
-/// <summary>What a clip track drives.</summary>
-public enum AnimatedChannel { Position, Rotation, Scale, Float }
-
-/// <summary>The kind of argument an animation event passes to its method.</summary>
-public enum AnimationEventArgument { None, Float, Int, String, Object }
-
-/// <summary>A method called by name (SendMessage on the animated object) when playback passes <see cref="time"/>.</summary>
-public sealed class AnimationEvent
-{
-    public float time;
-    public string functionName = "";
-    public AnimationEventArgument argument;
-    public float floatParameter;
-    public int intParameter;
-    public string? stringParameter;
-    public object? objectReferenceParameter;
-
-    public AnimationEvent() { }
-    public AnimationEvent(float time, string functionName) { this.time = time; this.functionName = functionName; }
-}
-
 /// <summary>
 /// A keyframed clip: position / rotation / scale tracks on transforms found by path below the animated
 /// object ("" is the object itself, "Body/ArmL" a grandchild), float tracks that set a named property

@@ -1,13 +1,5 @@
 namespace DuskHarbor.Engine;
 
-/// <summary>A component the animation system advances and poses once per frame.</summary>
-internal interface IAnimationPlayer
-{
-    int SystemSlot { get; set; }
-    /// <summary>Advances by the frame's scaled and unscaled time, poses, fires events.</summary>
-    void Tick(float deltaTime, float unscaledDeltaTime);
-}
-
 /// <summary>
 /// Runs every enabled state machine and clip player in the frame's animation phase: after the frame
 /// updates and routines, before the late updates (which may then adjust the posed bones).

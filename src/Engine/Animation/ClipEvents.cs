@@ -1,13 +1,5 @@
 namespace DuskHarbor.Engine;
 
-/// <summary>A stretch of playback of one clip during a frame, whose events fire after the pose.</summary>
-internal struct EventSpan
-{
-    public AnimationClip clip;
-    public float from, to;      // unwrapped playing time, seconds
-    public WrapMode mode;
-}
-
 /// <summary>Fires the events a playing clip passed, once per pass (each loop, each direction of a ping-pong).</summary>
 internal static class ClipEvents
 {

@@ -1,32 +1,5 @@
 namespace DuskHarbor.Engine;
 
-/// <summary>How a key moves on to the next key.</summary>
-public enum KeyInterpolation
-{
-    /// <summary>Straight line (rotations turn at constant speed).</summary>
-    Linear,
-    /// <summary>Cubic ease through the neighbouring keys; the first and last keys are flat.</summary>
-    Smooth,
-    /// <summary>Holds the value until the next key.</summary>
-    Constant,
-}
-
-/// <summary>What a clip does with time outside 0..length.</summary>
-public enum WrapMode
-{
-    /// <summary>Use the clip's (or component's) own setting; Once when nothing is set.</summary>
-    Default = 0,
-    /// <summary>Play to the end and stop (the last pose stays).</summary>
-    Once = 1,
-    /// <summary>Same as <see cref="Once"/>.</summary>
-    Clamp = 1,
-    Loop = 2,
-    /// <summary>Forwards, then backwards, and so on.</summary>
-    PingPong = 4,
-    /// <summary>Play to the end and hold the last pose; keeps playing.</summary>
-    ClampForever = 8,
-}
-
 /// <summary>
 /// Keys of one animated channel, sorted by time. Values are stored as Vector4 so one sampler serves
 /// floats (x), vectors (xyz) and rotations (xyzw, kept on one hemisphere so blends take the short way).

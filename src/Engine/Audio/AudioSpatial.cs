@@ -1,38 +1,5 @@
 namespace DuskHarbor.Engine;
 
-public enum AudioRolloffMode
-{
-    /// <summary>Full volume inside the minimum distance, then minDistance / distance (held from the maximum distance on).</summary>
-    Logarithmic,
-    /// <summary>Full volume inside the minimum distance, falling in a straight line to silence at the maximum distance.</summary>
-    Linear,
-}
-
-/// <summary>Where the listener is and how it moves.</summary>
-public struct ListenerPose
-{
-    public Vector3 position;
-    public Quaternion rotation;
-    public Vector3 velocity;
-
-    public ListenerPose(Vector3 position, Quaternion rotation, Vector3 velocity = default)
-    { this.position = position; this.rotation = rotation; this.velocity = velocity; }
-
-    public static ListenerPose Origin => new(Vector3.Zero, Quaternion.Identity);
-}
-
-/// <summary>Result of <see cref="AudioSpatial.Compute"/>.</summary>
-public struct AudioSpatialResult
-{
-    /// <summary>Gain from distance, 0..1, already blended by the spatial blend.</summary>
-    public float attenuation;
-    /// <summary>-1 left .. 1 right, blended between the source's stereo pan (2D) and its direction (3D).</summary>
-    public float pan;
-    /// <summary>Pitch factor from relative motion (1 when still or Doppler is off).</summary>
-    public float doppler;
-    public float distance;
-}
-
 /// <summary>Distance attenuation, panning and Doppler for one source: a pure function of the listener's pose and the source's settings.</summary>
 public static class AudioSpatial
 {

@@ -1,12 +1,5 @@
 namespace DuskHarbor.Engine;
 
-public enum GunSound { Pistol, Rifle, Smg, Shotgun, Sniper, Silenced }
-public enum ReloadSound { MagazineOut, MagazineIn, BoltBack, BoltForward, SlideRack, ShellInsert, Pump }
-public enum Surface { Concrete, Dirt, Grass, Metal, Wood, Water, Sand, Gravel, Glass, Flesh }
-public enum WaterSound { Splash, BigSplash, SwimStroke, Bubbles, Drip, Lapping }
-public enum UiSound { Click, Hover, Confirm, Back, Error, Purchase, Tick }
-public enum AmbienceKind { Wind, Harbour, Night, Rain, Interior }
-
 /// <summary>
 /// Sound effects for content, synthesised in code (no sound files): gunshots, reloads, footsteps by
 /// surface, impacts, explosions, water, interface clicks and looping ambience, plus the building

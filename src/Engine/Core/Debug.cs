@@ -4,8 +4,6 @@ using System.Text.RegularExpressions;
 
 namespace DuskHarbor.Engine;
 
-public enum LogType { Log, Warning, Error, Exception }
-
 /// <summary>
 /// Diagnostic log. Messages go to the console (colour mark-up stripped) and to the log file
 /// (mark-up kept). The file is written by a background thread so logging never blocks a frame.

@@ -1,7 +1,5 @@
 namespace DuskHarbor.Engine;
 
-public enum Space { World, Self }
-
 /// <summary>
 /// Position, rotation and scale of an object, relative to its parent. World values are cached and
 /// recomputed on demand; a change marks the whole subtree stale.

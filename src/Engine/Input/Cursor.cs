@@ -1,7 +1,5 @@
 namespace DuskHarbor.Engine;
 
-public enum CursorLockMode { None, Locked, Confined }
-
 /// <summary>The pointer's lock and visibility; game code requests, the host applies (and reads <see cref="Changed"/>).</summary>
 public static class Cursor
 {

@@ -1,16 +1,5 @@
 namespace DuskHarbor.Engine;
 
-/// <summary>Outcome of a path query.</summary>
-public enum NavMeshPathStatus
-{
-    /// <summary>The path ends at the requested target.</summary>
-    Complete,
-    /// <summary>The target cannot be reached; the path ends at the reachable point nearest to it.</summary>
-    Partial,
-    /// <summary>No path: nothing is baked, or the source is not on the walkable area.</summary>
-    Invalid,
-}
-
 /// <summary>
 /// A path over the walkable area as a list of corners (start first, end last). Reuse one instance per
 /// caller: its corner buffer is kept between queries, so steady-state queries do not allocate.
@@ -79,19 +68,4 @@ public sealed class NavMeshPath
         for (int i = 0; i < other.count; i++) Add(other.buffer[i], other.nodes[i]);
         status = other.status;
     }
-}
-
-/// <summary>Result of a point or line query on the walkable area.</summary>
-public struct NavMeshHit
-{
-    /// <summary>The point found (nearest walkable point, or where a surface ray stopped).</summary>
-    public Vector3 position;
-    /// <summary>Surface normal for samples; for a surface ray, the horizontal normal of the edge it stopped at.</summary>
-    public Vector3 normal;
-    /// <summary>Distance from the query point to <see cref="position"/>.</summary>
-    public float distance;
-    /// <summary>Area mask of the surface (bit 0: walkable).</summary>
-    public int mask;
-    /// <summary>For samples: a point was found. For surface rays: the ray was stopped by an edge.</summary>
-    public bool hit;
 }

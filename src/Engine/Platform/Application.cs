@@ -2,9 +2,6 @@ using System.Runtime.InteropServices;
 
 namespace DuskHarbor.Engine;
 
-/// <summary>The operating system the game runs on. Android and IPhone never occur on desktop; they exist so platform checks read naturally.</summary>
-public enum PlatformKind { Linux, Windows, OSX, Android, IPhone }
-
 /// <summary>
 /// Application-wide state and requests. The host sets the folders, focus and pause state and reads
 /// <see cref="targetFrameRate"/>, <see cref="runInBackground"/> and <see cref="isQuitting"/>.

@@ -1,14 +1,5 @@
 namespace DuskHarbor.Engine;
 
-/// <summary>Where the data folder came from.</summary>
-public enum DataPathSource { CommandLine, Environment, Platform }
-
-/// <summary>
-/// The outcome of <see cref="DataPaths.Resolve(string?)"/>. On failure <see cref="Error"/> is one line for
-/// the host to print before it exits with code 2; <see cref="Path"/> still names the folder tried.
-/// </summary>
-public readonly record struct DataPathResult(bool Success, string Path, DataPathSource Source, string? Error);
-
 /// <summary>Finds and creates the user's data folder (store, settings, log).</summary>
 public static class DataPaths
 {

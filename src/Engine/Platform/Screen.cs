@@ -1,7 +1,5 @@
 namespace DuskHarbor.Engine;
 
-public enum ScreenOrientation { Portrait, LandscapeLeft, LandscapeRight, AutoRotation }
-
 /// <summary>
 /// The window's drawable size in pixels, set by the host (headless: 1280×720). <see cref="fullScreen"/>
 /// is a request the host reads; <see cref="orientation"/> is kept for platform code (desktop ignores it).

@@ -1,14 +1,5 @@
 namespace DuskHarbor.Engine;
 
-/// <summary>Fog values as a unit, so the game can save and restore them.</summary>
-public struct FogSettings
-{
-    public bool fog;
-    public FogMode fogMode;
-    public Color fogColor;
-    public float fogDensity, fogStartDistance, fogEndDistance;
-}
-
 /// <summary>
 /// Scene-wide look: fog, ambient light and the sky gradient. The host applies fog by view
 /// distance: Linear f = (end − d) / (end − start); Exponential f = e^(−density·d);

@@ -4,44 +4,6 @@ using System.Text.Unicode;
 
 namespace DuskHarbor.Engine;
 
-/// <summary>One stored value: an int, a float or a string (a key holds exactly one type).</summary>
-internal enum StoreValueKind : byte { Int, Float, String }
-
-internal struct StoreValue
-{
-    public StoreValueKind Kind;
-    public int Int;
-    public float Float;
-    public string? String;
-
-    public static StoreValue FromInt(int v) => new() { Kind = StoreValueKind.Int, Int = v };
-    public static StoreValue FromFloat(float v) => new() { Kind = StoreValueKind.Float, Float = v };
-    public static StoreValue FromString(string v) => new() { Kind = StoreValueKind.String, String = v };
-}
-
-/// <summary>
-/// The on-disk shape of the store:
-/// <code>{ "format": "dusk-harbor-store", "version": 1, "ints": {..}, "floats": {..}, "strings": {..} }</code>
-/// All five members are required, nothing else is allowed, duplicate names are rejected.
-/// </summary>
-internal sealed class StoreFileData
-{
-    [JsonPropertyName("format"), JsonRequired] public string Format { get; set; } = "";
-    [JsonPropertyName("version"), JsonRequired] public int Version { get; set; }
-    [JsonPropertyName("ints"), JsonRequired] public Dictionary<string, int> Ints { get; set; } = new(StringComparer.Ordinal);
-    [JsonPropertyName("floats"), JsonRequired] public Dictionary<string, float> Floats { get; set; } = new(StringComparer.Ordinal);
-    [JsonPropertyName("strings"), JsonRequired] public Dictionary<string, string> Strings { get; set; } = new(StringComparer.Ordinal);
-}
-
-[JsonSourceGenerationOptions(
-    WriteIndented = true,
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    AllowDuplicateProperties = false,
-    RespectNullableAnnotations = true,
-    PropertyNameCaseInsensitive = false)]
-[JsonSerializable(typeof(StoreFileData))]
-internal sealed partial class StoreJsonContext : JsonSerializerContext;
-
 /// <summary>Strict reading, serialising and the file moves of the store (no state of its own).</summary>
 internal static class StoreFile
 {

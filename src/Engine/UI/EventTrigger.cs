@@ -1,20 +1,5 @@
 namespace DuskHarbor.Engine;
 
-public enum EventTriggerType
-{
-    PointerEnter, PointerExit, PointerDown, PointerUp, PointerClick,
-    BeginDrag, Drag, EndDrag, Scroll, Select, Deselect, Move, Submit, Cancel,
-}
-
-/// <summary>One entry of an <see cref="EventTrigger"/>: the event and what it calls.</summary>
-[Serializable]
-public sealed class EventTriggerEntry
-{
-    public EventTriggerType eventID;
-    /// <summary>Stored calls get the event data when their method takes it, or call a parameterless method.</summary>
-    public GameEvent<BaseEventData> callback = new();
-}
-
 /// <summary>
 /// Routes chosen UI events on its object to calls stored in scene data, without a widget: for
 /// example a hold button whose pointer down and pointer up call two methods. It takes only the

@@ -1,11 +1,5 @@
 namespace DuskHarbor.Engine;
 
-/// <summary>What a pointer did, as reported to <see cref="UIEventSystem"/>.</summary>
-public enum PointerPhase { Move, Down, Up, Cancel }
-
-/// <summary>Menu navigation actions.</summary>
-public enum UINavigation { Up, Down, Left, Right, Submit, Cancel }
-
 /// <summary>
 /// The UI's frame work: right after input is read, turns the mouse and every touch (each touch its
 /// own pointer id) into pointer events on the topmost raycast target (canvas sort order, then

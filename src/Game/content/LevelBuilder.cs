@@ -1,11 +1,5 @@
 namespace DuskHarbor.Game;
 
-/// <summary>What an arena holds besides its floor, walls, cover and start point.</summary>
-public readonly record struct ArenaOptions(bool KeepHurdlesFree = false, bool BombSite = false, bool HarbourWalls = false);
-
-/// <summary>The objects of one built arena that the scene wires into the controller.</summary>
-public sealed record BuiltArena(GameObject Root, GameObject Start, GameObject Facing);
-
 /// <summary>
 /// Builds the mission's world geometry from the level table: arenas (floor, boundary walls, seeded
 /// cover, a start marker with a facing arrow), the shared story hurdles and the backdrops. Every

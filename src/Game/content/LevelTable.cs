@@ -1,15 +1,5 @@
 namespace DuskHarbor.Game;
 
-/// <summary>What a story level's ground is made of; it picks colours and footstep tags.</summary>
-public enum LevelTheme { Dock, Warehouse, Street, Rooftop, Yard }
-
-/// <summary>
-/// One story level's first layout: an arena of a given size with boundary walls, cover pieces and a
-/// start point. Cover is placed from the seed so each level differs but stays the same between runs.
-/// </summary>
-public sealed record LevelLayout(int Index, string Title, LevelTheme Theme, float Width, float Length, int CoverPieces,
-    int Containers, float StartX, float StartZ, float StartYaw, int Seed, int Enemies);
-
 /// <summary>The description table of the 26 story levels (0..25) and the two survival environments.</summary>
 public static class LevelTable
 {

@@ -2,9 +2,6 @@ using L = DuskHarbor.Game.HudLayout;
 
 namespace DuskHarbor.Game;
 
-/// <summary>What the mission's HUD needs to know when it is built.</summary>
-public sealed record HudContext(GameController Controller, string MissionTitle, bool ShowGunReward);
-
 /// <summary>
 /// Builds the mission's HUD canvas (reference 1280×720): the in-play HUD, the clocks, the defuse
 /// button, tutorial hints and the instruction box, and every panel of the mission with its buttons

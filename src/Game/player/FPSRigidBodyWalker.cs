@@ -1,8 +1,5 @@
 namespace DuskHarbor.Game;
 
-/// <summary>Sprint button behaviour: sprint while held, toggle on press, or a short tap toggles and a long press holds.</summary>
-public enum sprintType { hold = 0, toggle = 1, both = 2 }
-
 /// <summary>
 /// The player's body movement: an upright capsule on a physics body pushed towards the wanted velocity by a
 /// velocity change each physics step. Stances (crouch, prone), jumping and landing, falling damage, sprint with

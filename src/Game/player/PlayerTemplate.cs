@@ -2,10 +2,6 @@ using L = DuskHarbor.Game.PlayerTemplate.Layout;
 
 namespace DuskHarbor.Game;
 
-/// <summary>The player rig as built: the objects the mission controller and the HUD wiring need.</summary>
-public sealed record PlayerRig(GameObject Body, FPSPlayer Vitals, GameObject ViewPivot, GameObject MainCamera, CameraControl Camera,
-    GameObject Weapons, GameObject GrenadeCamera, GameObject Character);
-
 /// <summary>
 /// Builds the player: the rig root (dissolved by the vitals at creation) holding the body "FPS Player"
 /// (tag "Player", layer 11: rigid body, capsule, walker, input, vitals and their two sound sources)

@@ -2,33 +2,6 @@ using static DuskHarbor.Engine.Tests.Animation.AnimFixture;
 
 namespace DuskHarbor.Engine.Tests.Animation;
 
-/// <summary>Stands in for a rendering material: colours by property name.</summary>
-public sealed class FakeMaterial
-{
-    readonly Dictionary<string, Color> colours = new() { ["_Color"] = Color.white, ["_EmissionColor"] = Color.black };
-    public Color color { get => GetColor("_Color"); set => SetColor("_Color", value); }
-    public Color GetColor(string name) => colours.TryGetValue(name, out var c) ? c : Color.black;
-    public void SetColor(string name, Color value) => colours[name] = value;
-}
-
-/// <summary>Fields and properties a clip may drive, as game and rendering components have them.</summary>
-public sealed class Offsets : Behaviour
-{
-    public Vector3 camPosAnim;
-    public float intensity { get; set; } = 1f;
-    public bool flag;
-    public FakeMaterial material = new();
-}
-
-/// <summary>A component that resolves its own animated names.</summary>
-public sealed class Glow : Component, IAnimatedProperties
-{
-    public float level;
-    public int FindAnimatedProperty(string property) => property == "level" ? 0 : -1;
-    public float GetAnimatedProperty(int handle) => level;
-    public void SetAnimatedProperty(int handle, float value) => level = value;
-}
-
 public class ClipTests
 {
     [Theory]
@@ -129,35 +102,5 @@ public class ClipTests
         Assert.Equal(2f, b.length);
         Assert.False(b.isLooping);
         Assert.True(new ClipBuilder("c").PingPong().Build().isLooping);
-    }
-}
-
-/// <summary>Clips driving the rendering components the host draws, by property name.</summary>
-public class RenderingBindingTests
-{
-    [Fact]
-    public void ClipsDriveLightIntensityAndMaterialColoursByName()
-    {
-        using var w = new TestWorld();
-        var clip = new ClipBuilder("flash", 1f)
-            .FloatKeys("Muzzle", "Light", "intensity", (0f, 0f), (1f, 4f))
-            .FloatKeys("Muzzle", "Light", "color.g", (0f, 1f), (1f, 0f))
-            .FloatKeys("Muzzle", "Renderer", "sharedMaterial._EmissionColor.r", (0f, 0f), (1f, 1f))
-            .Colour("Muzzle", "MeshRenderer", "sharedMaterial.color", 0f, Color.white).Colour("Muzzle", "MeshRenderer", "sharedMaterial.color", 1f, new Color(1, 1, 1, 0))
-            .Build();
-        var gun = new GameObject("Gun");
-        var muzzle = new GameObject("Muzzle", gun.transform);
-        var light = muzzle.AddComponent<Light>();
-        var mat = new Material(Material.Unlit);
-        muzzle.AddComponent<MeshRenderer>().sharedMaterial = mat;
-        var player = gun.AddComponent<DuskHarbor.Engine.Animation>();
-        player.AddClip(clip);
-        player.Play("flash");
-        w.StepSeconds(0.25f, 1f / 80f);
-        Assert.Equal(1f, light.intensity, 3);
-        Assert.Equal(0.75f, light.color.g, 3);
-        Assert.Equal(0.25f, mat.emissionColor.r, 3);
-        Assert.Equal(0.75f, mat.color.a, 3);
-        Assert.Equal(0, w.Count(LogType.Warning));
     }
 }

@@ -3,15 +3,6 @@ using static DuskHarbor.Game.Tests.mission.MissionTestKit;
 
 namespace DuskHarbor.Game.Tests.vitals;
 
-/// <summary>Answers the use ray's messages like a pickup would.</summary>
-public sealed class UseProbe : Behaviour
-{
-    public GameObject? pickedBy;
-    public int activations;
-    public void PickUpItem(GameObject by) => pickedBy = by;
-    public void ActivateObject() => activations++;
-}
-
 /// <summary>The player's vitals and camera on the real mission scene.</summary>
 public class VitalsAndCameraTests
 {

@@ -1,10 +1,5 @@
 namespace DuskHarbor.Engine;
 
-/// <summary>What one calendar day (or timed slot) gives: the name of what is given, the amount, and a picture name.</summary>
-public readonly record struct CalendarReward(string unit, int reward, string sprite);
-
-public enum RewardCalendarKind { Daily, Timed }
-
 /// <summary>
 /// A reward calendar. Daily: day 1, 2, … one claim per <see cref="interval"/> (24 h), and after the last day
 /// it starts again at day 1; missing a whole interval after a claim is due starts again at day 1 too when

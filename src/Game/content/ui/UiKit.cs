@@ -1,8 +1,5 @@
 namespace DuskHarbor.Game;
 
-/// <summary>The button looks of the mission's panels.</summary>
-public enum ButtonStyle { Primary, Secondary, Bonus, Danger }
-
 /// <summary>
 /// The mission HUD's look in one place: dark translucent cards with an amber accent, clear headings,
 /// large buttons. Content code builds every panel with these helpers so all panels match.

@@ -1,0 +1,8 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace DuskHarbor.Bench;
+
+[JsonSerializable(typeof(List<Figure>))]
+[JsonSourceGenerationOptions(WriteIndented = true)]
+internal partial class FigureJson : JsonSerializerContext { }

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using DuskHarbor.Game;
+
+namespace DuskHarbor.Desktop;
+
+/// <summary>Runs the scenes without a window, as fast as the machine allows, with a fixed frame time.</summary>
+public static class HeadlessHost
+{
+    public static int Run(HostOptions o)
+    {
+        var fail = GameHost.Prepare(o);
+        if (fail is int code) return code;
+        bool stop = false;
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
+        Console.CancelKeyPress += onCancel;
+        Action onQuit = () => stop = true;
+        Application.QuitRequested += onQuit;
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        int errorsBefore = Debug.ErrorCount;
+        var wall = Stopwatch.StartNew();
+        long frames = 0;
+        try
+        {
+            GameHost.LoadFirstScene();
+            float dt = o.FrameTime;
+            long frameLimit = o.Frames ?? long.MaxValue;
+            double secondsLimit = o.Seconds ?? double.PositiveInfinity;
+            double runTime = 0;
+            while (!stop && frames < frameLimit && runTime < secondsLimit - 1e-9)
+            {
+                EngineRuntime.Step(dt);
+                frames++;
+                runTime += dt;
+            }
+        }
+        catch (Exception ex)
+        {
+            Debug.LogError($"The headless run stopped on a fault: {ex}");
+            Console.Error.WriteLine($"error: the run stopped on a fault: {ex.GetType().Name}: {ex.Message}");
+            GameHost.Finish();
+            return HostCommandLine.ExitFault;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            Application.QuitRequested -= onQuit;
+        }
+        wall.Stop();
+        int errors = Debug.ErrorCount - errorsBefore;
+        Console.WriteLine(FormattableString.Invariant(
+            $"frames={frames} game_seconds={Time.time:0.00} run_seconds={Time.unscaledTime:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
+        GameHost.Finish();
+        return HostCommandLine.ExitOk;
+    }
+}

@@ -1,0 +1,104 @@
+using System.CommandLine;
+
+namespace DuskHarbor.Desktop;
+
+/// <summary>Parses the command line into <see cref="HostOptions"/> and runs the host.</summary>
+public static class HostCommandLine
+{
+    public const int ExitOk = 0, ExitFault = 1, ExitUsage = 2;
+
+    /// <summary>Parses and runs. Bad options print one line on stderr and return 2.</summary>
+    public static int Run(string[] args, Func<HostOptions, int> run)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the store, settings and log (env DUSK_HARBOR_DATA does the same)." };
+        var headless = new Option<bool>("--headless") { Description = "No window: the scenes are stepped with a fixed frame time at full speed." };
+        var mode = new Option<string?>("--mode") { Description = "Start straight in a mission: story, survival, timer or sniper." };
+        mode.AcceptOnlyFromAmong("story", "survival", "timer", "sniper");
+        var level = new Option<int?>("--level") { Description = "Story level 0 to 25." };
+        var environment = new Option<int?>("--environment") { Description = "Survival / timer-attack environment 0 or 1." };
+        var difficulty = new Option<string?>("--difficulty") { Description = "low, medium or high." };
+        difficulty.AcceptOnlyFromAmong("low", "medium", "high");
+        var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays." };
+        var seconds = new Option<float?>("--seconds") { Description = "Stop after S seconds of run time and print a summary." };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames and print a summary." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame (window mode)." };
+        var seed = new Option<int?>("--seed") { Description = "Seed of every random source, so a run can be repeated." };
+        var smoke = new Option<bool>("--smoke") { Description = "Open the window, run the menu and a mission briefly, save screenshots, check they are not blank." };
+        var size = new Option<string?>("--size") { Description = "Window size in pixels, for example 1920x1080 (window mode)." };
+        var bench = new Option<bool>("--bench") { Description = "Measure the window host (frame time against bare drawing, frame rate, allocations, start-up) and print the figures." };
+        var benchJson = new Option<string?>("--bench-json") { Description = "With --bench: also write the figures as JSON to this file." };
+        size.Validators.Add(r =>
+        {
+            string? v;
+            try { v = r.GetValueOrDefault<string?>(); } catch (InvalidOperationException) { return; }
+            if (v is not null && ParseSize(v) is null) r.AddError($"--size must look like 1280x720 (each side 1 to 16384), not '{v}'.");
+        });
+
+        Check(level, (int v) => v is < 0 or > 25 ? $"--level must be 0 to 25, not {v}." : null);
+        Check(environment, (int v) => v is not (0 or 1) ? $"--environment must be 0 or 1, not {v}." : null);
+        Check(seconds, (float v) => !(v > 0 && float.IsFinite(v)) ? $"--seconds must be a positive number, not {v}." : null);
+        Check(frames, (int v) => v <= 0 ? $"--frames must be a positive whole number, not {v}." : null);
+
+        var root = new RootCommand("Dusk Harbor Commando: a first-person shooter. Without options the game opens in a window, menu first.")
+        {
+            dataDir, headless, mode, level, environment, difficulty, autoplay, seconds, frames, screenshot, seed, smoke, size, bench, benchJson,
+        };
+
+        int exit = ExitOk;
+        root.SetAction(pr =>
+        {
+            var o = new HostOptions
+            {
+                DataDir = pr.GetValue(dataDir), Headless = pr.GetValue(headless), Mode = pr.GetValue(mode), Level = pr.GetValue(level),
+                Environment = pr.GetValue(environment), Difficulty = pr.GetValue(difficulty), Autoplay = pr.GetValue(autoplay),
+                Seconds = pr.GetValue(seconds), Frames = pr.GetValue(frames), Screenshot = pr.GetValue(screenshot), Seed = pr.GetValue(seed),
+                Smoke = pr.GetValue(smoke), Size = pr.GetValue(size) is string sz ? ParseSize(sz) : null,
+                Bench = pr.GetValue(bench), BenchJson = pr.GetValue(benchJson),
+            };
+            exit = run(o);
+            return exit;
+        });
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            Console.Error.WriteLine($"error: {Friendly(OneLine(parsed.Errors[0].Message))} (see --help)");
+            return ExitUsage;
+        }
+        int code = parsed.Invoke();
+        return code != 0 ? code : exit;
+    }
+
+    /// <summary>Reads "WIDTHxHEIGHT" (x, X or ×); null when it is not a size.</summary>
+    public static (int, int)? ParseSize(string text)
+    {
+        var parts = text.Trim().Split('x', 'X', '×');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)) return null;
+        if (!int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)) return null;
+        if (w < 1 || h < 1 || w > 16384 || h > 16384) return null;
+        return (w, h);
+    }
+
+    /// <summary>Adds a range check that runs only when the value itself parsed.</summary>
+    static void Check<T>(Option<T?> option, Func<T, string?> rule) where T : struct
+    {
+        option.Validators.Add(r =>
+        {
+            T? value;
+            try { value = r.GetValueOrDefault<T?>(); }
+            catch (InvalidOperationException) { return; }   // the parse error is reported already
+            if (value is T v && rule(v) is string message) r.AddError(message);
+        });
+    }
+
+    static string Friendly(string message)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(message, "^Cannot parse argument '(.*)' for option '(.*)' as expected type '(.*)'\\.?$");
+        if (!m.Success) return message;
+        string kind = m.Groups[3].Value.Contains("Int32") ? "a whole number" : m.Groups[3].Value.Contains("Single") ? "a number" : "a valid value";
+        return $"{m.Groups[2].Value} needs {kind}, not '{m.Groups[1].Value}'.";
+    }
+
+    static string OneLine(string s) => s.Replace("\r", " ").Replace("\n", " ").Replace("\t", "").Trim();
+}

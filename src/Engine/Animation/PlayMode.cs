@@ -1,0 +1,5 @@
+using System.Collections;
+
+namespace DuskHarbor.Engine;
+
+public enum PlayMode { StopSameLayer = 0, StopAll = 4 }

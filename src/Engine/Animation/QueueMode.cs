@@ -1,0 +1,5 @@
+using System.Collections;
+
+namespace DuskHarbor.Engine;
+
+public enum QueueMode { CompleteOthers = 0, PlayNow = 2 }

@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public enum AmbienceKind { Wind, Harbour, Night, Rain, Interior }

@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public enum GunSound { Pistol, Rifle, Smg, Shotgun, Sniper, Silenced }

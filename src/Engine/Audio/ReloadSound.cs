@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public enum ReloadSound { MagazineOut, MagazineIn, BoltBack, BoltForward, SlideRack, ShellInsert, Pump }

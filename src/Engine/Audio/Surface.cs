@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public enum Surface { Concrete, Dirt, Grass, Metal, Wood, Water, Sand, Gravel, Glass, Flesh }

@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public enum UiSound { Click, Hover, Confirm, Back, Error, Purchase, Tick }

@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public enum WaterSound { Splash, BigSplash, SwimStroke, Bubbles, Drip, Lapping }

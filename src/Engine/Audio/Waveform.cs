@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public enum Waveform { Sine, Square, Saw, Triangle }

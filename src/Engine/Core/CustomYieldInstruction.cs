@@ -1,0 +1,10 @@
+using System.Collections;
+using System.Reflection;
+
+namespace DuskHarbor.Engine;
+
+/// <summary>A wait that is checked every frame until <see cref="keepWaiting"/> turns false.</summary>
+public abstract class CustomYieldInstruction : YieldInstruction
+{
+    public abstract bool keepWaiting { get; }
+}

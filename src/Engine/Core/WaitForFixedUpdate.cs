@@ -1,0 +1,7 @@
+using System.Collections;
+using System.Reflection;
+
+namespace DuskHarbor.Engine;
+
+/// <summary>Resumes after the next physics step.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction { public static readonly WaitForFixedUpdate Instance = new(); }

@@ -1,0 +1,7 @@
+using System.Collections;
+using System.Reflection;
+
+namespace DuskHarbor.Engine;
+
+/// <summary>Base of the things a coroutine can yield to wait.</summary>
+public abstract class YieldInstruction { }

@@ -1,0 +1,6 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace DuskHarbor.Engine;
+
+internal sealed class ColliderCapsule(float radius, float length, Collider collider) : CapsuleShape(radius, length) { public readonly Collider collider = collider; }

@@ -1,0 +1,6 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace DuskHarbor.Engine;
+
+internal sealed class ColliderSphere(float radius, Collider collider) : SphereShape(radius) { public readonly Collider collider = collider; }

@@ -1,0 +1,4 @@
+namespace DuskHarbor.Engine;
+
+/// <summary>Where the data folder came from.</summary>
+public enum DataPathSource { CommandLine, Environment, Platform }

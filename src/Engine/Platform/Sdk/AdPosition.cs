@@ -1,0 +1,4 @@
+namespace DuskHarbor.Engine;
+
+/// <summary>Where a banner sits on the screen.</summary>
+public enum AdPosition { TopLeft = 0, TopCenter = 1, TopRight = 2, BottomLeft = 3, BottomCenter = 4, BottomRight = 5, Center = 6 }

@@ -1,0 +1,10 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace DuskHarbor.Engine;
+
+/// <summary>Sends one HTTP GET; true when the server answered with success. Must not throw.</summary>
+public interface IHttpGetTransport
+{
+    Task<bool> GetAsync(string url, CancellationToken cancel);
+}

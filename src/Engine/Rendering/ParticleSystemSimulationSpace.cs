@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public enum ParticleSystemSimulationSpace { Local, World }

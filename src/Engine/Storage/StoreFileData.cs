@@ -1,0 +1,19 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Unicode;
+
+namespace DuskHarbor.Engine;
+
+/// <summary>
+/// The on-disk shape of the store:
+/// <code>{ "format": "dusk-harbor-store", "version": 1, "ints": {..}, "floats": {..}, "strings": {..} }</code>
+/// All five members are required, nothing else is allowed, duplicate names are rejected.
+/// </summary>
+internal sealed class StoreFileData
+{
+    [JsonPropertyName("format"), JsonRequired] public string Format { get; set; } = "";
+    [JsonPropertyName("version"), JsonRequired] public int Version { get; set; }
+    [JsonPropertyName("ints"), JsonRequired] public Dictionary<string, int> Ints { get; set; } = new(StringComparer.Ordinal);
+    [JsonPropertyName("floats"), JsonRequired] public Dictionary<string, float> Floats { get; set; } = new(StringComparer.Ordinal);
+    [JsonPropertyName("strings"), JsonRequired] public Dictionary<string, string> Strings { get; set; } = new(StringComparer.Ordinal);
+}

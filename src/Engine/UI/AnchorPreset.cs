@@ -1,0 +1,23 @@
+namespace DuskHarbor.Engine;
+
+/// <summary>Common anchor set-ups: a corner, an edge centre or the centre, or stretched along one or both axes.</summary>
+public enum AnchorPreset
+{
+    TopLeft, TopCenter, TopRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    BottomLeft, BottomCenter, BottomRight,
+    /// <summary>Full width along the top edge.</summary>
+    StretchTop,
+    /// <summary>Full width through the middle.</summary>
+    StretchMiddle,
+    /// <summary>Full width along the bottom edge.</summary>
+    StretchBottom,
+    /// <summary>Full height along the left edge.</summary>
+    StretchLeft,
+    /// <summary>Full height through the centre.</summary>
+    StretchCenter,
+    /// <summary>Full height along the right edge.</summary>
+    StretchRight,
+    /// <summary>The whole parent.</summary>
+    StretchAll,
+}

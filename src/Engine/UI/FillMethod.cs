@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

@@ -1,0 +1,5 @@
+using System.Text;
+
+namespace DuskHarbor.Engine;
+
+public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }

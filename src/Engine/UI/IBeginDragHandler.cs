@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData eventData); }

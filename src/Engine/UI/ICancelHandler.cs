@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public interface ICancelHandler : IEventSystemHandler { void OnCancel(BaseEventData eventData); }

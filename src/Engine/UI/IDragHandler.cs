@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData eventData); }

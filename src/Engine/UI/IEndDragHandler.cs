@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(PointerEventData eventData); }

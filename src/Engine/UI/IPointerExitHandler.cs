@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public interface IPointerUpHandler : IEventSystemHandler { void OnPointerUp(PointerEventData eventData); }

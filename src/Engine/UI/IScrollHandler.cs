@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public interface IScrollHandler : IEventSystemHandler { void OnScroll(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public interface ISelectHandler : IEventSystemHandler { void OnSelect(BaseEventData eventData); }

@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public interface ISubmitHandler : IEventSystemHandler { void OnSubmit(BaseEventData eventData); }

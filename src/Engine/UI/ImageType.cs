@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public enum ImageType { Simple, Sliced, Filled }

@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public enum MoveDirection { Left, Up, Right, Down, None }

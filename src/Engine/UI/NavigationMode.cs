@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public enum NavigationMode { None, Automatic, Horizontal, Vertical, Explicit }

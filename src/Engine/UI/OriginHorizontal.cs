@@ -1,0 +1,4 @@
+namespace DuskHarbor.Engine;
+
+/// <summary>Where a horizontal fill starts.</summary>
+public enum OriginHorizontal { Left, Right }

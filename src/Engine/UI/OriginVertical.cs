@@ -1,0 +1,4 @@
+namespace DuskHarbor.Engine;
+
+/// <summary>Where a vertical fill starts.</summary>
+public enum OriginVertical { Bottom, Top }

@@ -1,0 +1,15 @@
+namespace DuskHarbor.Engine;
+
+/// <summary>Inner margins of a layout group, in canvas units.</summary>
+[Serializable]
+public sealed class RectOffset
+{
+    public int left, right, top, bottom;
+
+    public RectOffset() { }
+    public RectOffset(int left, int right, int top, int bottom) { this.left = left; this.right = right; this.top = top; this.bottom = bottom; }
+    public RectOffset(int all) : this(all, all, all, all) { }
+
+    public int horizontal => left + right;
+    public int vertical => top + bottom;
+}

@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public enum SelectableTransition { None, ColorTint, SpriteSwap }

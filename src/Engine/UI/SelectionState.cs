@@ -1,0 +1,3 @@
+namespace DuskHarbor.Engine;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }

@@ -1,0 +1,5 @@
+using System.Text;
+
+namespace DuskHarbor.Engine;
+
+public enum VerticalWrapMode { Truncate, Overflow }

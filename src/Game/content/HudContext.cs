@@ -1,0 +1,6 @@
+using L = DuskHarbor.Game.HudLayout;
+
+namespace DuskHarbor.Game;
+
+/// <summary>What the mission's HUD needs to know when it is built.</summary>
+public sealed record HudContext(GameController Controller, string MissionTitle, bool ShowGunReward);

@@ -1,0 +1,12 @@
+using System.Collections;
+using System.Globalization;
+
+namespace DuskHarbor.Game;
+
+public sealed class HungerText : VitalText
+{
+    public float hungerGui;
+    public float oldHungerGui => shown;
+    protected override float Value => hungerGui;
+    protected override string Format(float v) => "Hunger : " + Number(v);
+}

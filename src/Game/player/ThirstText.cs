@@ -1,0 +1,12 @@
+using System.Collections;
+using System.Globalization;
+
+namespace DuskHarbor.Game;
+
+public sealed class ThirstText : VitalText
+{
+    public float thirstGui;
+    public float oldThirstGui => shown;
+    protected override float Value => thirstGui;
+    protected override string Format(float v) => "Thirst : " + Number(v);
+}
