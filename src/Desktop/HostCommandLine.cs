@@ -1,4 +1,5 @@
 using System.CommandLine;
+using DuskHarbor.Game;
 
 namespace DuskHarbor.Desktop;
 
@@ -14,8 +15,10 @@ public static class HostCommandLine
         var headless = new Option<bool>("--headless") { Description = "No window: the scenes are stepped with a fixed frame time at full speed." };
         var mode = new Option<string?>("--mode") { Description = "Start straight in a mission: story, survival, timer or sniper." };
         mode.AcceptOnlyFromAmong("story", "survival", "timer", "sniper");
-        var level = new Option<int?>("--level") { Description = "Story level 0 to 25." };
-        var environment = new Option<int?>("--environment") { Description = "Survival / timer-attack environment 0 or 1." };
+        int lastLevel = LevelTable.StoryLevelCount - 1;
+        string environments = string.Join(" or ", LevelTable.Environments.Select(e => e.Index));
+        var level = new Option<int?>("--level") { Description = $"Story level 0 to {lastLevel}." };
+        var environment = new Option<int?>("--environment") { Description = $"Survival / timer-attack environment {environments}." };
         var difficulty = new Option<string?>("--difficulty") { Description = "low, medium or high." };
         difficulty.AcceptOnlyFromAmong("low", "medium", "high");
         var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays." };
@@ -34,8 +37,8 @@ public static class HostCommandLine
             if (v is not null && ParseSize(v) is null) r.AddError($"--size must look like 1280x720 (each side 1 to 16384), not '{v}'.");
         });
 
-        Check(level, (int v) => v is < 0 or > 25 ? $"--level must be 0 to 25, not {v}." : null);
-        Check(environment, (int v) => v is not (0 or 1) ? $"--environment must be 0 or 1, not {v}." : null);
+        Check(level, (int v) => !LevelTable.IsStoryLevel(v) ? $"--level must be 0 to {lastLevel}, not {v}." : null);
+        Check(environment, (int v) => !LevelTable.IsEnvironment(v) ? $"--environment must be {environments}, not {v}." : null);
         Check(seconds, (float v) => !(v > 0 && float.IsFinite(v)) ? $"--seconds must be a positive number, not {v}." : null);
         Check(frames, (int v) => v <= 0 ? $"--frames must be a positive whole number, not {v}." : null);
 

@@ -31,7 +31,7 @@ public static class MissionLaunch
             case "sniper":
                 // The menu carries a sniper choice on as story mode with the sniper rifle in hand.
                 Valriables.isStoryMode = true;
-                Store.SetInt(ProgressKeys.GunIndex, 9);
+                Store.SetInt(ProgressKeys.GunIndex, LevelTable.SniperRifleSlot);
                 break;
             case "survival": Valriables.isSurvivalMode = true; break;
             case "timer": Valriables.isTimerAttackMode = true; break;
@@ -42,17 +42,17 @@ public static class MissionLaunch
         }
         if (r.Level is int level)
         {
-            if (level is >= 0 and < GameController.StoryLevelCount) Store.SetInt(ProgressKeys.Levels, level);
-            else Debug.LogWarning($"Launch: story level {level} is outside 0..{GameController.StoryLevelCount - 1}; the stored level is kept.");
+            if (LevelTable.IsStoryLevel(level)) Store.SetInt(ProgressKeys.Levels, level);
+            else Debug.LogWarning($"Launch: story level {level} is outside 0..{LevelTable.StoryLevelCount - 1}; the stored level is kept.");
         }
         if (r.Environment is int env)
         {
-            if (env is 0 or 1) Store.SetInt(ProgressKeys.EnviromentLevel, env);
-            else Debug.LogWarning($"Launch: environment {env} is not 0 or 1; the stored environment is kept.");
+            if (LevelTable.IsEnvironment(env)) Store.SetInt(ProgressKeys.EnviromentLevel, env);
+            else Debug.LogWarning($"Launch: environment {env} is outside 0..{LevelTable.Environments.Length - 1}; the stored environment is kept.");
         }
-        // The bomb levels start their countdown from one minute, as the menu's level start sets it.
+        // A bomb countdown level starts its countdown as the menu's level start sets it.
         int storyLevel = Store.GetInt(ProgressKeys.Levels);
-        if (Valriables.isStoryMode && storyLevel is 7 or 9) Store.SetFloat(ProgressKeys.TimerMinutes, 1f);
+        if (Valriables.isStoryMode) LevelTable.SetBombClock(storyLevel);
         if (Valriables.isTimerAttackMode && Store.GetFloat(ProgressKeys.TimerMinutes) <= 0f && Store.GetFloat(ProgressKeys.TimerSeocnds) <= 0f)
             Store.SetFloat(ProgressKeys.TimerMinutes, DefaultTimerMinutes);
         switch (r.Difficulty?.Trim().ToLowerInvariant())

@@ -87,8 +87,7 @@ public static class MissionLayoutData
         (new(17f, 0f, -8f), new(14f, 3f, 0.8f)),
     ];
 
-    // ---- the bomb site of the bomb levels ----
-    public static readonly int[] BombLevels = [2, 7, 9];
+    // ---- the bomb site of the bomb levels (LevelLayout.BombSite) ----
     public static readonly Vector3 BombSite = new(0f, 0f, 12f);
     public static readonly Vector3 BombZoneSize = new(5f, 3f, 5f);
     public static readonly Vector3 BombCaseSize = new(1.6f, 1f, 1f);

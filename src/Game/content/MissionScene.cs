@@ -18,13 +18,12 @@ public static class MissionScene
         GameLayers.Apply();
         ApplyAtmosphere();
 
-        // The choices as stored; the controller reports a bad stored value itself, so this stays quiet.
-        int stored = Store.GetInt(ProgressKeys.Levels);
-        int level = stored >= 0 && stored < LevelTable.Story.Length ? stored : 0;
-        int env = Store.GetInt(ProgressKeys.EnviromentLevel) is var e && e is 0 or 1 ? e : 0;
+        // The chosen mission, read and checked once for this load; the controller plays the same choice.
+        var choice = MissionChoice.Read();
 
         var controllerObject = new GameObject("Game Controller");
         var gc = controllerObject.AddComponent<GameController>();
+        gc.choice = choice;
         var p = gc.panels;
         BuildSound(controllerObject, gc);
         _ = new GameObject("NPC Manager");
@@ -39,7 +38,7 @@ public static class MissionScene
         for (int i = 0; i < n; i++)
         {
             var layout = LevelTable.Story[i];
-            bool bomb = Array.IndexOf(MissionLayoutData.BombLevels, i) >= 0;
+            bool bomb = layout.BombSite;
             var arena = LevelBuilder.BuildArena($"Level {i:00} {layout.Title}", layout, story, new ArenaOptions(KeepHurdlesFree: true, BombSite: bomb));
             if (bomb) LevelBuilder.BuildBombSite(arena.Root.transform);
             arena.Root.SetActive(false);
@@ -76,8 +75,8 @@ public static class MissionScene
         BuildBombDisplay(gc);
         var rig = BuildPlayer(gc);
 
-        string title = MissionTexts.MissionTitle(Valriables.isStoryMode, Valriables.isSurvivalMode, Valriables.isTimerAttackMode, level, env);
-        MissionHud.Build(new HudContext(gc, title, ShowGunReward: Valriables.isStoryMode && level == 4));
+        bool gunReward = choice.Mode == MissionMode.Story && choice.StoryLevel.RewardGun is not null;
+        MissionHud.Build(new HudContext(gc, MissionTexts.MissionTitle(choice), ShowGunReward: gunReward));
         PlayerTemplate.AttachHud(rig, gc);
     }
 

@@ -57,11 +57,11 @@ public static class MissionTexts
     public const string OpeningFooter = "Your first instructions appear in a moment...";
 
     /// <summary>"Level 4 - Customs Gate" style title of the mission being played, shown on the HUD and the result panels.</summary>
-    public static string MissionTitle(bool story, bool survival, bool timer, int level, int environment)
+    public static string MissionTitle(MissionChoice choice) => choice.Mode switch
     {
-        if (timer) return "Timer Attack - " + LevelTable.Environments[environment].Title;
-        if (survival) return "Survival - " + LevelTable.Environments[environment].Title;
-        if (!story) return "Practice";
-        return "Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " - " + LevelTable.Story[level].Title;
-    }
+        MissionMode.TimerAttack => "Timer Attack - " + choice.EnvironmentLayout.Title,
+        MissionMode.Survival => "Survival - " + choice.EnvironmentLayout.Title,
+        MissionMode.Story => "Level " + (choice.Level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " - " + choice.StoryLevel.Title,
+        _ => "Practice",
+    };
 }

@@ -107,11 +107,13 @@ public partial class ZAT_Menu : Behaviour
         RefreshGunLocks();
         RefreshStoryLevels();
 
-        if (ProgressRecords.IsLevelUnlocked(5))
+        // A gun won on a story level (the MP5 of the first menu mission) opens once the next level is.
+        foreach (var level in LevelTable.Story)
         {
+            if (level.RewardGun is not int gun || !ProgressRecords.IsLevelUnlocked(level.Index + 1)) continue;
             Debug.Log("level 1");
             SetActive(p.Mp5MissionReward, false);
-            OpenGunInShopLists(1);
+            OpenGunInShopLists(gun);
         }
         if (Store.GetInt(ProgressKeys.ShotGunDay) == 1) OpenGunInAllLists(4);
         if (Store.GetInt(ProgressKeys.FutureSniperDay) == 1) OpenGunInAllLists(6);
@@ -351,8 +353,8 @@ public partial class ZAT_Menu : Behaviour
         int level = Store.GetInt(ProgressKeys.Levels);
         Valriables.isStoryMode = true;
         StartMissionLoading();
-        if (level == 0 || level is >= 20 and <= 24) Store.SetInt(ProgressKeys.GunIndex, 9);
-        if (level is 7 or 9) Store.SetFloat(ProgressKeys.TimerMinutes, 1f);
+        if (LevelTable.FindStory(level)?.GunSlot is int slot) Store.SetInt(ProgressKeys.GunIndex, slot);
+        LevelTable.SetBombClock(level);
     }
 
     public void SetMissionSetPref(int missionID)
@@ -471,7 +473,7 @@ public partial class ZAT_Menu : Behaviour
         }
         if (!Valriables.isFirstMission && Store.GetInt(ProgressKeys.FirstMission) == 1)
         {
-            Store.SetInt(ProgressKeys.GunIndex, 9);
+            Store.SetInt(ProgressKeys.GunIndex, LevelTable.SniperRifleSlot);
             StartMissionLoading();
         }
     }
@@ -551,9 +553,8 @@ public partial class ZAT_Menu : Behaviour
     void ShowSelectedLevel()
     {
         if (selectedLevelText is null || !selectedLevelText) return;
-        int n = currentLevelIndex;
-        selectedLevelText.text = n >= 0 && n < LevelTable.Story.Length
-            ? $"LEVEL {n + 1}  ·  {LevelTable.Story[n].Title.ToUpperInvariant()}" : "";
+        selectedLevelText.text = LevelTable.FindStory(currentLevelIndex) is { } level
+            ? $"LEVEL {level.Index + 1}  ·  {level.Title.ToUpperInvariant()}" : "";
     }
 
     // ---- helpers ----

@@ -42,17 +42,17 @@ public partial class GameController
         clock.Stop();
         if (Valriables.IsWin || missionEnded) return;
         missionEnded = true;
-        if (LevelIndex >= 0 && LevelIndex <= 24)
+        var level = Mission.StoryLevel;
+        if (level.Reward is { } reward)
         {
-            var reward = LevelReward.For(LevelIndex);
             if (reward.RateUs) SetActive(panels.RateUsPanel, true);
-            if (LevelIndex == 4) SetActive(panels.UiPanel, false);
-            if (LevelIndex == 9)
+            if (level.RewardGun is not null) SetActive(panels.UiPanel, false);
+            if (level.WinText is { } swap)
             {
                 SetActive(panels.StartInstructionPanel, true);
-                ShowText(12, false);
+                ShowText(swap.Hide, false);
                 SetActive(panels.StartInstructionPanel, false);
-                ShowText(16, true);
+                ShowText(swap.Show, true);
             }
             int body = Store.GetInt(ProgressKeys.BodyScore), head = Store.GetInt(ProgressKeys.HeadShotScore);
             SetText(KillCreditText, Num(body));
@@ -66,7 +66,7 @@ public partial class GameController
             SetText(TotalMissionRewardText, Num(totalInt));
         }
         // The next level is the one after the level this mission played (read once at creation).
-        levelId = LevelIndex;
+        levelId = Mission.Level;
         ProgressRecords.UnlockLevel(levelId + 1);
         StartCoroutine(GameWinCoRoutines());
         Valriables.IsWin = true;
@@ -176,8 +176,8 @@ public partial class GameController
     /// <summary>Plays the next story level; from the last level it returns to the menu instead.</summary>
     public void NextMission()
     {
-        int next = LevelIndex + 1;
-        if (next >= StoryLevelCount)
+        int next = Mission.Level + 1;
+        if (!LevelTable.IsStoryLevel(next))
         {
             Debug.Log("The last story level is done; back to the menu.");
             Next();
@@ -185,8 +185,8 @@ public partial class GameController
         }
         StartCoroutine(MissionSceneLoaded());
         Store.SetInt(ProgressKeys.Levels, next);
-        if (LevelIndex == 1) Store.SetInt(ProgressKeys.GunIndex, 0);
-        if (next is 7 or 9) Store.SetFloat(ProgressKeys.TimerMinutes, 1f);   // the bomb countdown of the level entered
+        if (Mission.StoryLevel.NextMissionGunSlot is int slot) Store.SetInt(ProgressKeys.GunIndex, slot);
+        LevelTable.SetBombClock(next);   // the bomb countdown of the level entered
         ResetGroups.Next();
     }
 
@@ -368,7 +368,7 @@ public partial class GameController
 
     public void MP5RewardPanel()
     {
-        if (LevelIndex != 4) return;
+        if (Mission.StoryLevel.RewardGun is null) return;
         SetActive(panels.ClaimRewardBtn, true);
         SetActive(Entry(panels.RewardsGuns, 0, "RewardsGuns"), true);
         SetActive(panels.WinGamePanel, false);

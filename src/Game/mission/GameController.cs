@@ -9,8 +9,6 @@ namespace DuskHarbor.Game;
 /// </summary>
 public partial class GameController : Behaviour
 {
-    public const int StoryLevelCount = 26;   // levels 0..25 (25 follows 24 through Next Mission)
-
     public GamePlayPanel panels = new();
     public FPSRigidBodyWalker? FPSWalkerComponent;
     public TextMesh? bombTextMesh;
@@ -29,6 +27,7 @@ public partial class GameController : Behaviour
     public GameObject? mainCam, grenadeCam;
     public GameObject? Player;
     public GameObject? playerRotObj;
+    /// <summary>The chosen story level and environment, copied from <see cref="choice"/> at creation.</summary>
     public int LevelIndex;
     public int survivalModeEnvironment;
     public GameObject[] enemies = [];
@@ -37,6 +36,10 @@ public partial class GameController : Behaviour
     public Text? TimerTextForTM, bombdestroyTimerText;
     public int CustomTextureGunIndex;
     public MapCanvasController? mapController;
+
+    /// <summary>The mission being played, read once per load: the scene builder hands it over, a controller without one reads it at creation.</summary>
+    public MissionChoice? choice;
+    MissionChoice Mission => choice ??= MissionChoice.Read();
 
     /// <summary>The one clock of this mission (bomb countdown or timer attack).</summary>
     [NonCopied] public readonly MissionClock clock = new();
@@ -47,39 +50,26 @@ public partial class GameController : Behaviour
 
     public override void OnCreate()
     {
-        int stored = Store.GetInt(ProgressKeys.Levels);
-        LevelIndex = ValidLevel(stored);
-        survivalModeEnvironment = Store.GetInt(ProgressKeys.EnviromentLevel);
-        if (survivalModeEnvironment is not (0 or 1))
-        {
-            Debug.LogWarning($"Stored environment {survivalModeEnvironment} does not exist; environment 0 is used.");
-            survivalModeEnvironment = 0;
-        }
+        var mission = Mission;
+        LevelIndex = mission.Level;
+        survivalModeEnvironment = mission.Environment;
         FPSWalkerComponent = FindObjectOfType<FPSRigidBodyWalker>();
         mapController = FindObjectOfType<MapCanvasController>();
         CustomTextureGunIndex = Store.GetInt(ProgressKeys.CustomGunIndex);
 
-        if (Entry(panels.PlayerRotForstoryMode, LevelIndex, "PlayerRotForstoryMode") is { } rot && playerRotObj is not null && playerRotObj)
+        if (Entry(panels.PlayerRotForstoryMode, mission.Level, "PlayerRotForstoryMode") is { } rot && playerRotObj is not null && playerRotObj)
             playerRotObj.transform.rotation = rot.transform.rotation;
 
-        int root = LevelIndex is >= 10 and <= 14 ? 1 : LevelIndex <= 24 ? 0 : -1;
-        if (root >= 0) SetActive(Entry(panels.EnviromentSelectopnDisplay, root, "EnviromentSelectopnDisplay"), true);
+        if (mission.StoryLevel.Backdrop is int root) Root(root);
         minutes = Store.GetFloat(ProgressKeys.TimerMinutes);
         ProgressRecords.MigrateIfNeeded();
-    }
-
-    /// <summary>A story level the scene has; anything else (a hand-edited store) falls back to level 0.</summary>
-    int ValidLevel(int level)
-    {
-        if (level >= 0 && level < StoryLevelCount && (panels.Levels.Length == 0 || level < panels.Levels.Length)) return level;
-        Debug.LogWarning($"Stored story level {level} does not exist; level 0 is played.");
-        return 0;
     }
 
     public override void OnEnable()
     {
         enemies = GameObject.FindGameObjectsWithTag("Flesh");
-        float hp = Valriables.isHighDifficulty ? 400f : Valriables.isMediumDifficulty ? 300f : -1f;
+        var difficulty = Mission.Difficulty;
+        float hp = difficulty == GameDifficultyLevel.high ? 400f : difficulty == GameDifficultyLevel.medium ? 300f : -1f;
         if (hp > 0f)
         {
             foreach (var e in enemies)
@@ -90,7 +80,7 @@ public partial class GameController : Behaviour
                 damage.hitPoints = hp;
                 damage.initialHitPoints = hp;
             }
-            if (Valriables.isHighDifficulty) Valriables.isHighDifficulty = false;
+            if (difficulty == GameDifficultyLevel.high) Valriables.isHighDifficulty = false;
             else Valriables.isMediumDifficulty = false;
         }
     }
@@ -119,30 +109,30 @@ public partial class GameController : Behaviour
 
         if (DifficultyLevelTexts.Length > 1 && DifficultyLevelTexts[1] is { } mid && mid) mid.color = Color.yellow;
 
-        if (Valriables.isStoryMode)
+        var mission = Mission;
+        if (mission.Mode == MissionMode.Story)
         {
             Valriables.isSurvivalMode = false;
             Valriables.isTimerAttackMode = false;
             if (mapController is not null && mapController) mapController.hideOutOfRadius = true;
-            SetActive(Entry(panels.Levels, LevelIndex, "Levels"), true);
+            SetActive(Entry(panels.Levels, mission.Level, "Levels"), true);
             SetActive(panels.LevelsHurdles, true);
             particlePlant = GameObject.Find("ParticlePlant");
             ApplyStoryLevel();
-            if (Entry(panels.playerPosForStoryMode, LevelIndex, "playerPosForStoryMode") is { } start) PlacePlayer(start);
+            if (Entry(panels.playerPosForStoryMode, mission.Level, "playerPosForStoryMode") is { } start) PlacePlayer(start);
         }
 
-        if (Valriables.isSurvivalMode)
+        if (mission.Mode == MissionMode.Survival)
         {
-            if (survivalModeEnvironment == 1) EnvironmentOneSetUp();
-            else if (survivalModeEnvironment == 0) { Debug.Log("Survival mode"); EnvironmentZeroSetUp(); }
+            if (mission.Environment == 0) Debug.Log("Survival mode");
+            EnvironmentSetUp(mission.Environment);
         }
 
-        if (Valriables.isTimerAttackMode)
+        if (mission.Mode == MissionMode.TimerAttack)
         {
             Debug.Log("timer mode attack");
             SetActive(panels.TimeBGForTM, true);
-            if (survivalModeEnvironment == 1) EnvironmentOneSetUp();
-            else if (survivalModeEnvironment == 0) EnvironmentZeroSetUp();
+            EnvironmentSetUp(mission.Environment);
             minutes = Store.GetFloat(ProgressKeys.TimerMinutes);
             second = Store.GetFloat(ProgressKeys.TimerSeocnds);
             StartClock();
@@ -152,6 +142,12 @@ public partial class GameController : Behaviour
         // walkable area over what is really there (the load-time bake saw only the inactive roots).
         Physics.OptimizeQueries();
         NavMesh.Bake();
+    }
+
+    void EnvironmentSetUp(int environment)
+    {
+        if (environment == 0) EnvironmentZeroSetUp();
+        else EnvironmentOneSetUp();
     }
 
     void EnvironmentZeroSetUp()
@@ -204,38 +200,21 @@ public partial class GameController : Behaviour
         }
     }
 
-    static readonly string[] LevelNames = Enumerable.Range(1, 25).Select(i => $"Level_{i:00}").ToArray();
-
+    /// <summary>The story level's own set-up, from its row of the level table.</summary>
     void ApplyStoryLevel()
     {
-        int l = LevelIndex;
-        var panel = panels.StartInstructionPanel;
-        switch (l)
+        var level = Mission.StoryLevel;
+        if (level.StoryBackdrop is int root) Root(root);
+        if (level.OpeningPicture || level.OpeningText is not null) SetActive(panels.StartInstructionPanel, true);
+        if (level.OpeningPicture)
         {
-            case 0: SetActive(panels.StartInstructionImg, true); SetActive(panel, true); StartCoroutine(StartPanel()); break;
-            case 1:
-                SetActive(panel, true); ShowText(4, true);
-                ControlKit.DisableControl("Button-Jump");
-                ControlKit.DisableControl("Button-Crouch");
-                ControlKit.DisableControl("Throw Grenade-Button");
-                break;
-            case 2: SetActive(panel, true); ShowText(5, true); Root(0); break;
-            case 3: case 4: Root(0); break;
-            case 5: SetActive(panel, true); Root(0); ShowText(9, true); break;
-            case 6: SetActive(panel, true); ShowText(10, true); Root(0); break;
-            case 7: Root(0); break;
-            case 8: Root(0); SetActive(panel, true); ShowText(12, true); break;
-            case 9: Root(0); break;
-            case 10: case 11: Root(1); break;
-            case 12: Root(1); SetActive(panel, true); ShowText(16, true); break;
-            case 13: Root(1); SetActive(panel, true); ShowText(17, true); break;
-            case 14: Root(1); break;
-            case 15: SetActive(panel, true); ShowText(19, true); Root(2); break;
-            case >= 16 and <= 19: Root(2); SetActive(panel, true); ShowText(20 + (l - 16), true); break;
-            case >= 20 and <= 24: Root(0); SetActive(panel, true); ShowText(24 + (l - 20), true); if (l == 20) Debug.Log("level19"); break;
-            case 25: Root(1); break;
+            SetActive(panels.StartInstructionImg, true);
+            StartCoroutine(StartPanel());
         }
-        if (l >= 0 && l <= 24) GoogleAnalytics.LogScreen(LevelNames[l]);
+        if (level.OpeningText is int text) ShowText(text, true);
+        foreach (var control in level.DisabledControls) ControlKit.DisableControl(control);
+        if (level.SetUpLog is { } line) Debug.Log(line);
+        if (level.ScreenName is { } screen) GoogleAnalytics.LogScreen(screen);
     }
 
     void Root(int n) => SetActive(Entry(panels.EnviromentSelectopnDisplay, n, "EnviromentSelectopnDisplay"), true);
@@ -293,7 +272,8 @@ public partial class GameController : Behaviour
         }
         if (Valriables.videoNotAvail) { SetActive(panels.VideoNotAvailiblePanel, true); Valriables.videoNotAvail = false; }
 
-        if (Valriables.isStoryMode) StoryRules();
+        var mode = Mission.Mode;
+        if (mode == MissionMode.Story) StoryRules();
 
         if (Valriables.IsBombPlantDestroyed)
         {
@@ -306,19 +286,19 @@ public partial class GameController : Behaviour
             if (bombDiffuseBtn is not null && bombDiffuseBtn && bombDiffuseBtn.GetComponent<Button>() is { } b) b.interactable = true;
             if (particlePlant is not null && particlePlant && particlePlant.GetComponent<ParticleSystem>() is { } fx) fx.Play();
         }
-        if (Valriables.isTimerAttackMode) CountdownStep(TimerTextForTM);
+        if (mode == MissionMode.TimerAttack) CountdownStep(TimerTextForTM);
         DefuseHold();
     }
 
     void StoryRules()
     {
-        int l = LevelIndex;
-        if (l is 4 or 9 or 14 or 19 or 24 && Valriables.IsWin)
+        var level = Mission.StoryLevel;
+        if (level.GemsChest && Valriables.IsWin)
         {
             StartCoroutine(GemsChestLoading());
             Valriables.IsWin = false;
         }
-        if (l is 7 or 9 && Valriables.IsTimeStart)
+        if (level.BombCountdown && Valriables.IsTimeStart)
         {
             SetActive(panels.BombDiffuseTimerBG, true);
             if (!clockStarted) { minutes = Store.GetFloat(ProgressKeys.TimerMinutes); second = Store.GetFloat(ProgressKeys.TimerSeocnds); StartClock(); }
@@ -333,11 +313,11 @@ public partial class GameController : Behaviour
             Balances.Add(ProgressKeys.TotalCoins, 50);
             Valriables.isChestBox = false;
         }
-        if (Valriables.IsFPSTrue)
+        if (Valriables.IsFPSTrue && level.FirstPersonText is int text)
         {
-            int text = l switch { 3 => 6, 4 => 7, 7 => 11, 9 => 13, 10 => 14, 11 => 15, 14 => 18, _ => -1 };
-            if (text >= 0) { SetActive(panel, true); ShowText(text, true); Valriables.IsFPSTrue = false; }
-            else if (l == 25) { SetActive(panel, true); ShowText(27, true); }
+            SetActive(panel, true);
+            ShowText(text, true);
+            if (!level.FirstPersonTextRepeats) Valriables.IsFPSTrue = false;
         }
         if (Valriables.isBarrelTrigger) { ShowText(0, false); ShowText(1, true); SetActive(panel, true); Valriables.isBarrelTrigger = false; }
         if (Valriables.isbombTrigger) { ShowText(0, false); ShowText(1, false); ShowText(2, true); SetActive(panel, true); Valriables.isbombTrigger = false; }
@@ -388,16 +368,12 @@ public partial class GameController : Behaviour
             // The hold is over: the button is hidden and may never see its release, so the completion
             // must not re-arm itself every other frame.
             isBombDiffuseDown = false;
-            if (LevelIndex == 2)
+            int defused = Valriables.bombDiffuseCounter;
+            if (defused >= 0 && defused < Mission.StoryLevel.DefuseHints)
             {
-                if (Valriables.bombDiffuseCounter == 0) SetActive(Entry(panels.BombDiffuseText, 0, "BombDiffuseText"), true);
-                else if (Valriables.bombDiffuseCounter == 1)
-                {
-                    SetActive(Entry(panels.BombDiffuseText, 0, "BombDiffuseText"), false);
-                    SetActive(Entry(panels.BombDiffuseText, 1, "BombDiffuseText"), true);
-                }
+                if (defused > 0) SetActive(Entry(panels.BombDiffuseText, defused - 1, "BombDiffuseText"), false);
+                SetActive(Entry(panels.BombDiffuseText, defused, "BombDiffuseText"), true);
             }
-            else if (LevelIndex == 9 && Valriables.bombDiffuseCounter == 0) SetActive(Entry(panels.BombDiffuseText, 0, "BombDiffuseText"), true);
             Valriables.IsTimeStart = false;
             clock.Stop();
             SetActive(panels.bombPlantPanel, true);

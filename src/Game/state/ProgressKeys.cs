@@ -51,6 +51,6 @@ public static class ProgressKeys
     public const string GunTrue = "guntrue";
     public const string GunCustomTrue = "GunCustomTrue";
 
-    /// <summary>Highest per-index record number any family uses.</summary>
-    public const int MaxRecordIndex = 26;
+    /// <summary>Highest per-index record number any family uses: winning the last story level unlocks the number after it.</summary>
+    public static readonly int MaxRecordIndex = LevelTable.StoryLevelCount;
 }

@@ -19,7 +19,7 @@ public class MissionSetUpTests
         var gc = Story(w, level);
         var p = gc.panels;
 
-        Assert.Equal(GameController.StoryLevelCount, p.Levels.Length);
+        Assert.Equal(LevelTable.StoryLevelCount, p.Levels.Length);
         for (int i = 0; i < p.Levels.Length; i++) Assert.Equal(i == level, p.Levels[i].activeSelf);
         Assert.All(p.SurvivalModeMapData, m => Assert.False(m.activeSelf));
         for (int i = 0; i < 3; i++) Assert.Equal(backdrops.Contains(i), p.EnviromentSelectopnDisplay[i].activeSelf);

@@ -8,7 +8,7 @@ public class MissionSmokeTests
     public static TheoryData<string, int> Missions()
     {
         var d = new TheoryData<string, int>();
-        for (int i = 0; i < GameController.StoryLevelCount; i++) d.Add("story", i);
+        for (int i = 0; i < LevelTable.StoryLevelCount; i++) d.Add("story", i);
         d.Add("survival", 0); d.Add("survival", 1); d.Add("timer", 0); d.Add("timer", 1);
         return d;
     }
