@@ -227,6 +227,27 @@ public class MenuTests
         Assert.Equal(GameScenes.MissionIndex, SceneManager.GetActiveScene().buildIndex);
     }
 
+    // Level started from the list, then the gun slot (3 chosen before) and the bomb clock it leaves.
+    [Theory]
+    [InlineData(0, 9, 0f)]
+    [InlineData(1, 3, 0f)]
+    [InlineData(7, 3, 1f)]
+    [InlineData(9, 3, 1f)]
+    [InlineData(19, 3, 0f)]
+    [InlineData(20, 9, 0f)]
+    [InlineData(24, 9, 0f)]
+    [InlineData(25, 3, 0f)]
+    public void Starting_a_story_level_selects_the_sniper_rifle_on_the_sniper_levels_and_sets_the_bomb_clock(int level, int gun, float minutes)
+    {
+        using var w = new GameTestWorld();
+        Store.SetInt(ProgressKeys.GunIndex, 3);
+        var menu = Load(w);
+        menu.SetLevelPrefs(level);
+        menu.GetLevelPrefs();
+        Assert.Equal(gun, Store.GetInt(ProgressKeys.GunIndex));
+        Assert.Equal(minutes, Store.GetFloat(ProgressKeys.TimerMinutes));
+    }
+
     [Fact]
     public void A_new_player_pressing_play_goes_to_the_training_level()
     {

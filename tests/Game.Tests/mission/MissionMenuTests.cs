@@ -114,18 +114,24 @@ public class MissionMenuTests
         Assert.Equal(25, Store.GetInt(ProgressKeys.Levels));
     }
 
+    // Level left, then the bomb clock and the gun slot (4 stored before) Next Mission leaves.
     [Theory]
-    [InlineData(6, 1f)]
-    [InlineData(8, 1f)]
-    [InlineData(7, 0f)]
-    [InlineData(3, 0f)]
-    public void Next_mission_sets_the_bomb_clock_of_the_level_it_enters(int from, float minutes)
+    [InlineData(6, 1f, 4)]
+    [InlineData(8, 1f, 4)]
+    [InlineData(7, 0f, 4)]
+    [InlineData(3, 0f, 4)]
+    [InlineData(1, 0f, 0)]
+    [InlineData(0, 0f, 4)]
+    [InlineData(19, 0f, 4)]
+    public void Next_mission_sets_the_bomb_clock_of_the_level_it_enters_and_the_gun_after_level_1(int from, float minutes, int gun)
     {
         using var w = new GameTestWorld();
+        Store.SetInt(ProgressKeys.GunIndex, 4);
         var gc = Story(w, from);
         gc.NextMission();
         Assert.Equal(minutes, Store.GetFloat(ProgressKeys.TimerMinutes));
         Assert.Equal(from + 1, Store.GetInt(ProgressKeys.Levels));
+        Assert.Equal(gun, Store.GetInt(ProgressKeys.GunIndex));
     }
 
     [Fact]
