@@ -53,6 +53,9 @@ public static class MissionLaunch
         // A bomb countdown level starts its countdown as the menu's level start sets it.
         int storyLevel = Store.GetInt(ProgressKeys.Levels);
         if (Valriables.isStoryMode) LevelTable.SetBombClock(storyLevel);
+        // A story level that hands the player a gun (the sniper levels) does so as the menu's level start does.
+        if (Valriables.isStoryMode && mode != "sniper" && LevelTable.FindStory(storyLevel)?.GunSlot is int slot)
+            Store.SetInt(ProgressKeys.GunIndex, slot);
         if (Valriables.isTimerAttackMode && Store.GetFloat(ProgressKeys.TimerMinutes) <= 0f && Store.GetFloat(ProgressKeys.TimerSeocnds) <= 0f)
             Store.SetFloat(ProgressKeys.TimerMinutes, DefaultTimerMinutes);
         switch (r.Difficulty?.Trim().ToLowerInvariant())

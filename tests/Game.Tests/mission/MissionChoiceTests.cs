@@ -99,6 +99,8 @@ public class MissionChoiceTests
     [InlineData(3, "story", 26, 3, 0f, 0, 1)]
     [InlineData(7, "story", -1, 7, 1f, 0, 1)]     // the stored level 7 is kept and gets its countdown
     [InlineData(3, "sniper", 20, 20, 0f, 9, 0)]
+    [InlineData(3, "story", 22, 22, 0f, 9, 0)]    // a sniper level hands over the rifle as the menu does
+    [InlineData(3, "story", 0, 0, 0f, 9, 0)]
     [InlineData(3, "survival", 9, 9, 0f, 0, 0)]   // the bomb clock belongs to story mode
     public void A_command_line_level_is_checked_against_the_table(int stored, string mode, int level, int storedAfter, float minutes, int gun, int warnings)
     {
