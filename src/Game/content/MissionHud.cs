@@ -372,9 +372,12 @@ public static class MissionHud
         UiKit.Fill(card, "Message", "The detonator is open. Cut the charge now?", UiKit.BodySize, L.MessageMargins);
         var hide = panel.GetComponent<PanelToggle>()!;
         var (cut, skip) = HalfPair(card, "Bomb Panel", "CUT THE CHARGE", ButtonStyle.Primary, "Skip Bomb Plant Panel", "NOT NOW");
-        cut.onClick.AddPersistentCall(gc, "BombPanel");
+        cut.onClick.AddPersistentCall(gc, nameof(GameController.BombPanel));
         cut.onClick.AddPersistentCall(hide, nameof(PanelToggle.Hide));
-        skip.onClick.AddPersistentCall(gc, "SkipBombPlantPanel");
+        // The defusal behind this button is not built yet: it stays hidden until it is. "Not now"
+        // stays, so the panel can always be closed.
+        cut.gameObject.SetActive(false);
+        skip.onClick.AddPersistentCall(gc, nameof(GameController.SkipBombPlantPanel));
         skip.onClick.AddPersistentCall(hide, nameof(PanelToggle.Hide));
         gc.panels.bombPlantPanel = panel;
     }
