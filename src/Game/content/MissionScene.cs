@@ -27,7 +27,7 @@ public static class MissionScene
         var gc = controllerObject.AddComponent<GameController>();
         var p = gc.panels;
         BuildSound(controllerObject, gc);
-        _ = new GameObject("NPC Manager");
+        _ = new GameObject(ObjectNames.NpcManager);
         BuildSun();
 
         // Story levels, all at the origin; the controller activates the one being played.

@@ -59,11 +59,11 @@ public partial class GameController : Behaviour
         mapController = FindObjectOfType<MapCanvasController>();
         CustomTextureGunIndex = Store.GetInt(ProgressKeys.CustomGunIndex);
 
-        if (Entry(panels.PlayerRotForstoryMode, LevelIndex, "PlayerRotForstoryMode") is { } rot && playerRotObj is not null && playerRotObj)
+        if (Entry(panels.PlayerRotForstoryMode, LevelIndex, nameof(panels.PlayerRotForstoryMode)) is { } rot && playerRotObj is not null && playerRotObj)
             playerRotObj.transform.rotation = rot.transform.rotation;
 
         int root = LevelIndex is >= 10 and <= 14 ? 1 : LevelIndex <= 24 ? 0 : -1;
-        if (root >= 0) SetActive(Entry(panels.EnviromentSelectopnDisplay, root, "EnviromentSelectopnDisplay"), true);
+        if (root >= 0) SetActive(Entry(panels.EnviromentSelectopnDisplay, root, nameof(panels.EnviromentSelectopnDisplay)), true);
         minutes = Store.GetFloat(ProgressKeys.TimerMinutes);
         ProgressRecords.MigrateIfNeeded();
     }
@@ -78,7 +78,7 @@ public partial class GameController : Behaviour
 
     public override void OnEnable()
     {
-        enemies = GameObject.FindGameObjectsWithTag("Flesh");
+        enemies = GameObject.FindGameObjectsWithTag(GameTags.Flesh);
         float hp = Valriables.isHighDifficulty ? 400f : Valriables.isMediumDifficulty ? 300f : -1f;
         if (hp > 0f)
         {
@@ -101,9 +101,9 @@ public partial class GameController : Behaviour
         playerWeapons = FindObjectOfType<PlayerWeapons>();
         bombDesripString = numberList.Length > 0 ? numberList[Random.Range(0, numberList.Length)] : "";
         if (bombTextMesh is not null && bombTextMesh) bombTextMesh.text = "";
-        mainCam = GameObject.Find("Main Camera");
-        grenadeCam = GameObject.Find("Grenade Camera");
-        bombDiffuseBtn = GameObject.Find("Bomb Diffuse");
+        mainCam = GameObject.Find(ObjectNames.MainCamera);
+        grenadeCam = GameObject.Find(ObjectNames.GrenadeCamera);
+        bombDiffuseBtn = GameObject.Find(ObjectNames.BombDiffuse);
 
         Time.timeScale = 1f;
         AudioListener.volume = 1f;
@@ -124,11 +124,11 @@ public partial class GameController : Behaviour
             Valriables.isSurvivalMode = false;
             Valriables.isTimerAttackMode = false;
             if (mapController is not null && mapController) mapController.hideOutOfRadius = true;
-            SetActive(Entry(panels.Levels, LevelIndex, "Levels"), true);
+            SetActive(Entry(panels.Levels, LevelIndex, nameof(panels.Levels)), true);
             SetActive(panels.LevelsHurdles, true);
-            particlePlant = GameObject.Find("ParticlePlant");
+            particlePlant = GameObject.Find(ObjectNames.ParticlePlant);
             ApplyStoryLevel();
-            if (Entry(panels.playerPosForStoryMode, LevelIndex, "playerPosForStoryMode") is { } start) PlacePlayer(start);
+            if (Entry(panels.playerPosForStoryMode, LevelIndex, nameof(panels.playerPosForStoryMode)) is { } start) PlacePlayer(start);
         }
 
         if (Valriables.isSurvivalMode)
@@ -156,19 +156,19 @@ public partial class GameController : Behaviour
 
     void EnvironmentZeroSetUp()
     {
-        SetActive(Entry(panels.EnviromentSelectopnDisplay, 0, "EnviromentSelectopnDisplay"), true);
-        SetActive(Entry(panels.SurvivalModeMapData, 0, "SurvivalModeMapData"), true);
-        if (Entry(panels.playerPosForSurvivalEnvironments, 0, "playerPosForSurvivalEnvironments") is { } p) PlacePlayer(p);
-        harbourWall = GameObject.FindGameObjectsWithTag("wall");
+        SetActive(Entry(panels.EnviromentSelectopnDisplay, 0, nameof(panels.EnviromentSelectopnDisplay)), true);
+        SetActive(Entry(panels.SurvivalModeMapData, 0, nameof(panels.SurvivalModeMapData)), true);
+        if (Entry(panels.playerPosForSurvivalEnvironments, 0, nameof(panels.playerPosForSurvivalEnvironments)) is { } p) PlacePlayer(p);
+        harbourWall = GameObject.FindGameObjectsWithTag(GameTags.Wall);
         foreach (var w in harbourWall) w.SetActive(false);
     }
 
     void EnvironmentOneSetUp()
     {
         SetActive(panels.LevelsHurdles, false);
-        SetActive(Entry(panels.EnviromentSelectopnDisplay, 2, "EnviromentSelectopnDisplay"), true);
-        SetActive(Entry(panels.SurvivalModeMapData, 1, "SurvivalModeMapData"), true);
-        if (Entry(panels.playerPosForSurvivalEnvironments, 1, "playerPosForSurvivalEnvironments") is { } p) PlacePlayer(p);
+        SetActive(Entry(panels.EnviromentSelectopnDisplay, 2, nameof(panels.EnviromentSelectopnDisplay)), true);
+        SetActive(Entry(panels.SurvivalModeMapData, 1, nameof(panels.SurvivalModeMapData)), true);
+        if (Entry(panels.playerPosForSurvivalEnvironments, 1, nameof(panels.playerPosForSurvivalEnvironments)) is { } p) PlacePlayer(p);
     }
 
     void PlacePlayer(GameObject marker)
@@ -238,8 +238,8 @@ public partial class GameController : Behaviour
         if (l >= 0 && l <= 24) GoogleAnalytics.LogScreen(LevelNames[l]);
     }
 
-    void Root(int n) => SetActive(Entry(panels.EnviromentSelectopnDisplay, n, "EnviromentSelectopnDisplay"), true);
-    void ShowText(int n, bool on) => SetActive(Entry(panels.StartInstructionPanelText, n, "StartInstructionPanelText"), on);
+    void Root(int n) => SetActive(Entry(panels.EnviromentSelectopnDisplay, n, nameof(panels.EnviromentSelectopnDisplay)), true);
+    void ShowText(int n, bool on) => SetActive(Entry(panels.StartInstructionPanelText, n, nameof(panels.StartInstructionPanelText)), on);
 
     static void SetActive(GameObject? go, bool on)
     {
@@ -260,7 +260,7 @@ public partial class GameController : Behaviour
         if (Valriables.IsReachedDead && !panelViewDelayRunning) StartCoroutine(PanelViewDelay());
         if (Valriables.IsCivilianDead)
         {
-            foreach (var civilian in GameObject.FindGameObjectsWithTag("civilian"))
+            foreach (var civilian in GameObject.FindGameObjectsWithTag(GameTags.Civilian))
             {
                 if (civilian.GetComponent<Animation>() is { } anim) anim.Play("dead");
                 var walker = civilian.GetComponent<WayPoint>();
@@ -298,7 +298,7 @@ public partial class GameController : Behaviour
         if (Valriables.IsBombPlantDestroyed)
         {
             ShowText(20, false);
-            SetActive(Entry(panels.BombDiffusObjects, 1, "BombDiffusObjects"), true);
+            SetActive(Entry(panels.BombDiffusObjects, 1, nameof(panels.BombDiffusObjects)), true);
             if (bombTextMesh is not null && bombTextMesh) bombTextMesh.text = "";
             Valriables.IsTimeStart = false;
             Valriables.IsBombPlantDestroyed = false;
@@ -390,21 +390,21 @@ public partial class GameController : Behaviour
             isBombDiffuseDown = false;
             if (LevelIndex == 2)
             {
-                if (Valriables.bombDiffuseCounter == 0) SetActive(Entry(panels.BombDiffuseText, 0, "BombDiffuseText"), true);
+                if (Valriables.bombDiffuseCounter == 0) SetActive(Entry(panels.BombDiffuseText, 0, nameof(panels.BombDiffuseText)), true);
                 else if (Valriables.bombDiffuseCounter == 1)
                 {
-                    SetActive(Entry(panels.BombDiffuseText, 0, "BombDiffuseText"), false);
-                    SetActive(Entry(panels.BombDiffuseText, 1, "BombDiffuseText"), true);
+                    SetActive(Entry(panels.BombDiffuseText, 0, nameof(panels.BombDiffuseText)), false);
+                    SetActive(Entry(panels.BombDiffuseText, 1, nameof(panels.BombDiffuseText)), true);
                 }
             }
-            else if (LevelIndex == 9 && Valriables.bombDiffuseCounter == 0) SetActive(Entry(panels.BombDiffuseText, 0, "BombDiffuseText"), true);
+            else if (LevelIndex == 9 && Valriables.bombDiffuseCounter == 0) SetActive(Entry(panels.BombDiffuseText, 0, nameof(panels.BombDiffuseText)), true);
             Valriables.IsTimeStart = false;
             clock.Stop();
             SetActive(panels.bombPlantPanel, true);
             if (particlePlant is not null && particlePlant && particlePlant.GetComponent<ParticleSystem>() is { } fx) fx.Stop();
             if (mainCam is not null && mainCam && mainCam.GetComponent<Camera>() is { } cam)
             {
-                int pp = LayerMask.NameToLayer("PostProcessing"), diffuse = LayerMask.NameToLayer("Diffuse");
+                int pp = LayerMask.NameToLayer(GameLayers.PostProcessingName), diffuse = LayerMask.NameToLayer(GameLayers.DiffuseName);
                 if (pp >= 0) cam.cullingMask |= 1 << pp;
                 if (diffuse >= 0) cam.cullingMask &= ~(1 << diffuse);
             }
@@ -490,7 +490,7 @@ public partial class GameController : Behaviour
         yield return Wait8;
         SetActive(panels.StartInstructionImg, false);
         ShowText(0, true);
-        SetActive(Entry(panels.EnviromentSelectopnDisplay, 1, "EnviromentSelectopnDisplay"), false);
+        SetActive(Entry(panels.EnviromentSelectopnDisplay, 1, nameof(panels.EnviromentSelectopnDisplay)), false);
     }
 
     IEnumerator BombDiffueConditionDelay()
