@@ -130,6 +130,7 @@ public static class SceneManager
         active = scene;
         Time.levelLoadTime = Time.time;
         BuildInto(scene, entry.Build);
+        StoredCalls.Resolve(scene);   // bound once here, so a click never looks a method up by name
         try { sceneLoaded?.Invoke(scene); } catch (Exception ex) { Debug.LogException(ex); }
         EngineRuntime.NotifySceneLoaded(scene);
     }

@@ -15,6 +15,8 @@ public class GameEvent : GameEventBase
     public int listenerCount => listeners.Length;
 
     private protected override PersistentArgument DefaultArgument => PersistentArgument.None;
+    internal override Type ValueType => typeof(byte);   // what Invoke passes its stored calls (unused)
+    internal override bool PassesValue => false;
 
     public void AddListener(Action? call)
     {

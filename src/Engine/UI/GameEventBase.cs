@@ -22,6 +22,10 @@ public abstract class GameEventBase
 
     private protected abstract PersistentArgument DefaultArgument { get; }
 
+    /// <summary>The type of the value the event is raised with, and whether it has one (a click has none).</summary>
+    internal abstract Type ValueType { get; }
+    internal abstract bool PassesValue { get; }
+
     PersistentCall Add(PersistentCall c)
     {
         if (c.target is null) Debug.LogWarning($"{GetType().Name}.AddPersistentCall: no target for '{c.methodName}'; the call will be skipped.");

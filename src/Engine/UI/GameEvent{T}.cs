@@ -11,6 +11,8 @@ public class GameEvent<T> : GameEventBase
     public int listenerCount => listeners.Length;
 
     private protected override PersistentArgument DefaultArgument => PersistentArgument.EventValue;
+    internal override Type ValueType => typeof(T);
+    internal override bool PassesValue => true;
 
     public void AddListener(Action<T>? call)
     {

@@ -5,7 +5,8 @@ namespace DuskHarbor.Engine;
 /// <summary>
 /// A call stored in scene data: a method of a target component (or of the first component of a
 /// target object that has it), found by name, with one fixed argument or the event's value.
-/// The method is looked up once; a missing method is reported once and the call is skipped.
+/// The method is looked up once: for a scene's calls when the scene is built (<see cref="StoredCalls"/>),
+/// otherwise at the first use; a missing method is reported once and the call is skipped.
 /// A spawned copy points at the copied target and looks the method up again.
 /// </summary>
 [Serializable]
@@ -60,7 +61,12 @@ public sealed class PersistentCall
             return;
         }
         if (!target) return; // the target was destroyed: nothing to call
-        if (!Resolve(typeof(T), hasValue, owner)) return;
+        if (!Resolve(typeof(T), hasValue, out bool fresh))
+        {
+            // A call resolved when its scene was built was reported then; one added later is reported at its first use.
+            if (fresh) Debug.LogWarning($"{owner}: no method {methodName}{ArgumentText(typeof(T), hasValue)} on '{target.name}' ({target.GetType().Name}); the call is skipped.");
+            return;
+        }
         // Bound through an object: the component that had the method may have been removed since.
         if ((bound?.Target ?? slowReceiver) is EngineObject receiver && !receiver) return;
         try
@@ -109,30 +115,42 @@ public sealed class PersistentCall
     void Report(Exception ex, EventOwner owner)
         => Debug.LogError($"{owner}: the call {target?.GetType().Name}.{methodName} on '{target?.name}' threw {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
 
-    bool Resolve(Type eventType, bool hasValue, EventOwner owner)
+    /// <summary>
+    /// Binds the call to its method now, as a click would: once per target, method name and argument
+    /// kind, so later calls go straight to the bound method. False when the call has no target or
+    /// names no method that fits; nothing is logged here.
+    /// </summary>
+    internal bool Prepare(Type eventType, bool hasValue)
+        => target is not null && target && !string.IsNullOrEmpty(methodName) && Resolve(eventType, hasValue, out _);
+
+    /// <summary>The call is bound to a method for its present target, name and argument kind: making it looks nothing up.</summary>
+    internal bool isBound => resolvedOk && resolvedFor is not null && ReferenceEquals(resolvedFor, target) && resolvedName == methodName && resolvedArgument == argument;
+
+    /// <summary>The argument list the call needs, as log lines show it: "(int)", "(float) or ()".</summary>
+    internal string ArgumentText(Type eventType, bool hasValue) => argument switch
     {
+        PersistentArgument.None => "()",
+        PersistentArgument.Int => "(int)",
+        PersistentArgument.Float => "(float)",
+        PersistentArgument.String => "(string)",
+        PersistentArgument.Bool => "(bool)",
+        PersistentArgument.Object => $"({objectArgument?.GetType().Name ?? "object"})",
+        _ => hasValue ? $"({eventType.Name}) or ()" : "()",
+    };
+
+    /// <summary>Looks the method up unless this target, name and argument kind were looked up before; <paramref name="fresh"/> tells which.</summary>
+    bool Resolve(Type eventType, bool hasValue, out bool fresh)
+    {
+        fresh = false;
         if (ReferenceEquals(resolvedFor, target) && resolvedName == methodName && resolvedArgument == argument && resolvedEventType == eventType)
             return resolvedOk;
+        fresh = true;
         resolvedFor = target;
         resolvedName = methodName;
         resolvedArgument = argument;
         resolvedEventType = eventType;
         bound = null; slowMethod = null; slowReceiver = null; slowArgs = null; slowParamType = null;
         resolvedOk = Bind(eventType, hasValue);
-        if (!resolvedOk)
-        {
-            string wanted = argument switch
-            {
-                PersistentArgument.None => "()",
-                PersistentArgument.Int => "(int)",
-                PersistentArgument.Float => "(float)",
-                PersistentArgument.String => "(string)",
-                PersistentArgument.Bool => "(bool)",
-                PersistentArgument.Object => $"({objectArgument?.GetType().Name ?? "object"})",
-                _ => hasValue ? $"({eventType.Name}) or ()" : "()",
-            };
-            Debug.LogWarning($"{owner}: no method {methodName}{wanted} on '{target!.name}' ({target.GetType().Name}); the call is skipped.");
-        }
         return resolvedOk;
     }
 

@@ -12,11 +12,16 @@ public static class GameLayers
     /// <summary>The defuse view: hidden from the main camera once the code is complete.</summary>
     public const int Diffuse = 22;
 
+    // The names of those layers, for code that looks a layer up by name.
+    public const string PlayerName = "Player";
+    public const string PostProcessingName = "PostProcessing";
+    public const string DiffuseName = "Diffuse";
+
     /// <summary>Gives the named layers their names (layer names are reset with the engine, so every scene build calls this).</summary>
     public static void Apply()
     {
-        Layers.SetName(Player, "Player");
-        Layers.SetName(PostProcessing, "PostProcessing");
-        Layers.SetName(Diffuse, "Diffuse");
+        Layers.SetName(Player, PlayerName);
+        Layers.SetName(PostProcessing, PostProcessingName);
+        Layers.SetName(Diffuse, DiffuseName);
     }
 }

@@ -67,7 +67,7 @@ public static class LevelBuilder
             foreach (var (p, s) in MissionLayoutData.HarbourWalls)
             {
                 var wall = Piece("Harbour Wall", walls, p + new Vector3(0f, s.Y * 0.5f, 0f), s, Surface.HarbourWall);
-                wall.tag = "wall";
+                wall.tag = GameTags.Wall;
                 taken.Add(new Footprint(p.X, p.Z, s.X, s.Z));
             }
         }
@@ -191,14 +191,14 @@ public static class LevelBuilder
         Piece("Bomb Plant", site.transform, new(0f, c.Y * 0.5f, 0f), c, Surface.Bomb);
         var light = MissionLayoutData.BombLightSize;
         Piece("Bomb Warning Light", site.transform, new(0f, c.Y + light.Y * 0.5f, 0f), light, Surface.BombLight, shape: PrimitiveShape.Sphere, solid: false);
-        var zone = new GameObject("Bomb Zone", site.transform) { tag = "BombDiffuse" };
+        var zone = new GameObject("Bomb Zone", site.transform) { tag = GameTags.BombDiffuse };
         var z = MissionLayoutData.BombZoneSize;
         zone.transform.localPosition = new Vector3(0f, z.Y * 0.5f, 0f);
         var trigger = zone.AddComponent<BoxCollider>();
         trigger.size = z;
         trigger.isTrigger = true;
 
-        var plant = new GameObject("ParticlePlant", site.transform);
+        var plant = new GameObject(ObjectNames.ParticlePlant, site.transform);
         plant.transform.localPosition = new Vector3(0f, c.Y + MissionLayoutData.BombSmokeHeight, 0f);
         plant.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);   // the cone opens upwards
         var fx = plant.AddComponent<ParticleSystem>();

@@ -482,7 +482,7 @@ public static class MenuScene
             down = UiKit.ButtonAt(panel, downName, "-", ButtonStyle.Secondary, AnchorPreset.MiddleCenter, new(x, L.ClockDigitsY - L.ArrowStep), L.Arrow, out _);
             return t;
         }
-        m.minutesTextForHarBour = Column("Minutes", -L.ClockColumnX, "MINUTES", "BelowArrow", out var minUp, out var minDown);
+        m.minutesTextForHarBour = Column("Minutes", -L.ClockColumnX, "MINUTES", ObjectNames.BelowArrow, out var minUp, out var minDown);
         m.secondsTextForHarBour = Column("Seconds", L.ClockColumnX, "SECONDS", "Seconds Down", out var secUp, out var secDown);
         UiKit.Label(panel, "Colon", ":", L.ClockSize, AnchorPreset.MiddleCenter, new(0f, L.ClockDigitsY), new(60f, 110f), TextAnchor.MiddleCenter, UiKit.Accent, FontStyle.Bold);
         Call(minUp, m, nameof(ZAT_Menu.TimerInMinustes), true);
@@ -609,7 +609,7 @@ public static class MenuScene
         var music = UIFactory.CreateButton("Music Switch", card, null, UiKit.Slate, MissionArt.Rounded);
         ((Image)music.targetGraphic!).type = ImageType.Sliced;
         music.rectTransform.Place(AnchorPreset.TopCenter, new(L.SettingsControlX + L.SwitchButton.X * 0.5f, y), L.SwitchButton);
-        var on = UIFactory.CreateImage("MusicON", music, UiKit.Good, MissionArt.Rounded);
+        var on = UIFactory.CreateImage(ObjectNames.MusicOn, music, UiKit.Good, MissionArt.Rounded);
         on.type = ImageType.Sliced;
         on.raycastTarget = false;
         on.rectTransform.Stretch(3f, 3f, 3f, 3f);
@@ -638,7 +638,7 @@ public static class MenuScene
         var auto = UIFactory.CreateButton("Auto Fire", card, null, UiKit.Slate, MissionArt.Rounded);
         ((Image)auto.targetGraphic!).type = ImageType.Sliced;
         auto.rectTransform.Place(AnchorPreset.TopCenter, new(L.SettingsControlX + L.SwitchButton.X * 0.5f, y), L.SwitchButton);
-        var autoBg = UIFactory.CreateImage("AutoFireBG", auto, UiKit.Accent, MissionArt.Rounded);
+        var autoBg = UIFactory.CreateImage(ObjectNames.AutoFireBg, auto, UiKit.Accent, MissionArt.Rounded);
         autoBg.type = ImageType.Sliced;
         autoBg.raycastTarget = false;
         autoBg.rectTransform.Stretch(3f, 3f, 3f, 3f);

@@ -75,7 +75,7 @@ public static class MissionHud
     static void BuildDefuse(Transform root, GameController gc)
     {
         // Stays active (the controller finds it by name): it is hidden by its image and made usable by its button.
-        var b = UiKit.ButtonAt(root, "Bomb Diffuse", MissionTexts.DefuseButton, ButtonStyle.Danger, L.DefuseButton, out var label, MissionArt.Circle);
+        var b = UiKit.ButtonAt(root, ObjectNames.BombDiffuse, MissionTexts.DefuseButton, ButtonStyle.Danger, L.DefuseButton, out var label, MissionArt.Circle);
         var img = (Image)b.targetGraphic!;
         img.enabled = false;
         b.interactable = false;
@@ -270,10 +270,10 @@ public static class MissionHud
         void RowLabel(string text) => UiKit.Label(card, text + " Label", text, UiKit.BodySize, AnchorPreset.TopCenter, new(L.SettingsLabelX, y), new(L.SettingsLabelWidth, 44f), TextAnchor.MiddleLeft, UiKit.Muted);
 
         RowLabel("Music");
-        var music = UIFactory.CreateButton("MusicAnim", card, null, UiKit.Slate, MissionArt.Rounded);
+        var music = UIFactory.CreateButton(ObjectNames.MusicAnim, card, null, UiKit.Slate, MissionArt.Rounded);
         ((Image)music.targetGraphic!).type = ImageType.Sliced;
         music.rectTransform.Place(AnchorPreset.TopCenter, new(left + L.MusicSwitch.X * 0.5f, y), L.MusicSwitch);
-        var on = UIFactory.CreateImage("ON", music, UiKit.Good, MissionArt.Rounded);
+        var on = UIFactory.CreateImage(ObjectNames.MusicAnimOn, music, UiKit.Good, MissionArt.Rounded);
         on.type = ImageType.Sliced;
         on.raycastTarget = false;
         on.rectTransform.Stretch(3f, 3f, 3f, 3f);
@@ -360,7 +360,7 @@ public static class MissionHud
         var panel = UiKit.Modal("Health Watch Video Panel", root, L.SmallCard, "LOW HEALTH", UiKit.Bad, out var card);
         UiKit.Fill(card, "Message", "Watch a short video to refill your health.", UiKit.BodySize, L.MessageMargins);
         // Both close the offer and restart the clock; the refill itself comes with the video result.
-        var (watch, skip) = HalfPair(card, "Watch", "WATCH VIDEO", ButtonStyle.Bonus, "No Thanks", "NO THANKS");
+        var (watch, skip) = HalfPair(card, ObjectNames.HealthVideoWatch, "WATCH VIDEO", ButtonStyle.Bonus, "No Thanks", "NO THANKS");
         watch.onClick.AddPersistentCall(gc, nameof(GameController.WatchVideoHealthRegain));
         skip.onClick.AddPersistentCall(gc, nameof(GameController.WatchVideoHealthRegain));
         gc.panels.HealthWatchVideoPanel = panel;
@@ -372,9 +372,12 @@ public static class MissionHud
         UiKit.Fill(card, "Message", "The detonator is open. Cut the charge now?", UiKit.BodySize, L.MessageMargins);
         var hide = panel.GetComponent<PanelToggle>()!;
         var (cut, skip) = HalfPair(card, "Bomb Panel", "CUT THE CHARGE", ButtonStyle.Primary, "Skip Bomb Plant Panel", "NOT NOW");
-        cut.onClick.AddPersistentCall(gc, "BombPanel");
+        cut.onClick.AddPersistentCall(gc, nameof(GameController.BombPanel));
         cut.onClick.AddPersistentCall(hide, nameof(PanelToggle.Hide));
-        skip.onClick.AddPersistentCall(gc, "SkipBombPlantPanel");
+        // The defusal behind this button is not built yet: it stays hidden until it is. "Not now"
+        // stays, so the panel can always be closed.
+        cut.gameObject.SetActive(false);
+        skip.onClick.AddPersistentCall(gc, nameof(GameController.SkipBombPlantPanel));
         skip.onClick.AddPersistentCall(hide, nameof(PanelToggle.Hide));
         gc.panels.bombPlantPanel = panel;
     }

@@ -26,7 +26,7 @@ public static class MissionScene
         gc.choice = choice;
         var p = gc.panels;
         BuildSound(controllerObject, gc);
-        _ = new GameObject("NPC Manager");
+        _ = new GameObject(ObjectNames.NpcManager);
         BuildSun();
 
         // Story levels, all at the origin; the controller activates the one being played.

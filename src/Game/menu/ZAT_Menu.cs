@@ -392,7 +392,7 @@ public partial class ZAT_Menu : Behaviour
     {
         if (state)
         {
-            if (GameObject.Find("BelowArrow") is { } below && below.GetComponent<Button>() is { } b) b.interactable = true;
+            if (GameObject.Find(ObjectNames.BelowArrow) is { } below && below.GetComponent<Button>() is { } b) b.interactable = true;
             minutes = minutes >= MaxTimerMinutes ? 0 : minutes + 1;
         }
         else minutes = minutes <= 0 ? MaxTimerMinutes : minutes - 1;
@@ -481,7 +481,7 @@ public partial class ZAT_Menu : Behaviour
     // ---- settings ----
     public void MusicOn()
     {
-        musicBG = GameObject.Find("MusicON");
+        musicBG = GameObject.Find(ObjectNames.MusicOn);
         var image = musicBG is not null ? musicBG.GetComponent<Image>() : null;
         if (state)
         {
@@ -509,7 +509,7 @@ public partial class ZAT_Menu : Behaviour
     /// <summary>The auto-fire picture toggle of the menu (automatic fire itself is switched on the mission HUD).</summary>
     public void AutoFire()
     {
-        autoFireBG = GameObject.Find("AutoFireBG");
+        autoFireBG = GameObject.Find(ObjectNames.AutoFireBg);
         if (autoFireBG is not null && autoFireBG.GetComponent<Image>() is { } image) image.enabled = Firestate;
         autoFireAnim?.SetBool("IsMainAuto", !Firestate);
         Firestate = !Firestate;

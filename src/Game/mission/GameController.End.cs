@@ -272,9 +272,9 @@ public partial class GameController
 
     public void MusicOn()
     {
-        var animObj = GameObject.Find("MusicAnim");
+        var animObj = GameObject.Find(ObjectNames.MusicAnim);
         musicBtnAnim = animObj is not null ? animObj.GetComponent<Animator>() : null;
-        var on = GameObject.Find("ON");
+        var on = GameObject.Find(ObjectNames.MusicAnimOn);
         var onImage = on is not null ? on.GetComponent<Image>() : null;
         if (state)
         {
@@ -306,7 +306,7 @@ public partial class GameController
     public void CurrentLanguageSelection(int currentLanguage)
     {
         foreach (var bg in panels.LanguageSelectionBG) SetActive(bg, false);
-        SetActive(Entry(panels.LanguageSelectionBG, currentLanguage, "LanguageSelectionBG"), true);
+        SetActive(Entry(panels.LanguageSelectionBG, currentLanguage, nameof(panels.LanguageSelectionBG)), true);
         Sdk.localization.SetLanguage(currentLanguage);
     }
 
@@ -370,7 +370,7 @@ public partial class GameController
     {
         if (Mission.StoryLevel.RewardGun is null) return;
         SetActive(panels.ClaimRewardBtn, true);
-        SetActive(Entry(panels.RewardsGuns, 0, "RewardsGuns"), true);
+        SetActive(Entry(panels.RewardsGuns, 0, nameof(panels.RewardsGuns)), true);
         SetActive(panels.WinGamePanel, false);
     }
 }

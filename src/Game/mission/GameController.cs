@@ -57,7 +57,7 @@ public partial class GameController : Behaviour
         mapController = FindObjectOfType<MapCanvasController>();
         CustomTextureGunIndex = Store.GetInt(ProgressKeys.CustomGunIndex);
 
-        if (Entry(panels.PlayerRotForstoryMode, mission.Level, "PlayerRotForstoryMode") is { } rot && playerRotObj is not null && playerRotObj)
+        if (Entry(panels.PlayerRotForstoryMode, mission.Level, nameof(panels.PlayerRotForstoryMode)) is { } rot && playerRotObj is not null && playerRotObj)
             playerRotObj.transform.rotation = rot.transform.rotation;
 
         if (mission.StoryLevel.Backdrop is int root) Root(root);
@@ -67,7 +67,7 @@ public partial class GameController : Behaviour
 
     public override void OnEnable()
     {
-        enemies = GameObject.FindGameObjectsWithTag("Flesh");
+        enemies = GameObject.FindGameObjectsWithTag(GameTags.Flesh);
         var difficulty = Mission.Difficulty;
         float hp = difficulty == GameDifficultyLevel.high ? 400f : difficulty == GameDifficultyLevel.medium ? 300f : -1f;
         if (hp > 0f)
@@ -91,9 +91,9 @@ public partial class GameController : Behaviour
         playerWeapons = FindObjectOfType<PlayerWeapons>();
         bombDesripString = numberList.Length > 0 ? numberList[Random.Range(0, numberList.Length)] : "";
         if (bombTextMesh is not null && bombTextMesh) bombTextMesh.text = "";
-        mainCam = GameObject.Find("Main Camera");
-        grenadeCam = GameObject.Find("Grenade Camera");
-        bombDiffuseBtn = GameObject.Find("Bomb Diffuse");
+        mainCam = GameObject.Find(ObjectNames.MainCamera);
+        grenadeCam = GameObject.Find(ObjectNames.GrenadeCamera);
+        bombDiffuseBtn = GameObject.Find(ObjectNames.BombDiffuse);
 
         Time.timeScale = 1f;
         AudioListener.volume = 1f;
@@ -115,11 +115,11 @@ public partial class GameController : Behaviour
             Valriables.isSurvivalMode = false;
             Valriables.isTimerAttackMode = false;
             if (mapController is not null && mapController) mapController.hideOutOfRadius = true;
-            SetActive(Entry(panels.Levels, mission.Level, "Levels"), true);
+            SetActive(Entry(panels.Levels, mission.Level, nameof(panels.Levels)), true);
             SetActive(panels.LevelsHurdles, true);
-            particlePlant = GameObject.Find("ParticlePlant");
+            particlePlant = GameObject.Find(ObjectNames.ParticlePlant);
             ApplyStoryLevel();
-            if (Entry(panels.playerPosForStoryMode, mission.Level, "playerPosForStoryMode") is { } start) PlacePlayer(start);
+            if (Entry(panels.playerPosForStoryMode, mission.Level, nameof(panels.playerPosForStoryMode)) is { } start) PlacePlayer(start);
         }
 
         if (mission.Mode == MissionMode.Survival)
@@ -152,19 +152,19 @@ public partial class GameController : Behaviour
 
     void EnvironmentZeroSetUp()
     {
-        SetActive(Entry(panels.EnviromentSelectopnDisplay, 0, "EnviromentSelectopnDisplay"), true);
-        SetActive(Entry(panels.SurvivalModeMapData, 0, "SurvivalModeMapData"), true);
-        if (Entry(panels.playerPosForSurvivalEnvironments, 0, "playerPosForSurvivalEnvironments") is { } p) PlacePlayer(p);
-        harbourWall = GameObject.FindGameObjectsWithTag("wall");
+        SetActive(Entry(panels.EnviromentSelectopnDisplay, 0, nameof(panels.EnviromentSelectopnDisplay)), true);
+        SetActive(Entry(panels.SurvivalModeMapData, 0, nameof(panels.SurvivalModeMapData)), true);
+        if (Entry(panels.playerPosForSurvivalEnvironments, 0, nameof(panels.playerPosForSurvivalEnvironments)) is { } p) PlacePlayer(p);
+        harbourWall = GameObject.FindGameObjectsWithTag(GameTags.Wall);
         foreach (var w in harbourWall) w.SetActive(false);
     }
 
     void EnvironmentOneSetUp()
     {
         SetActive(panels.LevelsHurdles, false);
-        SetActive(Entry(panels.EnviromentSelectopnDisplay, 2, "EnviromentSelectopnDisplay"), true);
-        SetActive(Entry(panels.SurvivalModeMapData, 1, "SurvivalModeMapData"), true);
-        if (Entry(panels.playerPosForSurvivalEnvironments, 1, "playerPosForSurvivalEnvironments") is { } p) PlacePlayer(p);
+        SetActive(Entry(panels.EnviromentSelectopnDisplay, 2, nameof(panels.EnviromentSelectopnDisplay)), true);
+        SetActive(Entry(panels.SurvivalModeMapData, 1, nameof(panels.SurvivalModeMapData)), true);
+        if (Entry(panels.playerPosForSurvivalEnvironments, 1, nameof(panels.playerPosForSurvivalEnvironments)) is { } p) PlacePlayer(p);
     }
 
     void PlacePlayer(GameObject marker)
@@ -217,8 +217,8 @@ public partial class GameController : Behaviour
         if (level.ScreenName is { } screen) GoogleAnalytics.LogScreen(screen);
     }
 
-    void Root(int n) => SetActive(Entry(panels.EnviromentSelectopnDisplay, n, "EnviromentSelectopnDisplay"), true);
-    void ShowText(int n, bool on) => SetActive(Entry(panels.StartInstructionPanelText, n, "StartInstructionPanelText"), on);
+    void Root(int n) => SetActive(Entry(panels.EnviromentSelectopnDisplay, n, nameof(panels.EnviromentSelectopnDisplay)), true);
+    void ShowText(int n, bool on) => SetActive(Entry(panels.StartInstructionPanelText, n, nameof(panels.StartInstructionPanelText)), on);
 
     static void SetActive(GameObject? go, bool on)
     {
@@ -239,7 +239,7 @@ public partial class GameController : Behaviour
         if (Valriables.IsReachedDead && !panelViewDelayRunning) StartCoroutine(PanelViewDelay());
         if (Valriables.IsCivilianDead)
         {
-            foreach (var civilian in GameObject.FindGameObjectsWithTag("civilian"))
+            foreach (var civilian in GameObject.FindGameObjectsWithTag(GameTags.Civilian))
             {
                 if (civilian.GetComponent<Animation>() is { } anim) anim.Play("dead");
                 var walker = civilian.GetComponent<WayPoint>();
@@ -278,7 +278,7 @@ public partial class GameController : Behaviour
         if (Valriables.IsBombPlantDestroyed)
         {
             ShowText(20, false);
-            SetActive(Entry(panels.BombDiffusObjects, 1, "BombDiffusObjects"), true);
+            SetActive(Entry(panels.BombDiffusObjects, 1, nameof(panels.BombDiffusObjects)), true);
             if (bombTextMesh is not null && bombTextMesh) bombTextMesh.text = "";
             Valriables.IsTimeStart = false;
             Valriables.IsBombPlantDestroyed = false;
@@ -371,8 +371,8 @@ public partial class GameController : Behaviour
             int defused = Valriables.bombDiffuseCounter;
             if (defused >= 0 && defused < Mission.StoryLevel.DefuseHints)
             {
-                if (defused > 0) SetActive(Entry(panels.BombDiffuseText, defused - 1, "BombDiffuseText"), false);
-                SetActive(Entry(panels.BombDiffuseText, defused, "BombDiffuseText"), true);
+                if (defused > 0) SetActive(Entry(panels.BombDiffuseText, defused - 1, nameof(panels.BombDiffuseText)), false);
+                SetActive(Entry(panels.BombDiffuseText, defused, nameof(panels.BombDiffuseText)), true);
             }
             Valriables.IsTimeStart = false;
             clock.Stop();
@@ -380,7 +380,7 @@ public partial class GameController : Behaviour
             if (particlePlant is not null && particlePlant && particlePlant.GetComponent<ParticleSystem>() is { } fx) fx.Stop();
             if (mainCam is not null && mainCam && mainCam.GetComponent<Camera>() is { } cam)
             {
-                int pp = LayerMask.NameToLayer("PostProcessing"), diffuse = LayerMask.NameToLayer("Diffuse");
+                int pp = LayerMask.NameToLayer(GameLayers.PostProcessingName), diffuse = LayerMask.NameToLayer(GameLayers.DiffuseName);
                 if (pp >= 0) cam.cullingMask |= 1 << pp;
                 if (diffuse >= 0) cam.cullingMask &= ~(1 << diffuse);
             }
@@ -466,7 +466,7 @@ public partial class GameController : Behaviour
         yield return Wait8;
         SetActive(panels.StartInstructionImg, false);
         ShowText(0, true);
-        SetActive(Entry(panels.EnviromentSelectopnDisplay, 1, "EnviromentSelectopnDisplay"), false);
+        SetActive(Entry(panels.EnviromentSelectopnDisplay, 1, nameof(panels.EnviromentSelectopnDisplay)), false);
     }
 
     IEnumerator BombDiffueConditionDelay()

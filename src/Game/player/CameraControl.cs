@@ -77,7 +77,7 @@ public partial class CameraControl : Behaviour
     {
         myTransform = mainCameraTransform = transform;
         pivot = transform.parent;
-        if (playerObj is null || !playerObj) playerObj = GameObject.Find("FPS Player");
+        if (playerObj is null || !playerObj) playerObj = GameObject.Find(ObjectNames.Player);
         if (playerObj is not null && playerObj)
         {
             playerObjTransform = playerObj.transform;
@@ -367,7 +367,7 @@ public partial class CameraControl : Behaviour
     {
         if (zoomDistance <= 0f || dir.sqrMagnitude < 1e-8f) return 0f;
         if (Physics.SphereCast(target, sphereSizeTpCol, dir.normalized, out var h, zoomDistance, clipMask, QueryTriggerInteraction.Ignore)
-            && h.collider is { } c && !c.CompareTag("Usable") && !c.CompareTag("NoHitMark"))
+            && h.collider is { } c && !c.CompareTag(GameTags.Usable) && !c.CompareTag(GameTags.NoHitMark))
             return h.distance - zoomDistance + rayTestPadding;
         return 0f;
     }

@@ -109,7 +109,7 @@ public partial class FPSPlayer : Behaviour
     {
         myTransform = transform;
         // 1. the body, turned a quarter about its up axis; alive; the mission controller.
-        player = GameObject.Find("FPS Player");
+        player = GameObject.Find(ObjectNames.Player);
         if (player is not null && player) player.transform.rotation = player.transform.rotation * Quaternion.Euler(0f, 90f, 0f);
         dead = false;
         gameController = FindObjectOfType<GameController>();
@@ -124,13 +124,13 @@ public partial class FPSPlayer : Behaviour
         }
 
         // 3. references.
-        bombDiffuseButton = GameObject.Find("Bomb Diffuse");
-        bombMark = GameObject.Find("Mark");
+        bombDiffuseButton = GameObject.Find(ObjectNames.BombDiffuse);
+        bombMark = GameObject.Find(ObjectNames.BombMark);
         FPSWalkerComponent = GetComponent<FPSRigidBodyWalker>();
         InputComponent = GetComponent<InputControl>();
         IronsightsComponent = GetComponent<Ironsights>();
         input.Bind(gameObject);
-        var mainCam = GameObject.Find("Main Camera");
+        var mainCam = GameObject.Find(ObjectNames.MainCamera);
         if (mainCam is not null && mainCam)
         {
             mainCamTransform = mainCam.transform;
@@ -151,7 +151,7 @@ public partial class FPSPlayer : Behaviour
 
         // 5. canvas and the NPC manager.
         if (canvasObj is not null && canvasObj) canvasObj.SetActive(true);
-        NPCMgrObj = GameObject.Find("NPC Manager");
+        NPCMgrObj = GameObject.Find(ObjectNames.NpcManager);
 
         // 6. two non-positional sources.
         var sources = new List<AudioSource>();
@@ -239,9 +239,9 @@ public partial class FPSPlayer : Behaviour
         if (player is not null && player)
         {
             var p = player.transform.position;
-            Store.SetFloat("posX", p.X);
-            Store.SetFloat("posY", p.Y);
-            Store.SetFloat("posZ", p.Z);
+            Store.SetFloat(ProgressKeys.PosX, p.X);
+            Store.SetFloat(ProgressKeys.PosY, p.Y);
+            Store.SetFloat(ProgressKeys.PosZ, p.Z);
         }
 
         // 2. health bar.
@@ -294,7 +294,7 @@ public partial class FPSPlayer : Behaviour
             {
                 HealPlayer(starveDmgAmt, true);
                 Flash(PainColor);
-                if (hitPoints < 1f) SendMessage("Die");
+                if (hitPoints < 1f) SendMessage(nameof(Die));
                 timeLastDamaged = lastStarveTime = now;
             }
         }
@@ -485,7 +485,7 @@ public partial class FPSPlayer : Behaviour
                 && hit2.collider is { } far && far.gameObject.layer == 0
                 && NPCMgrObj is not null && NPCMgrObj)
             {
-                NPCMgrObj.SendMessage("MoveFolowingNpcs", hit2.point);
+                NPCMgrObj.SendMessage(MessageNames.MoveFolowingNpcs, hit2.point);
                 moveCommandedTime = now;
                 pickUpBtnState = false;
             }
@@ -494,12 +494,12 @@ public partial class FPSPlayer : Behaviour
 
         canBackstab = false;
         var target = hit.collider!.gameObject;
-        if (target.CompareTag("Usable"))
+        if (target.CompareTag(GameTags.Usable))
         {
             if (pickUpBtnState && usePressTime - useReleaseTime < 0.4f && usePressTime + 0.4f > now && objToPickup == hit.collider)
             {
-                target.SendMessageUpwards("PickUpItem", player);
-                target.SendMessageUpwards("ActivateObject");
+                target.SendMessageUpwards(MessageNames.PickUpItem, player);
+                target.SendMessageUpwards(MessageNames.ActivateObject);
                 pickUpBtnState = false;
                 if (w is not null) w.cancelSprint = true;
                 usePressTime = -8f;
@@ -559,7 +559,7 @@ public partial class FPSPlayer : Behaviour
             mainCamTransform.localRotation = Quaternion.SlerpClamped(mainCamTransform.localRotation, kickTarget, f);
         }
 
-        if (hitPoints < 1f) SendMessage("Die");
+        if (hitPoints < 1f) SendMessage(nameof(Die));
 
         if (healthBarImage is not null && healthBarImage)
         {
@@ -717,24 +717,24 @@ public partial class FPSPlayer : Behaviour
         if (other is null || !other) return;
         var go = other.gameObject;
         string n = go.name;
-        if (go.CompareTag("BombDiffuse") || go.CompareTag("chest") || n is "Enemy" or "Intstruction" or "AlertPanel_00" or "laptop" or "paper")
+        if (go.CompareTag(GameTags.BombDiffuse) || go.CompareTag(GameTags.Chest) || n is ObjectNames.EnemyZone or ObjectNames.InstructionZone or ObjectNames.AlertZone or ObjectNames.Laptop or ObjectNames.Paper)
             Debug.Log(n);
-        if (go.CompareTag("BombDiffuse") && bombDiffuseButton is not null && bombDiffuseButton)
+        if (go.CompareTag(GameTags.BombDiffuse) && bombDiffuseButton is not null && bombDiffuseButton)
         {
             if (bombDiffuseButton.GetComponent<Image>() is { } img) img.enabled = true;
             if (bombDiffuseButton.GetComponent<Button>() is { } b) b.interactable = true;
         }
-        if (go.CompareTag("chest")) { Valriables.isChestBox = true; Freeze(go); }
-        if (n == "Enemy")
+        if (go.CompareTag(GameTags.Chest)) { Valriables.isChestBox = true; Freeze(go); }
+        if (n == ObjectNames.EnemyZone)
         {
             Valriables.isEnemyTrigger = true;
             if (bombMark is not null && bombMark && bombMark.GetComponent<Image>() is { } mark) mark.enabled = false;
             Freeze(go);
         }
-        if (n == "Intstruction") { Valriables.IsInstructionPanel = true; Freeze(go); }
-        if (n == "AlertPanel_00") { Debug.Log("alert"); Valriables.IsAlertPanel = true; Freeze(go); }
-        if (n == "laptop") { Debug.Log("detect"); Valriables.IsDeviceFound = true; Freeze(go); }
-        if (n == "paper" && gameController is not null && gameController) gameController.GameWin();
+        if (n == ObjectNames.InstructionZone) { Valriables.IsInstructionPanel = true; Freeze(go); }
+        if (n == ObjectNames.AlertZone) { Debug.Log("alert"); Valriables.IsAlertPanel = true; Freeze(go); }
+        if (n == ObjectNames.Laptop) { Debug.Log("detect"); Valriables.IsDeviceFound = true; Freeze(go); }
+        if (n == ObjectNames.Paper && gameController is not null && gameController) gameController.GameWin();
     }
 
     void Freeze(GameObject trigger)

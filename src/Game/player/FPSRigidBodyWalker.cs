@@ -434,7 +434,7 @@ public partial class FPSRigidBodyWalker : Behaviour
     {
         var f = FootstepsComponent;
         if (f is null || !f) return null;
-        return tag switch { "Water" => f.waterLand, "Wood" => f.woodLand, "Metal" => f.metalLand, "Stone" => f.stoneLand, _ => f.dirtLand };
+        return tag switch { GameTags.Water => f.waterLand, GameTags.Wood => f.woodLand, GameTags.Metal => f.metalLand, GameTags.Stone => f.stoneLand, _ => f.dirtLand };
     }
 
     /// <summary>Tells the footsteps what is under the body: the terrain, or the tag of the object stood on.</summary>

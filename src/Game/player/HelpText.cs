@@ -22,9 +22,9 @@ public sealed class HelpText : Behaviour
     public override void OnCreate()
     {
         uiTextComponent ??= GetComponent<Text>();
-        var cam = GameObject.Find("Main Camera");
+        var cam = GameObject.Find(ObjectNames.MainCamera);
         var cc = cam is not null && cam ? cam.GetComponent<CameraControl>() : null;
-        playerObj = cc is not null ? cc.playerObj : GameObject.Find("FPS Player");
+        playerObj = cc is not null ? cc.playerObj : GameObject.Find(ObjectNames.Player);
         if (playerObj is not null && playerObj)
         {
             walker = playerObj.GetComponent<FPSRigidBodyWalker>();

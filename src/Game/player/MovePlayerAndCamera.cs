@@ -21,7 +21,7 @@ public sealed class MovePlayerAndCamera : Behaviour
 
     public override void OnCreate()
     {
-        MainCameraObj = GameObject.Find("Main Camera");
+        MainCameraObj = GameObject.Find(ObjectNames.MainCamera);
         if (MainCameraObj is not null && MainCameraObj)
         {
             CameraControlComponent = MainCameraObj.GetComponent<CameraControl>();

@@ -44,7 +44,7 @@ public static class PlayerTemplate
     {
         var rig = new GameObject("Player Rig");
 
-        var body = new GameObject("FPS Player", rig.transform) { tag = "Player", layer = GameLayers.Player };
+        var body = new GameObject(ObjectNames.Player, rig.transform) { tag = GameTags.Player, layer = GameLayers.Player };
         var rb = body.AddComponent<Rigidbody>();
         rb.mass = L.BodyMass;
         rb.freezeRotation = true;
@@ -79,7 +79,7 @@ public static class PlayerTemplate
         // The shot-staging keys; idle until a teleport marker or a cinema viewpoint is given.
         pivot.AddComponent<MovePlayerAndCamera>();
 
-        var camObject = new GameObject("Main Camera", pivot.transform) { tag = Camera.MainCameraTag };
+        var camObject = new GameObject(ObjectNames.MainCamera, pivot.transform) { tag = Camera.MainCameraTag };
         var cam = camObject.AddComponent<Camera>();
         cam.fieldOfView = MissionLayoutData.FieldOfView;
         cam.nearClipPlane = MissionLayoutData.NearClip;
@@ -92,7 +92,7 @@ public static class PlayerTemplate
         weapons.AddComponent<PlayerWeapons>();
         BuildViewModel(weapons.transform);
 
-        var grenadeObject = new GameObject("Grenade Camera", camObject.transform);
+        var grenadeObject = new GameObject(ObjectNames.GrenadeCamera, camObject.transform);
         var grenadeCam = grenadeObject.AddComponent<Camera>();
         grenadeCam.fieldOfView = MissionLayoutData.FieldOfView;
         grenadeCam.depth = 1f;
@@ -129,7 +129,7 @@ public static class PlayerTemplate
         var buttons = new List<Button>();
         panel.GetComponentsInChildren(true, buttons);
         foreach (var b in buttons)
-            if (b.gameObject.name == "Watch") b.onClick.AddPersistentCall(vitals, nameof(FPSPlayer.ShowRewardedAd));
+            if (b.gameObject.name == ObjectNames.HealthVideoWatch) b.onClick.AddPersistentCall(vitals, nameof(FPSPlayer.ShowRewardedAd));
     }
 
     static GameObject Part(string name, Transform parent, Vector3 at, Vector3 size, Material m, PrimitiveShape shape = PrimitiveShape.Box, int layer = GameLayers.Player)

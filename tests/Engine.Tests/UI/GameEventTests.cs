@@ -67,6 +67,54 @@ public class GameEventTests
     }
 
     [Fact]
+    public void A_loaded_scene_binds_its_stored_calls_at_once_and_reports_each_one_that_names_no_method()
+    {
+        using var w = new TestWorld();
+        MenuTarget menu = null!;
+        Button button = null!, hidden = null!;
+        EventTrigger hold = null!;
+        SceneManager.RegisterScene(0, "Fixture", _ =>
+        {
+            var canvas = Canvas();
+            menu = new GameObject("Menu").AddComponent<MenuTarget>();
+            button = UIFactory.CreateButton("B", canvas.transform, "B", Color.white);
+            button.rectTransform.Place(AnchorPreset.BottomLeft, Vector2.Zero, new Vector2(100, 100));
+            button.onClick.AddPersistentCall(menu, "Play");
+            button.onClick.AddPersistentCall(menu, "BombPanel");                 // the target has no such method
+            button.onClick.AddPersistentCall(menu, "SetMissionSetPref", true);   // it has one, taking an int
+            hold = button.gameObject.AddComponent<EventTrigger>();
+            hold.Add(EventTriggerType.PointerDown, menu, "BombDiffuseButtonDown");
+            hold.Add(EventTriggerType.PointerUp, menu, "Release");
+            var panel = UIFactory.CreatePanel("Panel", canvas, Color.clear);
+            hidden = UIFactory.CreateButton("Later", panel, "Later", Color.white);
+            hidden.onClick.AddPersistentCall(menu.gameObject, "SkipBombPlantPanel");   // bound by object: no component has it
+            panel.gameObject.SetActive(false);
+        });
+
+        SceneManager.LoadSceneImmediate(0);
+
+        // Reported as the scene loads, before any frame or click, one error per call.
+        Assert.Equal(4, w.Errors);
+        Assert.True(w.Logged("Scene 'Fixture': the stored call Button.onClick on 'Canvas/B' calls MenuTarget.BombPanel() on 'Menu', but MenuTarget has no such method"));
+        Assert.True(w.Logged("Button.onClick on 'Canvas/B' calls MenuTarget.SetMissionSetPref(bool)"));
+        Assert.True(w.Logged("EventTrigger.triggers[1].callback on 'Canvas/B' calls MenuTarget.Release(BaseEventData) or ()"));
+        Assert.True(w.Logged("Button.onClick on 'Canvas/Panel/Later' calls SkipBombPlantPanel() on 'Menu', but no component of that object"));
+        Assert.True(button.onClick.persistentCalls[0].isBound);
+        Assert.True(hold.triggers[0].callback.persistentCalls[0].isBound);
+        Assert.False(button.onClick.persistentCalls[1].isBound);
+
+        Click(w, new Vector2(50, 50));
+        Click(w, new Vector2(50, 50));
+        Assert.Equal(new[] { "Down", "Play()", "Down", "Play()" }, menu.calls);
+        Assert.Equal(4, w.Errors);                          // not again at the clicks
+        Assert.Equal(0, w.Count(LogType.Warning));
+
+        var (resolved, unresolved) = StoredCalls.Resolve(SceneManager.GetActiveScene());
+        Assert.Equal(2, resolved);
+        Assert.Equal(4, unresolved.Count);
+    }
+
+    [Fact]
     public void A_throwing_call_is_logged_and_the_rest_still_run()
     {
         using var w = new TestWorld();

@@ -6,9 +6,6 @@ namespace DuskHarbor.Game.Tests.mission;
 /// <summary>The mission HUD: every stored call reaches a method, every panel fits the 1280×720 screen, the pointer reaches the buttons.</summary>
 public class MissionHudTests
 {
-    // Calls bound now for the objective panel buttons, whose methods arrive with the mission objectives.
-    static readonly string[] ObjectiveCalls = ["BombPanel", "SkipBombPlantPanel"];
-
     static IEnumerable<PersistentCall> StoredCalls(GameObject root)
     {
         var buttons = new List<Button>(); root.GetComponentsInChildren(true, buttons);
@@ -35,7 +32,7 @@ public class MissionHudTests
         var calls = StoredCalls(canvas).ToList();
         Assert.True(calls.Count > 40);
         var missing = calls.Where(c => !Resolves(c)).Select(c => c.methodName).Distinct().ToList();
-        Assert.Empty(missing.Except(ObjectiveCalls));
+        Assert.Empty(missing);
 
         // The controller's operations are all reachable from a panel.
         string[] expected =
@@ -133,5 +130,30 @@ public class MissionHudTests
         input.Now.Click();
         w.Step(2, Dt);
         Assert.True(Valriables.isPaused);
+    }
+
+    [Fact]
+    public void The_bomb_plant_panel_hides_the_confirm_until_the_defusal_exists_and_not_now_closes_it()
+    {
+        using var w = new GameTestWorld();
+        Screen.SetSize(1280, 720);
+        var input = new ScriptedInputSource();
+        Input.source = input;
+        var gc = Story(w, 2);
+        gc.BombDiffuseButtonDown();
+        StepSeconds(w, 4.2f);
+        var panel = gc.panels.bombPlantPanel!;
+        Assert.True(Active(panel));
+        Assert.False(Active(ButtonIn(panel, "Bomb Panel").gameObject));
+
+        var notNow = ButtonIn(panel, "Skip Bomb Plant Panel");
+        Assert.True(Active(notNow.gameObject));
+        input.Now.Pointer(Centre(notNow.rectTransform));
+        w.Step(1, Dt);
+        input.Now.Click();
+        w.Step(2, Dt);
+        Assert.False(Active(panel));
+        Assert.True(w.Logged("SkipBombPlantPanel: releasing the player"));
+        Assert.DoesNotContain(w.Logs, l => l.type is LogType.Error or LogType.Exception);
     }
 }

@@ -9,7 +9,7 @@ internal static class MissionTestKit
     public const float Dt = 1f / 60f;
 
     /// <summary>Marks objects a fixture adds to the scene.</summary>
-    public const string FixtureTag = "Flesh";
+    public const string FixtureTag = GameTags.Flesh;
 
     /// <summary>
     /// Registers the game's scenes plus an empty stand-in menu, optionally adds <paramref name="fixture"/>

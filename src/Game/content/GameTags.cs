@@ -1,0 +1,26 @@
+namespace DuskHarbor.Game;
+
+/// <summary>The object tags the game sets and reads; the only place they are spelled.</summary>
+public static class GameTags
+{
+    /// <summary>The player's body.</summary>
+    public const string Player = "Player";
+    /// <summary>Enemies (hit points set by the difficulty).</summary>
+    public const string Flesh = "Flesh";
+    public const string Civilian = "civilian";
+    /// <summary>The harbour walls of survival environment 0, taken down when it starts.</summary>
+    public const string Wall = "wall";
+    /// <summary>The zone where the player can start a defuse.</summary>
+    public const string BombDiffuse = "BombDiffuse";
+    public const string Chest = "chest";
+    /// <summary>Objects the use button acts on.</summary>
+    public const string Usable = "Usable";
+    /// <summary>Objects the crosshair's hit mark ignores.</summary>
+    public const string NoHitMark = "NoHitMark";
+
+    // Surfaces with their own landing sound (anything else lands as dirt).
+    public const string Water = "Water";
+    public const string Wood = "Wood";
+    public const string Metal = "Metal";
+    public const string Stone = "Stone";
+}

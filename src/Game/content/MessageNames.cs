@@ -1,0 +1,15 @@
+namespace DuskHarbor.Game;
+
+/// <summary>
+/// Messages the game sends by name whose receivers are not game members yet (they come with the
+/// NPCs and the pickups). A message to a member that exists is sent as <c>nameof</c> of it instead.
+/// </summary>
+public static class MessageNames
+{
+    /// <summary>To the NPC manager: companions walk to a point.</summary>
+    public const string MoveFolowingNpcs = "MoveFolowingNpcs";
+    /// <summary>To a usable object and its parents: the player picks it up.</summary>
+    public const string PickUpItem = "PickUpItem";
+    /// <summary>To a usable object and its parents: the player uses it.</summary>
+    public const string ActivateObject = "ActivateObject";
+}

@@ -1,0 +1,44 @@
+namespace DuskHarbor.Game;
+
+/// <summary>
+/// Names of the objects the game looks up by name (<c>GameObject.Find</c>, a button picked out of a
+/// canvas) or tells apart by name (trigger zones). The scene code that builds such an object names it
+/// with the same constant, so the two cannot drift apart.
+/// </summary>
+public static class ObjectNames
+{
+    // ---- the mission scene ----
+    /// <summary>The player's body.</summary>
+    public const string Player = "FPS Player";
+    public const string MainCamera = "Main Camera";
+    /// <summary>The defuse view's camera under the main camera.</summary>
+    public const string GrenadeCamera = "Grenade Camera";
+    /// <summary>The hold-to-defuse button of the HUD.</summary>
+    public const string BombDiffuse = "Bomb Diffuse";
+    /// <summary>The running bomb plant's smoke.</summary>
+    public const string ParticlePlant = "ParticlePlant";
+    /// <summary>The object the player's "follow me" order goes to.</summary>
+    public const string NpcManager = "NPC Manager";
+    /// <summary>The settings panel's music switch and its lit "on" picture.</summary>
+    public const string MusicAnim = "MusicAnim";
+    public const string MusicAnimOn = "ON";
+    /// <summary>The low-health offer's button that starts the rewarded refill.</summary>
+    public const string HealthVideoWatch = "Watch";
+    /// <summary>The bomb marker of the bomb tutorial (built with that level's props).</summary>
+    public const string BombMark = "Mark";
+
+    // ---- the menu scene ----
+    /// <summary>The timer panel's minutes-down arrow.</summary>
+    public const string BelowArrow = "BelowArrow";
+    /// <summary>The music switch's lit background.</summary>
+    public const string MusicOn = "MusicON";
+    /// <summary>The auto-fire switch's lit background.</summary>
+    public const string AutoFireBg = "AutoFireBG";
+
+    // ---- trigger zones the player reacts to by their name (built with the story levels' props) ----
+    public const string EnemyZone = "Enemy";
+    public const string InstructionZone = "Intstruction";
+    public const string AlertZone = "AlertPanel_00";
+    public const string Laptop = "laptop";
+    public const string Paper = "paper";
+}
