@@ -9,7 +9,8 @@ namespace DuskHarbor.Desktop.Window;
 /// <summary>
 /// The game in a native window: real frame time into the engine clock, the player's frame cap (a game
 /// request only raises it), focus and minimise handling, the renderer, UI, input, sound and SDK
-/// stand-ins, screenshots, and the options screen.
+/// stand-ins, screenshots, and the options screen. The engine gets its services from here once, when
+/// the window has opened (<see cref="EngineHost.Start"/>).
 /// </summary>
 public sealed class WindowHost
 {
@@ -25,6 +26,7 @@ public sealed class WindowHost
     RaylibInput input = null!;
     HostOverlay overlay = null!;
     readonly List<IHostPart> parts = new();
+    readonly HostWindow window = new();
 
     bool stop;
     int appliedCap = int.MinValue;
@@ -44,6 +46,8 @@ public sealed class WindowHost
     public FontAtlas Bold => bold;
     public RaylibInput Input => input;
     public HostOverlay Overlay => overlay;
+    /// <summary>The drawing area as the engine sees it; kept in step with the window.</summary>
+    public HostWindow Window => window;
     public string DataFolder => dataFolder;
     public long FramesDrawn => framesDrawn;
 
@@ -203,15 +207,14 @@ public sealed class WindowHost
         post = new PostProcess();
         Mark("post shaders");
         input = new RaylibInput();
-        DuskHarbor.Engine.Input.source = input;
         overlay = new HostOverlay(this);
-        foreach (var p in HostParts.Create(this)) parts.Add(p);
+        var services = HostParts.Create(this, parts);
         Mark("parts");
         ApplySettings();
         Cursor.Changed += ApplyCursor;
         Application.focusChanged += OnFocus;
-        Application.OptionsRequested += overlay.OpenOptions;   // the menu's settings and the pause panel
         SyncScreenSize();
+        EngineHost.Start(services);
         Debug.Log($"Window open: {GetScreenWidth()}×{GetScreenHeight()}, display {displayRefresh} Hz, {(scene.UsingLitShader ? "lit" : "plain")} shader.");
     }
 
@@ -229,15 +232,14 @@ public sealed class WindowHost
     void Close()
     {
         Cursor.Changed -= ApplyCursor;
-        Application.OptionsRequested -= overlay.OpenOptions;
         Application.focusChanged -= OnFocus;
         // Flush the store and settings before the window goes (a crash in native teardown loses nothing).
         settingsWriter.Flush();
         ControlKit.SaveSettings();
         ControlKit.FlushSettings();
+        EngineHost.Stop();   // the engine lets go of the window's back ends before they are torn down
         foreach (var p in parts) { try { p.Dispose(); } catch (Exception ex) { Debug.LogException(ex); } }
         GameHost.Finish();
-        DuskHarbor.Engine.Input.source = null;
         post?.Dispose();
         scene?.Dispose();
         gpu?.Dispose();
@@ -344,8 +346,8 @@ public sealed class WindowHost
     void SyncScreenSize()
     {
         int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
-        Screen.SetSize(w, h);
-        Screen.dpi = DuskHarbor.Engine.Screen.DefaultDpi * GetWindowScaleDPI().X;
+        window.SetSize(w, h);
+        window.dpi = Screen.DefaultDpi * GetWindowScaleDPI().X;
         post?.Resize(w, h);
     }
 
