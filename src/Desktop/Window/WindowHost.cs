@@ -51,8 +51,6 @@ public sealed class WindowHost
     public string DataFolder => dataFolder;
     public long FramesDrawn => framesDrawn;
 
-    /// <summary>Runs between the engine step and drawing each frame (smoke run, benchmark).</summary>
-    public Action<WindowHost>? AfterStep;
     /// <summary>Runs after the frame is drawn, before it is shown (screenshots).</summary>
     public Action<WindowHost>? AfterDraw;
     /// <summary>Runs once, right after the first frame was shown (the benchmark's start-up figure).</summary>
@@ -131,7 +129,7 @@ public sealed class WindowHost
             Console.WriteLine(FormattableString.Invariant(
                 $"frames={framesDrawn} game_seconds={Time.time:0.00} run_seconds={Time.unscaledTime:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
         Close();
-        return exit == HostCommandLine.ExitOk ? ExitOverride ?? exit : exit;
+        return exit;
     }
 
     /// <summary>
@@ -155,25 +153,16 @@ public sealed class WindowHost
         return host;
     }
 
-    /// <summary>One frame as the game loop runs it: input, engine step, drawing. Returns false when the window wants to close.</summary>
+    /// <summary>One frame as the game loop runs it (<see cref="StepAndDraw"/>), for tools that drive frames themselves. Returns false when the window wants to close.</summary>
     public bool Frame(float dt)
     {
         if (WindowShouldClose()) return false;
-        if (IsWindowResized()) SyncScreenSize();
-        ApplyFrameCap();
-        input.suppressed = overlay.CapturesInput;
-        foreach (var p in parts) p.BeforeStep();
-        EngineRuntime.Step(dt);
-        foreach (var p in parts) p.AfterStep();
-        DrawFrame();
+        StepAndDraw(dt, lastFrameShot: false);
         return true;
     }
 
     /// <summary>Ends a tool session (see <see cref="OpenForTool"/>).</summary>
     public void CloseForTool() => Close();
-
-    /// <summary>Set by a hook (smoke run) to decide the exit code of a clean run.</summary>
-    public int? ExitOverride;
 
     // ---------------------------------------------------------------- open / close
 
@@ -252,13 +241,11 @@ public sealed class WindowHost
 
     void Loop()
     {
-        long frameLimit = options.Frames ?? long.MaxValue;
-        double secondsLimit = options.Seconds ?? double.PositiveInfinity;
         bool first = true;
         while (!stop)
         {
             if (WindowShouldClose()) break;
-            if (framesDrawn >= frameLimit || Time.unscaledTime >= secondsLimit - 1e-6) break;
+            if (LimitReached(framesDrawn)) break;
 
             bool minimised = IsWindowMinimized();
             Application.isFocused = IsWindowFocused() || Application.runInBackground;
@@ -273,20 +260,32 @@ public sealed class WindowHost
                 continue;
             }
             Application.isPaused = false;
-            if (IsWindowResized()) SyncScreenSize();
-            ApplyFrameCap();
 
             float dt = first ? 1f / 60f : FramePacing.EngineDelta(GetFrameTime());
             first = false;
-            input.suppressed = overlay.CapturesInput;
-            foreach (var p in parts) p.BeforeStep();
-            EngineRuntime.Step(dt);
-            AfterStep?.Invoke(this);
-            foreach (var p in parts) p.AfterStep();
-
-            bool last = framesDrawn + 1 >= frameLimit || Time.unscaledTime >= secondsLimit - 1e-6;
-            DrawFrame(last && options.Screenshot is { Length: > 0 } ? options.Screenshot : null);
+            StepAndDraw(dt, lastFrameShot: true);
         }
+    }
+
+    /// <summary>The end of a run with --frames or --seconds, once <paramref name="frames"/> are drawn.</summary>
+    bool LimitReached(long frames)
+        => frames >= (options.Frames ?? long.MaxValue) || Time.unscaledTime >= (options.Seconds ?? double.PositiveInfinity) - 1e-6;
+
+    /// <summary>
+    /// The frame itself, the same for the game loop and for tools: window size, frame cap, input, the
+    /// engine step and drawing. With <paramref name="lastFrameShot"/> the run's last frame is saved
+    /// for --screenshot.
+    /// </summary>
+    void StepAndDraw(float dt, bool lastFrameShot)
+    {
+        if (IsWindowResized()) SyncScreenSize();
+        ApplyFrameCap();
+        input.suppressed = overlay.CapturesInput;
+        foreach (var p in parts) p.BeforeStep();
+        EngineRuntime.Step(dt);
+        foreach (var p in parts) p.AfterStep();
+        bool shoot = lastFrameShot && options.Screenshot is { Length: > 0 } && LimitReached(framesDrawn + 1);
+        DrawFrame(shoot ? options.Screenshot : null);
     }
 
     void DrawFrame(string? screenshotPath = null)
