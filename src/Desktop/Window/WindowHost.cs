@@ -209,11 +209,6 @@ public sealed class WindowHost
 
     void StartScenes()
     {
-        if (!SceneManager.HasScene(DuskHarbor.Game.GameScenes.MenuIndex))
-        {
-            Debug.Log("The game has no menu scene yet; the built-in test scene stands in for it.");
-            TestScene.Register();
-        }
         GameHost.LoadFirstScene();
         Mark("scene loaded");
     }
