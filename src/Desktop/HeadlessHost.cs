@@ -15,7 +15,7 @@ public static class HeadlessHost
         Console.CancelKeyPress += onCancel;
         Action onQuit = () => stop = true;
         Application.QuitRequested += onQuit;
-        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        EngineHost.Start(HostServices.Headless);
         int errorsBefore = Debug.ErrorCount;
         var wall = Stopwatch.StartNew();
         long frames = 0;

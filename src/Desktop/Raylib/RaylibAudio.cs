@@ -54,9 +54,9 @@ public sealed unsafe class RaylibAudio : IHostPart, IAudioBackend
         ready = IsAudioDeviceReady();
         if (!ready) { Debug.Log("Sound: no audio device could be opened; the game runs silent."); return; }
         clock.Start();
-        AudioSettings.Backend = this;
     }
 
+    /// <summary>Whether the device opened; only then does the host hand this to the engine.</summary>
     public bool Ready => ready;
 
     /// <summary>Linux: a sound card node, or a PulseAudio / PipeWire server to talk to. Other systems: assume yes.</summary>
@@ -267,8 +267,7 @@ public sealed unsafe class RaylibAudio : IHostPart, IAudioBackend
     public void Dispose()
     {
         if (!ready) return;
-        if (ReferenceEquals(AudioSettings.Backend, this)) AudioSettings.Backend = new HeadlessAudioBackend(hasDevice: false);
-        else Shutdown();
+        Shutdown();   // the engine has its silent back end again by now (EngineHost.Stop)
         CloseAudioDevice();
     }
 }

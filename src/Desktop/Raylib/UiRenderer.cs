@@ -23,7 +23,6 @@ public sealed class UiRenderer : IHostPart, ITextMeasurer
         this.gpu = gpu;
         this.regular = regular;
         this.bold = bold;
-        TextMetrics.measurer = this;
     }
 
     // ---------------------------------------------------------------- measuring
@@ -186,8 +185,5 @@ public sealed class UiRenderer : IHostPart, ITextMeasurer
         }
     }
 
-    public void Dispose()
-    {
-        if (ReferenceEquals(TextMetrics.measurer, this)) TextMetrics.measurer = new FixedAdvanceTextMeasurer();
-    }
+    public void Dispose() { }   // the fonts belong to the window host
 }

@@ -18,6 +18,7 @@ public sealed class DesktopSdk : IHostPart
     readonly HostOverlay overlay;
     readonly DesktopAds ads;
     readonly DesktopVideoAds video;
+    readonly ClipboardShare share;
     readonly BannerStrips strips;
 
     public DesktopSdk(HostOverlay overlay)
@@ -25,12 +26,15 @@ public sealed class DesktopSdk : IHostPart
         this.overlay = overlay;
         ads = new DesktopAds(overlay);
         video = new DesktopVideoAds(overlay);
+        share = new ClipboardShare(overlay);
         strips = new BannerStrips(ads, video);
-        DuskHarbor.Engine.Sdk.ads = ads;
-        DuskHarbor.Engine.Sdk.videoAds = video;
-        DuskHarbor.Engine.Sdk.share = new ClipboardShare(overlay);
         overlay.ShowStrip(strips);
     }
+
+    // The stand-ins the engine gets in the host's services.
+    public IAdNetwork Ads => ads;
+    public IVideoAdNetwork VideoAds => video;
+    public IShareSheet Share => share;
 
     public void Dispose() => overlay.HideStrip(strips);
 }

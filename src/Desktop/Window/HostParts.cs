@@ -2,13 +2,28 @@ using DuskHarbor.Desktop.Raylib;
 
 namespace DuskHarbor.Desktop.Window;
 
-/// <summary>Makes the window host's back ends that plug into the engine (UI drawing, sound, SDK stand-ins).</summary>
+/// <summary>Makes the window host's back ends (UI drawing, sound, SDK stand-ins) and the record of services that hands them to the engine.</summary>
 public static class HostParts
 {
-    public static IEnumerable<IHostPart> Create(WindowHost host)
+    public static HostServices Create(WindowHost host, List<IHostPart> parts)
     {
-        yield return new UiRenderer(host.Gpu, host.Font, host.Bold);
-        yield return new DuskHarbor.Desktop.Sdk.DesktopSdk(host.Overlay);
-        yield return new RaylibAudio();
+        var ui = new UiRenderer(host.Gpu, host.Font, host.Bold);
+        var sdk = new DuskHarbor.Desktop.Sdk.DesktopSdk(host.Overlay);
+        var audio = new RaylibAudio();
+        parts.Add(ui);
+        parts.Add(sdk);
+        parts.Add(audio);
+        var services = HostServices.Headless with
+        {
+            Window = host.Window,
+            Input = host.Input,
+            TextMeasurer = ui,
+            OptionsScreen = host.Overlay.OpenOptions,   // the menu's settings and the pause panel
+            Ads = sdk.Ads,
+            VideoAds = sdk.VideoAds,
+            Share = sdk.Share,
+        };
+        // Without a device the engine keeps its silent back end.
+        return audio.Ready ? services with { Audio = audio } : services;
     }
 }

@@ -3,9 +3,9 @@ using DuskHarbor.Desktop.Raylib;
 namespace DuskHarbor.Desktop.Window;
 
 /// <summary>
-/// --smoke: opens the window, shows the first scene (the menu, or the host's test scene when the game
-/// has none) and then the mission scene when there is one, for a few seconds each, saves a screenshot
-/// of each and exits 0 only when both frames are non-blank (enough colour variety in a pixel sample).
+/// --smoke: opens the window, shows the first scene (the menu) and then the mission scene when there
+/// is one, for a few seconds each, saves a screenshot of each and exits 0 only when both frames are
+/// non-blank (enough colour variety in a pixel sample).
 /// </summary>
 public sealed class SmokeRun
 {
@@ -35,7 +35,7 @@ public sealed class SmokeRun
         if (run is null) return code;
         if (code != HostCommandLine.ExitOk) return code;
         bool ok = run.menuVariety >= Screenshots.MinimumVariety && run.missionVariety >= Screenshots.MinimumVariety;
-        Console.WriteLine($"smoke: first scene {run.menuShot} ({Describe(run.menuVariety)}); mission {run.missionShot} ({Describe(run.missionVariety)}){(run.missionLoaded ? "" : " [no mission scene registered: the test scene again]")}");
+        Console.WriteLine($"smoke: first scene {run.menuShot} ({Describe(run.menuVariety)}); mission {run.missionShot} ({Describe(run.missionVariety)}){(run.missionLoaded ? "" : " [no mission scene registered: the first scene again]")}");
         if (!ok)
         {
             Console.Error.WriteLine("error: the smoke run drew a blank frame (too few colours in a screenshot).");

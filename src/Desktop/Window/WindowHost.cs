@@ -9,7 +9,8 @@ namespace DuskHarbor.Desktop.Window;
 /// <summary>
 /// The game in a native window: real frame time into the engine clock, the player's frame cap (a game
 /// request only raises it), focus and minimise handling, the renderer, UI, input, sound and SDK
-/// stand-ins, screenshots, and the options screen.
+/// stand-ins, screenshots, and the options screen. The engine gets its services from here once, when
+/// the window has opened (<see cref="EngineHost.Start"/>).
 /// </summary>
 public sealed class WindowHost
 {
@@ -25,6 +26,7 @@ public sealed class WindowHost
     RaylibInput input = null!;
     HostOverlay overlay = null!;
     readonly List<IHostPart> parts = new();
+    readonly HostWindow window = new();
 
     bool stop;
     int appliedCap = int.MinValue;
@@ -44,11 +46,11 @@ public sealed class WindowHost
     public FontAtlas Bold => bold;
     public RaylibInput Input => input;
     public HostOverlay Overlay => overlay;
+    /// <summary>The drawing area as the engine sees it; kept in step with the window.</summary>
+    public HostWindow Window => window;
     public string DataFolder => dataFolder;
     public long FramesDrawn => framesDrawn;
 
-    /// <summary>Runs between the engine step and drawing each frame (smoke run, benchmark).</summary>
-    public Action<WindowHost>? AfterStep;
     /// <summary>Runs after the frame is drawn, before it is shown (screenshots).</summary>
     public Action<WindowHost>? AfterDraw;
     /// <summary>Runs once, right after the first frame was shown (the benchmark's start-up figure).</summary>
@@ -127,7 +129,7 @@ public sealed class WindowHost
             Console.WriteLine(FormattableString.Invariant(
                 $"frames={framesDrawn} game_seconds={Time.time:0.00} run_seconds={Time.unscaledTime:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
         Close();
-        return exit == HostCommandLine.ExitOk ? ExitOverride ?? exit : exit;
+        return exit;
     }
 
     /// <summary>
@@ -151,25 +153,16 @@ public sealed class WindowHost
         return host;
     }
 
-    /// <summary>One frame as the game loop runs it: input, engine step, drawing. Returns false when the window wants to close.</summary>
+    /// <summary>One frame as the game loop runs it (<see cref="StepAndDraw"/>), for tools that drive frames themselves. Returns false when the window wants to close.</summary>
     public bool Frame(float dt)
     {
         if (WindowShouldClose()) return false;
-        if (IsWindowResized()) SyncScreenSize();
-        ApplyFrameCap();
-        input.suppressed = overlay.CapturesInput;
-        foreach (var p in parts) p.BeforeStep();
-        EngineRuntime.Step(dt);
-        foreach (var p in parts) p.AfterStep();
-        DrawFrame();
+        StepAndDraw(dt, lastFrameShot: false);
         return true;
     }
 
     /// <summary>Ends a tool session (see <see cref="OpenForTool"/>).</summary>
     public void CloseForTool() => Close();
-
-    /// <summary>Set by a hook (smoke run) to decide the exit code of a clean run.</summary>
-    public int? ExitOverride;
 
     // ---------------------------------------------------------------- open / close
 
@@ -203,25 +196,19 @@ public sealed class WindowHost
         post = new PostProcess();
         Mark("post shaders");
         input = new RaylibInput();
-        DuskHarbor.Engine.Input.source = input;
         overlay = new HostOverlay(this);
-        foreach (var p in HostParts.Create(this)) parts.Add(p);
+        var services = HostParts.Create(this, parts);
         Mark("parts");
         ApplySettings();
         Cursor.Changed += ApplyCursor;
         Application.focusChanged += OnFocus;
-        Application.OptionsRequested += overlay.OpenOptions;   // the menu's settings and the pause panel
         SyncScreenSize();
+        EngineHost.Start(services);
         Debug.Log($"Window open: {GetScreenWidth()}×{GetScreenHeight()}, display {displayRefresh} Hz, {(scene.UsingLitShader ? "lit" : "plain")} shader.");
     }
 
     void StartScenes()
     {
-        if (!SceneManager.HasScene(DuskHarbor.Game.GameScenes.MenuIndex))
-        {
-            Debug.Log("The game has no menu scene yet; the built-in test scene stands in for it.");
-            TestScene.Register();
-        }
         GameHost.LoadFirstScene();
         Mark("scene loaded");
     }
@@ -229,15 +216,14 @@ public sealed class WindowHost
     void Close()
     {
         Cursor.Changed -= ApplyCursor;
-        Application.OptionsRequested -= overlay.OpenOptions;
         Application.focusChanged -= OnFocus;
         // Flush the store and settings before the window goes (a crash in native teardown loses nothing).
         settingsWriter.Flush();
         ControlKit.SaveSettings();
         ControlKit.FlushSettings();
+        EngineHost.Stop();   // the engine lets go of the window's back ends before they are torn down
         foreach (var p in parts) { try { p.Dispose(); } catch (Exception ex) { Debug.LogException(ex); } }
         GameHost.Finish();
-        DuskHarbor.Engine.Input.source = null;
         post?.Dispose();
         scene?.Dispose();
         gpu?.Dispose();
@@ -250,13 +236,11 @@ public sealed class WindowHost
 
     void Loop()
     {
-        long frameLimit = options.Frames ?? long.MaxValue;
-        double secondsLimit = options.Seconds ?? double.PositiveInfinity;
         bool first = true;
         while (!stop)
         {
             if (WindowShouldClose()) break;
-            if (framesDrawn >= frameLimit || Time.unscaledTime >= secondsLimit - 1e-6) break;
+            if (LimitReached(framesDrawn)) break;
 
             bool minimised = IsWindowMinimized();
             Application.isFocused = IsWindowFocused() || Application.runInBackground;
@@ -271,20 +255,32 @@ public sealed class WindowHost
                 continue;
             }
             Application.isPaused = false;
-            if (IsWindowResized()) SyncScreenSize();
-            ApplyFrameCap();
 
             float dt = first ? 1f / 60f : FramePacing.EngineDelta(GetFrameTime());
             first = false;
-            input.suppressed = overlay.CapturesInput;
-            foreach (var p in parts) p.BeforeStep();
-            EngineRuntime.Step(dt);
-            AfterStep?.Invoke(this);
-            foreach (var p in parts) p.AfterStep();
-
-            bool last = framesDrawn + 1 >= frameLimit || Time.unscaledTime >= secondsLimit - 1e-6;
-            DrawFrame(last && options.Screenshot is { Length: > 0 } ? options.Screenshot : null);
+            StepAndDraw(dt, lastFrameShot: true);
         }
+    }
+
+    /// <summary>The end of a run with --frames or --seconds, once <paramref name="frames"/> are drawn.</summary>
+    bool LimitReached(long frames)
+        => frames >= (options.Frames ?? long.MaxValue) || Time.unscaledTime >= (options.Seconds ?? double.PositiveInfinity) - 1e-6;
+
+    /// <summary>
+    /// The frame itself, the same for the game loop and for tools: window size, frame cap, input, the
+    /// engine step and drawing. With <paramref name="lastFrameShot"/> the run's last frame is saved
+    /// for --screenshot.
+    /// </summary>
+    void StepAndDraw(float dt, bool lastFrameShot)
+    {
+        if (IsWindowResized()) SyncScreenSize();
+        ApplyFrameCap();
+        input.suppressed = overlay.CapturesInput;
+        foreach (var p in parts) p.BeforeStep();
+        EngineRuntime.Step(dt);
+        foreach (var p in parts) p.AfterStep();
+        bool shoot = lastFrameShot && options.Screenshot is { Length: > 0 } && LimitReached(framesDrawn + 1);
+        DrawFrame(shoot ? options.Screenshot : null);
     }
 
     void DrawFrame(string? screenshotPath = null)
@@ -344,8 +340,8 @@ public sealed class WindowHost
     void SyncScreenSize()
     {
         int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
-        Screen.SetSize(w, h);
-        Screen.dpi = DuskHarbor.Engine.Screen.DefaultDpi * GetWindowScaleDPI().X;
+        window.SetSize(w, h);
+        window.dpi = Screen.DefaultDpi * GetWindowScaleDPI().X;
         post?.Resize(w, h);
     }
 

@@ -5,17 +5,15 @@ public static class AudioSettings
 {
     static IAudioBackend backend = new HeadlessAudioBackend();
 
-    /// <summary>The device the sources play on (the desktop host sets its own at start-up).</summary>
-    public static IAudioBackend Backend
+    /// <summary>The device the sources play on (the host's, from <see cref="HostServices.Audio"/>).</summary>
+    public static IAudioBackend Backend => backend;
+
+    /// <summary>Plays on <paramref name="next"/> from now on; the previous back end is shut down.</summary>
+    internal static void Install(IAudioBackend next)
     {
-        get => backend;
-        set
-        {
-            if (value is null) { Debug.LogWarning("AudioSettings.Backend: null; kept the current back end."); return; }
-            if (ReferenceEquals(value, backend)) return;
-            try { backend.Shutdown(); } catch (Exception ex) { Debug.LogWarning($"Audio back end shutdown failed: {ex.Message}"); }
-            backend = value;
-        }
+        if (ReferenceEquals(next, backend)) return;
+        try { backend.Shutdown(); } catch (Exception ex) { Debug.LogWarning($"Audio back end shutdown failed: {ex.Message}"); }
+        backend = next;
     }
 
     /// <summary>Metres per second, for the Doppler pitch shift.</summary>

@@ -17,13 +17,16 @@ public static class Input
     internal static InputState State => state;
 
     /// <summary>
-    /// The device reader polled every frame; null polls nothing (everything reads as released).
-    /// Setting it registers the input system with the frame loop.
+    /// The device reader polled every frame (the host's, from <see cref="HostServices.Input"/>); null
+    /// polls nothing (everything reads as released).
     /// </summary>
-    public static IInputSource? source
+    public static IInputSource? source => currentSource;
+
+    /// <summary>Polls <paramref name="next"/> from now on; a reader registers the input system with the frame loop.</summary>
+    internal static void Install(IInputSource? next)
     {
-        get => currentSource;
-        set { currentSource = value; EngineRuntime.GetOrAddSystem<InputSystem>(); }
+        currentSource = next;
+        if (next is not null) EngineRuntime.GetOrAddSystem<InputSystem>();
     }
 
     // ---- keys ----

@@ -7,7 +7,7 @@ namespace DuskHarbor.Engine;
 /// the order they were added, so a press and a release at one frame is a tap inside that frame.
 /// Tests and the autoplay bot use it; <see cref="Now"/> queues steps for the next frame.
 /// <code>
-/// var s = new ScriptedInputSource(); Input.source = s;
+/// var s = new ScriptedInputSource(); EngineHost.Start(HostServices.Headless with { Input = s });
 /// s.AtFrame(0).Press(KeyCode.W); s.AtFrame(10).Release(KeyCode.W);
 /// s.AtTime(0.5f).Tap(KeyCode.Space).TouchDown(1, new(100, 100));
 /// </code>

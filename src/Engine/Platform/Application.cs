@@ -12,18 +12,17 @@ public static class Application
     static bool focused = true;
     static bool pausedState;
     static IUrlOpener urlOpener = SystemUrlOpener.Instance;
+    static Action? optionsScreen;
 
     public const string DefaultProductName = "Dusk Harbor Commando";
 
     /// <summary>Raised once, by the first <see cref="Quit"/>; the host ends the frame loop.</summary>
     public static event Action? QuitRequested;
-    /// <summary>Raised by <see cref="ShowOptions"/>; the desktop host opens its options screen.</summary>
-    public static event Action? OptionsRequested;
 
     /// <summary>Asks the host to open the player's options (display, controls, sound). Nothing happens headless.</summary>
     public static void ShowOptions()
     {
-        var h = OptionsRequested;
+        var h = optionsScreen;
         if (h is null) { Debug.Log("Application.ShowOptions: this host has no options screen."); return; }
         try { h(); } catch (Exception ex) { Debug.LogException(ex); }
     }
@@ -88,11 +87,14 @@ public static class Application
         }
     }
 
-    /// <summary>What actually opens addresses; tests put a recorder here. Setting null restores the system opener.</summary>
-    public static IUrlOpener UrlOpener
+    /// <summary>What actually opens addresses (<see cref="HostServices.UrlOpener"/>; tests put a recorder there).</summary>
+    public static IUrlOpener UrlOpener => urlOpener;
+
+    /// <summary>Takes the host's address opener and options screen (null: this host has none).</summary>
+    internal static void Install(IUrlOpener opener, Action? options)
     {
-        get => urlOpener;
-        set => urlOpener = value ?? SystemUrlOpener.Instance;
+        urlOpener = opener;
+        optionsScreen = options;
     }
 
     /// <summary>
@@ -150,6 +152,7 @@ public static class Application
         pausedState = false;
         isQuitting = false;
         urlOpener = SystemUrlOpener.Instance;
+        optionsScreen = null;
         persistentDataPath = "";
         dataPath = AppContext.BaseDirectory;
         version = "1.0";

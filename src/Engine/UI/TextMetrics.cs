@@ -2,23 +2,21 @@ using System.Text;
 
 namespace DuskHarbor.Engine;
 
-/// <summary>The text measurer every <see cref="Text"/> lays out with; the desktop host sets its font's.</summary>
+/// <summary>The text measurer every <see cref="Text"/> lays out with: the host's font's, from <see cref="HostServices.TextMeasurer"/>.</summary>
 public static class TextMetrics
 {
     static ITextMeasurer current = new FixedAdvanceTextMeasurer();
     internal static int version;
 
-    public static ITextMeasurer measurer
+    public static ITextMeasurer measurer => current;
+
+    /// <summary>Measures with <paramref name="next"/> from now on; every text lays out again.</summary>
+    internal static void Install(ITextMeasurer next)
     {
-        get => current;
-        set
-        {
-            if (value is null) { Debug.LogWarning("TextMetrics.measurer: null is not a measurer; the current one is kept."); return; }
-            if (ReferenceEquals(value, current)) return;
-            current = value;
-            version++;
-            UIVersion.VisualChanged();
-        }
+        if (ReferenceEquals(next, current)) return;
+        current = next;
+        version++;
+        UIVersion.VisualChanged();
     }
 
     /// <summary>Call after changing the current measurer's settings so texts lay out again.</summary>

@@ -105,7 +105,7 @@ public class AudioSourceTests
     public void WithoutADeviceTheClockStandsStillButDelayedSoundsStillStart()
     {
         using var w = new TestWorld();
-        AudioSettings.Backend = new HeadlessAudioBackend(hasDevice: false);
+        EngineHost.Start(HostServices.Headless with { Audio = new HeadlessAudioBackend(hasDevice: false) });
         var s = Source(Second());
         s.PlayDelayed(0.25f);
         w.StepSeconds(0.5f, Dt);

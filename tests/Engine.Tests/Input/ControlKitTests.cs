@@ -5,7 +5,7 @@ public class ControlKitTests
     static ScriptedInputSource Install()
     {
         var s = new ScriptedInputSource();
-        Input.source = s;
+        EngineHost.Start(HostServices.Headless with { Input = s });
         return s;
     }
 

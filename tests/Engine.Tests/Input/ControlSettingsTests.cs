@@ -28,7 +28,7 @@ public class ControlSettingsTests
 
         Restart(dir.Path);
         var s = new ScriptedInputSource();
-        Input.source = s;
+        EngineHost.Start(HostServices.Headless with { Input = s });
         s.AtFrame(1).Press(KeyCode.J).Press(KeyCode.Space);
         w.Step(2);   // the kit reads the file on its first frame
         Assert.Equal(KeyCode.J, ControlKit.GetKeyBinding("Jump"));
@@ -54,7 +54,7 @@ public class ControlSettingsTests
         using var w = new TestWorld();
         using var dir = new TempFolder();
         Application.persistentDataPath = dir.Path;
-        Input.source = new ScriptedInputSource();
+        EngineHost.Start(HostServices.Headless with { Input = new ScriptedInputSource() });
         w.Step();
         ControlKit.RebindKey("Use", KeyCode.K);
         w.Step();

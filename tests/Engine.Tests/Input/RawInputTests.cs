@@ -5,7 +5,7 @@ public class RawInputTests
     static ScriptedInputSource Install()
     {
         var s = new ScriptedInputSource();
-        Input.source = s;
+        EngineHost.Start(HostServices.Headless with { Input = s });
         return s;
     }
 
@@ -171,7 +171,7 @@ public class RawInputTests
     public void A_failing_source_is_logged_and_the_frame_goes_on()
     {
         using var w = new TestWorld();
-        Input.source = new ThrowingSource();
+        EngineHost.Start(HostServices.Headless with { Input = new ThrowingSource() });
         w.Step(2);
         Assert.True(w.Logged("device gone"));
         Assert.Equal(2, Time.frameCount);

@@ -5,7 +5,7 @@ public class TouchControlTests
     static ScriptedInputSource Install(bool shown = true)
     {
         var s = new ScriptedInputSource();
-        Input.source = s;
+        EngineHost.Start(HostServices.Headless with { Input = s });
         ControlKit.touchControlsShown = shown;
         return s;
     }
@@ -154,8 +154,10 @@ public class TouchControlTests
     public void Controls_follow_the_screen_size()
     {
         using var w = new TestWorld();
+        var window = new HostWindow();
+        EngineHost.Start(HostServices.Headless with { Window = window });
         var pad = ControlKit.FindTrackPad()!;
-        Screen.SetSize(2000, 1000);
+        window.SetSize(2000, 1000);
         Assert.Equal(new Rect(800, 0, 1200, 1000), pad.screenRect);
     }
 

@@ -42,7 +42,7 @@ public class ApplicationTests
         using var _ = new PlatformState();
         using var log = new LogCapture();
         var opener = new RecordingOpener();
-        Application.UrlOpener = opener;
+        EngineHost.Start(HostServices.Headless with { UrlOpener = opener });
 
         Assert.False(Application.OpenURL(url));
 
@@ -65,7 +65,7 @@ public class ApplicationTests
         using var _ = new PlatformState();
         using var log = new LogCapture();
         var opener = new RecordingOpener();
-        Application.UrlOpener = opener;
+        EngineHost.Start(HostServices.Headless with { UrlOpener = opener });
 
         Assert.True(Application.OpenURL(url));
 
@@ -111,11 +111,11 @@ public class ApplicationTests
     {
         using var _ = new PlatformState();
         using var log = new LogCapture();
-        Application.UrlOpener = new ThrowingOpener();
+        EngineHost.Start(HostServices.Headless with { UrlOpener = new ThrowingOpener() });
         Assert.False(Application.OpenURL("https://example.com/"));
         Assert.Single(log.Errors);
 
-        Application.UrlOpener = null!;
+        EngineHost.Start(HostServices.Headless with { UrlOpener = null! });
         Assert.Same(SystemUrlOpener.Instance, Application.UrlOpener);
     }
 

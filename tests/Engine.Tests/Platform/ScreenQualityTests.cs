@@ -17,13 +17,21 @@ public class ScreenQualityTests
         Screen.Resized += OnResize;
         try
         {
-            Screen.SetSize(1280, 720);        // unchanged
-            Screen.SetSize(1920, 1080);
-            Screen.SetSize(0, 500);           // refused
-            Screen.SetSize(800, -1);          // refused
+            var window = new HostWindow();
+            EngineHost.Start(HostServices.Headless with { Window = window });   // the same size: no resize
+            window.SetSize(1280, 720);        // unchanged
+            window.SetSize(1920, 1080);
+            window.SetSize(0, 500);           // refused
+            window.SetSize(800, -1);          // refused
             Assert.Equal([(1920, 1080)], sizes);
             Assert.Equal((1920, 1080), (Screen.width, Screen.height));
             Assert.Equal(2, log.Warnings.Length);
+
+            // Another host window of another size is a resize; the old one no longer counts.
+            EngineHost.Start(HostServices.Headless with { Window = new HostWindow(800, 600) });
+            window.SetSize(640, 480);
+            Assert.Equal([(1920, 1080), (800, 600)], sizes);
+            Assert.Equal((800, 600), (Screen.width, Screen.height));
         }
         finally { Screen.Resized -= OnResize; }
     }

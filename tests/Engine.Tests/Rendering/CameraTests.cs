@@ -55,7 +55,6 @@ public class CameraTests
     public void Screen_origin_is_bottom_left_and_depth_is_negative_behind()
     {
         using var w = new TestWorld();
-        Screen.SetSize(1280, 720);
         var cam = MakeCamera();
         cam.fieldOfView = 90f;   // tan(45°) = 1: at depth 10 the view is 20 m tall
         var centre = cam.WorldToScreenPoint(new Vector3(0, 0, 10));

@@ -30,7 +30,7 @@ public class ServicesTests
     {
         using var w = new TestWorld();
         var opener = new RecordingOpener();
-        Application.UrlOpener = opener;
+        EngineHost.Start(HostServices.Headless with { UrlOpener = opener });
         Sdk.settings = Sdk.settings with { storeWebHost = "store.example" };
         Assert.True(Sdk.store.Open());
         Assert.True(Sdk.store.OpenRatePage());
@@ -52,7 +52,7 @@ public class ServicesTests
     {
         using var w = new TestWorld();
         var opener = new RecordingOpener();
-        Application.UrlOpener = opener;
+        EngineHost.Start(HostServices.Headless with { UrlOpener = opener });
         Assert.False(Sdk.store.Open());
         Assert.False(Sdk.store.OpenRatePage());
         Assert.Empty(opener.Opened);
@@ -77,8 +77,7 @@ public class ServicesTests
     public void A_null_service_is_refused_and_a_fake_takes_its_place()
     {
         using var w = new TestWorld();
-        Sdk.ads = null!;
-        Sdk.videoAds = null!;
+        EngineHost.Start(HostServices.Headless with { Ads = null!, VideoAds = null! });
         Assert.IsType<FakeAdNetwork>(Sdk.ads);
         Assert.IsType<FakeVideoAdNetwork>(Sdk.videoAds);
         Assert.Equal(2, w.Count(LogType.Warning));
@@ -173,7 +172,7 @@ public class ServicesTests
         var table = new LocalizationTable()
             .Add("English", [new("play", "Play"), new("quit", "Quit")])
             .Add("Spanish", [new("play", "Jugar")]);
-        Sdk.localization = table;
+        EngineHost.Start(HostServices.Headless with { Localization = table });
         var changes = new List<string>();
         Sdk.localization.LanguageChanged += changes.Add;
         Assert.Equal(["English", "Spanish"], Sdk.localization.languages);

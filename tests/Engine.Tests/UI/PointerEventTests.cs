@@ -142,7 +142,7 @@ public class PointerEventTests
     {
         using var w = new TestWorld();
         var src = new ScriptedInputSource();
-        Input.source = src;
+        EngineHost.Start(HostServices.Headless with { Input = src });
         var canvas = Canvas();
         var left = Add<PointerRecorder>(Box("Left", canvas.transform, 0, 0, 400, 400));
         var right = Add<PointerRecorder>(Box("Right", canvas.transform, 800, 0, 400, 400));
@@ -163,7 +163,7 @@ public class PointerEventTests
     {
         using var w = new TestWorld();
         var src = new ScriptedInputSource();
-        Input.source = src;
+        EngineHost.Start(HostServices.Headless with { Input = src });
         var canvas = Canvas();
         var rec = Add<PointerRecorder>(Box("Box", canvas.transform, 100, 100, 100, 100));
         src.AtFrame(1).Pointer(new Vector2(150, 150));

@@ -20,6 +20,8 @@ public class RectLayoutTests
     public void The_scaler_maps_720p_and_1440p_windows_to_the_same_relative_layout(float match)
     {
         using var w = new TestWorld();
+        var window = new HostWindow();
+        EngineHost.Start(HostServices.Headless with { Window = window });
         var canvas = UIFactory.CreateCanvas("HUD", 0, new Vector2(1280, 720), match);
         var corner = UIFactory.CreateImage("Health", canvas.transform, Color.red).rectTransform
             .Place(AnchorPreset.TopLeft, new Vector2(20, -20), new Vector2(300, 40));
@@ -32,7 +34,7 @@ public class RectLayoutTests
 
         var at720 = items.Select(r => Relative(r.worldRect)).ToArray();
         Assert.Equal(1f, canvas.scaleFactor, 5);
-        Screen.SetSize(2560, 1440);
+        window.SetSize(2560, 1440);
         Assert.Equal(2f, canvas.scaleFactor, 5);
         var at1440 = items.Select(r => Relative(r.worldRect)).ToArray();
         for (int i = 0; i < items.Length; i++) AssertClose(at720[i], at1440[i]);
@@ -48,7 +50,7 @@ public class RectLayoutTests
     public void The_scaler_blends_width_and_height_for_other_aspects(float match, int width, int height, float expected)
     {
         using var w = new TestWorld();
-        Screen.SetSize(width, height);
+        EngineHost.Start(HostServices.Headless with { Window = new HostWindow(width, height) });
         var canvas = UIFactory.CreateCanvas("C", 0, new Vector2(1280, 720), match);
         Assert.Equal(expected, canvas.scaleFactor, 4);
         var size = canvas.rectTransform.rect.size;
@@ -112,6 +114,8 @@ public class RectLayoutTests
     public void Layout_is_cached_until_an_input_changes()
     {
         using var w = new TestWorld();
+        var window = new HostWindow();
+        EngineHost.Start(HostServices.Headless with { Window = window });
         var canvas = Canvas();
         var parent = UIFactory.CreateRect("Parent", canvas.transform).Stretch();
         var child = UIFactory.CreateRect("Child", parent).Stretch(10, 10, 10, 10);
@@ -138,7 +142,7 @@ public class RectLayoutTests
         Assert.Equal(2f, child.screenScale, 4);
 
         parent.transform.SetParent(null, false);                    // out of the canvas: the window is its parent
-        Screen.SetSize(800, 600);
+        window.SetSize(800, 600);
         Assert.Equal(new Vector2(800 - 100, 600), parent.rect.size);
     }
 

@@ -106,7 +106,7 @@ public class TextTests
         using var w = new TestWorld();
         var t = Label("aa bb", 40, 100);
         Assert.Equal(1, t.lineCount);
-        TextMetrics.measurer = new FixedAdvanceTextMeasurer { advance = 1f, boldAdvance = 1f };
+        EngineHost.Start(HostServices.Headless with { TextMeasurer = new FixedAdvanceTextMeasurer { advance = 1f, boldAdvance = 1f } });
         Assert.Equal(2, t.lineCount);
     }
 }

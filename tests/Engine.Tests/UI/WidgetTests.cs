@@ -222,7 +222,7 @@ public class WidgetTests
     {
         using var w = new TestWorld();
         var src = new ScriptedInputSource();
-        Input.source = src;
+        EngineHost.Start(HostServices.Headless with { Input = src });
         var canvas = Canvas();
         var clicks = new List<string>();
         Menu(canvas, clicks);

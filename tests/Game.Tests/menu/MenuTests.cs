@@ -307,9 +307,9 @@ public class MenuTests
     public void Only_the_games_own_pages_are_opened()
     {
         using var w = new GameTestWorld();
-        var menu = Load(w);
         var opener = new RecordingOpener();
-        Application.UrlOpener = opener;
+        EngineHost.Start(HostServices.Headless with { UrlOpener = opener });
+        var menu = Load(w);
         var saved = Sdk.settings;
         try
         {
@@ -416,9 +416,8 @@ public class MenuTests
     public void Keyboard_and_gamepad_alone_reach_a_mode_choose_it_and_come_back()
     {
         using var w = new GameTestWorld();
-        Screen.SetSize(1280, 720);
         var input = new ScriptedInputSource();
-        Input.source = input;
+        EngineHost.Start(HostServices.Headless with { Input = input });
         Valriables.isPrivacy = true;
         Store.SetInt(ProgressKeys.Privacy, 1);
         Store.SetInt(ProgressKeys.FirstMission, 1);
@@ -446,7 +445,6 @@ public class MenuTests
         Assert.False(On(p.ModeSelectionPanel));
         Assert.True(On(p.MenuPanel));
         Assert.Same(ButtonIn(p.MenuPanel!, "Play").gameObject, sys.currentSelectedGameObject);
-        Input.source = null;
     }
 
     [Fact]

@@ -56,7 +56,6 @@ public class MissionHudTests
     public void Every_panel_fits_the_screen_and_its_buttons_fit_their_card()
     {
         using var w = new GameTestWorld();
-        Screen.SetSize(1280, 720);
         var gc = Story(w, 4);
         var p = gc.panels;
         GameObject[] panels =
@@ -106,9 +105,8 @@ public class MissionHudTests
     public void The_pointer_holds_the_defuse_button_and_clicks_the_pause_button()
     {
         using var w = new GameTestWorld();
-        Screen.SetSize(1280, 720);
         var input = new ScriptedInputSource();
-        Input.source = input;
+        EngineHost.Start(HostServices.Headless with { Input = input });
         var gc = Story(w, 2);
         var defuse = GameObject.Find("Bomb Diffuse")!;
         // What the player's bomb zone does: show the button and make it usable.

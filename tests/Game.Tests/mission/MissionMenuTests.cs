@@ -51,7 +51,7 @@ public class MissionMenuTests
     {
         using var w = new GameTestWorld();
         var input = new ScriptedInputSource();
-        Input.source = input;
+        EngineHost.Start(HostServices.Headless with { Input = input });
         var gc = Story(w, 6);
         input.Hold(KeyCode.Escape, 0, 90);
         StepSeconds(w, 1.5f);

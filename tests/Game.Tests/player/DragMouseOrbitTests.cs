@@ -10,7 +10,7 @@ public class DragMouseOrbitTests
         var orbit = viewer.AddComponent<DragMouseOrbit>();
         orbit.target = target.transform;
         var input = new ScriptedInputSource();
-        Input.source = input;
+        EngineHost.Start(HostServices.Headless with { Input = input });
         return (orbit, input);
     }
 

@@ -467,7 +467,7 @@ public class InputAndMovementTests
     {
         using var w = new GameTestWorld();
         var input = new ScriptedInputSource();
-        Input.source = input;
+        EngineHost.Start(HostServices.Headless with { Input = input });
         ControlKit.mouseSensitivity = 1f;   // the turn checked below uses the plain scale
         mission.MissionTestKit.Story(w, 3);
         var walker = Object.FindObjectOfType<FPSRigidBodyWalker>()!;

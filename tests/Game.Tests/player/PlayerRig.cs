@@ -25,7 +25,7 @@ internal sealed class PlayerRig
     {
         world = w;
         input = new ScriptedInputSource();
-        Input.source = input;
+        EngineHost.Start(HostServices.Headless with { Input = input });
         ControlKit.mouseSensitivity = 1f;   // the look arithmetic in the tests uses the plain scale
         GameLayers.Apply();
         if (floor) Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));

@@ -19,7 +19,7 @@ public class VitalsAndCameraTests
     static ScriptedInputSource Keys()
     {
         var s = new ScriptedInputSource();
-        Input.source = s;
+        EngineHost.Start(HostServices.Headless with { Input = s });
         return s;
     }
 
@@ -177,11 +177,11 @@ public class VitalsAndCameraTests
     public void The_offer_button_plays_the_video_and_refills()
     {
         using var w = new GameTestWorld();
-        var (gc, p) = Mission(w);
         var ads = new FakeVideoAdNetwork();
         ads.Initialize("test");
         ads.SetReady("rewardedVideo", true);
-        Sdk.videoAds = ads;
+        EngineHost.Start(HostServices.Headless with { VideoAds = ads });
+        var (gc, p) = Mission(w);
         p.ApplyDamage(85f);
         w.Step(1, Dt);
         ButtonIn(gc.panels.HealthWatchVideoPanel!, "Watch").onClick.Invoke();

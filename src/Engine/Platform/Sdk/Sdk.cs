@@ -2,8 +2,8 @@ namespace DuskHarbor.Engine;
 
 /// <summary>
 /// The platform services the game calls. Each starts as a deterministic fake (what tests and headless
-/// runs use); the desktop host installs its stand-ins at start. Setting one to null puts a fresh fake back
-/// (with one log line). Identifiers and addresses come from <see cref="settings"/>.
+/// runs use); the host hands over its stand-ins in <see cref="HostServices"/> at start. Identifiers and
+/// addresses come from <see cref="settings"/>.
 /// </summary>
 public static class Sdk
 {
@@ -32,14 +32,25 @@ public static class Sdk
     }
 
     /// <summary>Banners and interstitials.</summary>
-    public static IAdNetwork ads { get => adNet; set => adNet = value ?? Refused<IAdNetwork>(nameof(ads), new FakeAdNetwork()); }
+    public static IAdNetwork ads => adNet;
     /// <summary>Full-screen videos by placement, and their banner.</summary>
-    public static IVideoAdNetwork videoAds { get => videoNet; set => videoNet = value ?? Refused<IVideoAdNetwork>(nameof(videoAds), new FakeVideoAdNetwork()); }
-    public static IPushMessaging push { get => pushNet; set => pushNet = value ?? Refused<IPushMessaging>(nameof(push), new FakePushMessaging()); }
-    public static IShareSheet share { get => shareSheet; set => shareSheet = value ?? Refused<IShareSheet>(nameof(share), new FakeShareSheet()); }
+    public static IVideoAdNetwork videoAds => videoNet;
+    public static IPushMessaging push => pushNet;
+    public static IShareSheet share => shareSheet;
     public static StorePage store { get; } = new();
-    public static IAnalyticsEvents analyticsEvents { get => events; set => events = value ?? Refused<IAnalyticsEvents>(nameof(analyticsEvents), new FakeAnalyticsEvents()); }
-    public static ILocalization localization { get => texts; set => texts = value ?? Refused<ILocalization>(nameof(localization), new LocalizationTable()); }
+    public static IAnalyticsEvents analyticsEvents => events;
+    public static ILocalization localization => texts;
+
+    /// <summary>Takes the host's platform services (see <see cref="EngineHost.Start"/>).</summary>
+    internal static void Install(HostServices s)
+    {
+        adNet = s.Ads;
+        videoNet = s.VideoAds;
+        pushNet = s.Push;
+        shareSheet = s.Share;
+        events = s.AnalyticsEvents;
+        texts = s.Localization;
+    }
 
     /// <summary>Analytics hits; the default sends through a fake transport and only when pumped.</summary>
     public static AnalyticsHits analytics
