@@ -134,9 +134,8 @@ public class MissionHudTests
     public void The_bomb_plant_panel_hides_the_confirm_until_the_defusal_exists_and_not_now_closes_it()
     {
         using var w = new GameTestWorld();
-        Screen.SetSize(1280, 720);
         var input = new ScriptedInputSource();
-        Input.source = input;
+        EngineHost.Start(HostServices.Headless with { Input = input });
         var gc = Story(w, 2);
         gc.BombDiffuseButtonDown();
         StepSeconds(w, 4.2f);
