@@ -119,7 +119,6 @@ public static class Input
         return false;
     }
 
-    [EngineReset]
     internal static void ResetForTests()
     {
         state = new InputState();
