@@ -51,6 +51,7 @@ public static class EngineState
         Register(ResetOrder.Services, Debug.ResetOnceKeys, typeof(Debug));
         Register(ResetOrder.Services, Material.ResetBuiltIn, typeof(Material));
         Register(ResetOrder.Services, Texture2D.ResetBuiltIn, typeof(Texture2D));
+        Register(ResetOrder.Services, PhysicMaterial.ResetDefault, typeof(PhysicMaterial));
 
         Register(ResetOrder.Store, Store.ResetForTests, typeof(Store));
 
