@@ -1,7 +1,7 @@
 namespace DuskHarbor.Engine.Tests;
 
 /// <summary>
-/// A fresh engine for one test: resets every engine global, captures the log, and resets again
+/// A fresh engine for one test: resets every process-wide state, captures the log, and resets again
 /// when disposed. Use with <c>using var w = new TestWorld();</c>.
 /// </summary>
 public sealed class TestWorld : IDisposable
@@ -12,7 +12,7 @@ public sealed class TestWorld : IDisposable
 
     public TestWorld()
     {
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
         Debug.ConsoleEnabled = false;
         listener = (t, m) => { lock (Logs) Logs.Add((t, m)); };
         Debug.MessageLogged += listener;
@@ -28,7 +28,7 @@ public sealed class TestWorld : IDisposable
     public void Dispose()
     {
         Debug.MessageLogged -= listener;
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
         Debug.ConsoleEnabled = true;
     }
 }

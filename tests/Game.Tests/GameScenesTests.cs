@@ -5,7 +5,7 @@ public class GameScenesTests
     [Fact]
     public void The_start_scene_follows_the_launch_request_and_falls_back_to_what_is_registered()
     {
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
         try
         {
             Assert.Equal(-1, GameScenes.StartScene(new LaunchRequest()));
@@ -17,6 +17,6 @@ public class GameScenesTests
             Assert.Equal(GameScenes.MissionIndex, GameScenes.StartScene(new LaunchRequest { Mode = "story", Level = 3 }));
             Assert.Equal(GameScenes.MenuIndex, GameScenes.StartScene(new LaunchRequest()));
         }
-        finally { EngineRuntime.ResetForTests(); }
+        finally { EngineState.ResetAll(); }
     }
 }

@@ -8,9 +8,7 @@ public sealed class GameTestWorld : IDisposable
 
     public GameTestWorld()
     {
-        EngineRuntime.ResetForTests();
-        Store.Close();
-        Valriables.ResetAll();
+        EngineState.ResetAll();
         Debug.ConsoleEnabled = false;
         listener = (t, m) => { lock (Logs) Logs.Add((t, m)); };
         Debug.MessageLogged += listener;
@@ -22,9 +20,7 @@ public sealed class GameTestWorld : IDisposable
     public void Dispose()
     {
         Debug.MessageLogged -= listener;
-        EngineRuntime.ResetForTests();
-        Store.Close();
-        Valriables.ResetAll();
+        EngineState.ResetAll();
         Debug.ConsoleEnabled = true;
     }
 }

@@ -48,7 +48,6 @@ public sealed class AudioListener : Behaviour
 
     public override void OnDisable() => live.Remove(this);
 
-    [EngineReset]
     internal static void ResetForTests()
     {
         live.Clear();

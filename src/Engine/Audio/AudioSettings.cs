@@ -19,7 +19,6 @@ public static class AudioSettings
     /// <summary>Metres per second, for the Doppler pitch shift.</summary>
     public static float speedOfSound { get; set; } = 343f;
 
-    [EngineReset]
     internal static void ResetForTests()
     {
         try { backend.Shutdown(); } catch (Exception) { }

@@ -28,7 +28,6 @@ public static partial class Debug
     public static int WarningCount => Volatile.Read(ref warningCount);
 
     /// <summary>Forgets which once-only warnings were given (a fresh engine warns again).</summary>
-    [EngineReset]
     internal static void ResetOnceKeys() { lock (Gate) OnceKeys.Clear(); }
 
     public static void ResetCounters() { Interlocked.Exchange(ref errorCount, 0); Interlocked.Exchange(ref warningCount, 0); }

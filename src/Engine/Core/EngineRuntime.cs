@@ -17,7 +17,8 @@ public static class EngineRuntime
     static double realStart;
 
     /// <summary>At most this many physics steps run in one frame; the rest of a long frame is dropped.</summary>
-    public static int MaxFixedStepsPerFrame { get; set; } = 8;
+    public static int MaxFixedStepsPerFrame { get; set; } = DefaultMaxFixedSteps;
+    const int DefaultMaxFixedSteps = 8;
 
     /// <summary>Number of physics steps run in the last frame.</summary>
     public static int FixedStepsLastFrame { get; private set; }
@@ -143,53 +144,39 @@ public static class EngineRuntime
 
     internal static void NotifySceneLoaded(Scene s)
     {
-        fixedAccumulator = 0;
         foreach (var x in systemsSorted) { try { x.SceneLoaded(s); } catch (Exception ex) { Debug.LogException(ex); } }
     }
 
     /// <summary>Real seconds measured by the process clock (hosts use it to time frames).</summary>
     public static double WallClockSeconds => clock.Elapsed.TotalSeconds - realStart;
 
-    /// <summary>
-    /// Tears everything down to a fresh engine: scenes, objects, templates, routines, delayed calls,
-    /// subsystems, time and the random seed. Tests call it first; the store is left to its owner.
-    /// </summary>
-    public static void ResetForTests()
+    /// <summary>Resets every process-wide state, the engine's and the game's: the same as <see cref="EngineState.ResetAll"/>.</summary>
+    public static void ResetForTests() => EngineState.ResetAll();
+
+    /// <summary>Shuts every subsystem down and forgets it.</summary>
+    internal static void ShutdownSystems()
     {
         foreach (var s in systemsSorted) { try { s.Shutdown(); } catch (Exception ex) { Debug.LogException(ex); } }
         systems.Clear(); systemsSorted = [];
-        SceneManager.Reset();
-        Lifecycle.Reset();
-        Coroutines.Reset();
-        Invokes.Reset();
-        Registry.Reset();
-        Layers.ResetNames();
-        Time.Reset();
-        Random.Reset();
-        Application.ResetForTests();
-        Screen.ResetForTests();
-        QualitySettings.ResetForTests();
-        foreach (var reset in ResetMethods.Value)
-        {
-            try { reset(); } catch (Exception ex) { Debug.LogError($"Engine reset {reset.Method.DeclaringType?.Name}.{reset.Method.Name} failed: {ex.Message}"); }
-        }
+    }
+
+    /// <summary>The frame loop's own state as at start-up; the wall clock of the run starts again at zero.</summary>
+    internal static void ResetLoop()
+    {
         fixedAccumulator = 0;
         FixedStepsLastFrame = 0;
+        MaxFixedStepsPerFrame = DefaultMaxFixedSteps;
         IsInFrame = false;
         realStart = clock.Elapsed.TotalSeconds;
     }
 
-    static readonly Lazy<Action[]> ResetMethods = new(() => typeof(EngineRuntime).Assembly.GetTypes()
-        .SelectMany(t => t.GetMethods(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
-        .Where(m => m.IsDefined(typeof(EngineResetAttribute), false) && m.GetParameters().Length == 0 && !m.ContainsGenericParameters)
-        .Select(m => (Action)m.CreateDelegate(typeof(Action)))
-        .ToArray());
+    /// <summary>A new scene starts with no physics time owed from the old one.</summary>
+    internal static void ClearFixedAccumulator() => fixedAccumulator = 0;
 
     /// <summary>Ends the run: shuts the subsystems down and writes the store out.</summary>
     public static void Shutdown()
     {
-        foreach (var s in systemsSorted) { try { s.Shutdown(); } catch (Exception ex) { Debug.LogException(ex); } }
-        systems.Clear(); systemsSorted = [];
+        ShutdownSystems();
         Store.Current.Flush();
     }
 

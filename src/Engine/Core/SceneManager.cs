@@ -128,7 +128,7 @@ public static class SceneManager
 
         var scene = new Scene(entry.Name, entry.Index) { isLoaded = true };
         active = scene;
-        Time.levelLoadTime = Time.time;
+        EngineState.ResetForSceneLoad();
         BuildInto(scene, entry.Build);
         StoredCalls.Resolve(scene);   // bound once here, so a click never looks a method up by name
         try { sceneLoaded?.Invoke(scene); } catch (Exception ex) { Debug.LogException(ex); }

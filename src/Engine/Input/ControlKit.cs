@@ -481,7 +481,6 @@ public static partial class ControlKit
         FlushSettings();
     }
 
-    [EngineReset]
     internal static void ResetForTests()
     {
         FlushSettings();

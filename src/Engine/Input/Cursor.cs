@@ -37,6 +37,5 @@ public static class Cursor
         }
     }
 
-    [EngineReset]
     internal static void ResetForTests() { mode = CursorLockMode.None; shown = true; Changed = null; }
 }

@@ -122,7 +122,6 @@ public static class Input
         return false;
     }
 
-    [EngineReset]
     internal static void ResetForTests()
     {
         state = new InputState();

@@ -28,6 +28,19 @@ public sealed class PhysicMaterial
 
     /// <summary>What a collider without a material uses (friction 0.6, no bounce).</summary>
     public static readonly PhysicMaterial Default = new("Default", 0.6f, 0f);
+
+    /// <summary>
+    /// Puts the shared default back to its values: <c>collider.material</c> hands it out, so a run may
+    /// have edited it. Colliders keep pointing at the same object.
+    /// </summary>
+    internal static void ResetDefault()
+    {
+        Default.name = "Default";
+        Default.dynamicFriction = Default.staticFriction = 0.6f;
+        Default.bounciness = 0f;
+        Default.frictionCombine = Default.bounceCombine = PhysicMaterialCombine.Average;
+    }
+
     public static PhysicMaterial Ice => new("Ice", 0.05f, 0f);
     public static PhysicMaterial Metal => new("Metal", 0.4f, 0.05f);
     public static PhysicMaterial Wood => new("Wood", 0.45f, 0.1f);

@@ -360,7 +360,6 @@ public sealed class Camera : Behaviour
         return n;
     }
 
-    [EngineReset]
     internal static void ResetRegistry()
     {
         foreach (var c in sorted) c.sortedSlot = false;

@@ -130,7 +130,6 @@ public sealed class Light : Behaviour
         return null;
     }
 
-    [EngineReset]
     internal static void ResetRegistry()
     {
         foreach (var l in live) l.slot = -1;

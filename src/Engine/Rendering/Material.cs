@@ -297,4 +297,7 @@ public sealed class Material : EngineObject
     static Material? defaultMat;
     /// <summary>The grey-white "Lit" material the host uses when a renderer has none (do not edit).</summary>
     public static Material defaultMaterial => defaultMat ??= new Material(Lit) { name = "Default" };
+
+    /// <summary>Drops the shared default, so a run that edited it does not hand the edit on.</summary>
+    internal static void ResetBuiltIn() => defaultMat = null;
 }

@@ -195,7 +195,6 @@ public sealed class ParticleSystem : Behaviour
         seeded = true;
     }
 
-    [EngineReset]
     internal static void ResetStatics()
     {
         autoSeed = 0x9E3779B9u;

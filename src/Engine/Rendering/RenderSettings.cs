@@ -81,7 +81,6 @@ public static class RenderSettings
         fogEndDistance = s.fogEndDistance;
     }
 
-    [EngineReset]
     internal static void ResetForTests()
     {
         fog = false;

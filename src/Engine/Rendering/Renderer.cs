@@ -150,7 +150,6 @@ public abstract class Renderer : Behaviour
     /// <summary>Enabled renderers on active objects (any order). Read by index; do not keep.</summary>
     public static IReadOnlyList<Renderer> activeRenderers => live;
 
-    [EngineReset]
     internal static void ResetRegistry()
     {
         foreach (var r in live) r.slot = -1;

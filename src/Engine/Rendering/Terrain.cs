@@ -110,6 +110,5 @@ public sealed class Terrain : Behaviour
 
     public static IReadOnlyList<Terrain> activeTerrains => live;
 
-    [EngineReset]
     internal static void ResetRegistry() => live.Clear();
 }

@@ -179,6 +179,9 @@ public sealed partial class Texture2D : EngineObject
     /// <summary>A shared 4×4 black texture (do not edit).</summary>
     public static Texture2D blackTexture => black ??= Solid("Black", Color.black);
 
+    /// <summary>Drops the shared textures, so a run that edited one does not hand the edit on.</summary>
+    internal static void ResetBuiltIn() { white = null; black = null; }
+
     static Texture2D Solid(string name, Color c)
     {
         var t = new Texture2D(4, 4, name);

@@ -22,7 +22,6 @@ public static class TextMetrics
     /// <summary>Call after changing the current measurer's settings so texts lay out again.</summary>
     public static void MetricsChanged() { version++; UIVersion.VisualChanged(); }
 
-    [EngineReset]
     internal static void ResetForTests()
     {
         current = new FixedAdvanceTextMeasurer();

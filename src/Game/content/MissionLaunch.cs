@@ -71,4 +71,7 @@ public static class MissionLaunch
 
     /// <summary>The timer-attack clock a command-line run gets when none was chosen in the menu yet.</summary>
     public const float DefaultTimerMinutes = 3f;
+
+    /// <summary>Forgets which request was applied (a fresh run applies its own).</summary>
+    internal static void ResetForTests() => applied = null;
 }

@@ -205,6 +205,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_scene_switch_restarts_the_time_since_level_load_and_drops_the_unspent_physics_time()
+    {
+        using var w = new TestWorld();
+        float atBuild = -1f;
+        SceneManager.RegisterScene(0, "A", _ => { });
+        SceneManager.RegisterScene(1, "B", _ => atBuild = Time.timeSinceLevelLoad);
+        SceneManager.LoadSceneImmediate(0);
+        w.Step(1, 0.035f);                      // one physics step, 0.015 s owed
+        Assert.Equal(1, EngineRuntime.FixedStepsLastFrame);
+        Assert.Equal(0.035f, Time.timeSinceLevelLoad, 5);
+
+        SceneManager.LoadSceneImmediate(1);
+        Assert.Equal(0f, atBuild);              // the new scene is built with the level clock at zero
+        w.Step(1, 0.01f);                       // 0.025 s with the old debt: no step is owed after the switch
+        Assert.Equal(0, EngineRuntime.FixedStepsLastFrame);
+        Assert.Equal(0.01f, Time.timeSinceLevelLoad, 5);
+        Assert.Equal(0.045f, Time.time, 5);
+    }
+
+    [Fact]
     public void Async_load_reports_progress_and_waits_for_activation()
     {
         using var w = new TestWorld();

@@ -177,7 +177,7 @@ public class RendererTests
         QualitySettings.SetQualityLevel(0);
         Assert.Equal(0, RenderSettings.qualityLevel);
 
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
         Assert.False(RenderSettings.fog);
         Assert.Equal(2, RenderSettings.qualityLevel);
     }

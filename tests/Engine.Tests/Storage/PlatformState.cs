@@ -2,18 +2,11 @@ using System.Collections.Concurrent;
 
 namespace DuskHarbor.Engine.Tests.Storage;
 
-/// <summary>Puts the store and the platform statics back to their start state before and after a test.</summary>
+/// <summary>Puts the store, the platform statics and every other process-wide state back to their start state before and after a test.</summary>
 internal sealed class PlatformState : IDisposable
 {
     public PlatformState() => Reset();
     public void Dispose() => Reset();
 
-    static void Reset()
-    {
-        Store.ResetForTests();
-        Application.ResetForTests();
-        Screen.ResetForTests();
-        QualitySettings.ResetForTests();
-        SystemInfo.ResetForTests();
-    }
+    static void Reset() => EngineState.ResetAll();
 }

@@ -10,9 +10,6 @@ public class MenuTests
     {
         GameScenes.Register();
         SceneManager.RegisterScene(GameScenes.MissionIndex, MissionScene.Name, _ => { });
-        MenuPanelFocus.ResetForTests();
-        RewardClaimSignals.ResetForTests();
-        Pennant.ResetForTests();
         SceneManager.LoadSceneImmediate(GameScenes.MenuIndex);
         var menu = Object.FindObjectOfType<ZAT_Menu>();
         Assert.NotNull(menu);

@@ -103,7 +103,6 @@ public static class Sdk
         hits = null;
     }
 
-    [EngineReset]
     internal static void ResetForTests()
     {
         current = SdkSettings.Default;

@@ -1,0 +1,30 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
+namespace DuskHarbor.Game;
+
+/// <summary>
+/// Hands the game's process-wide state to the engine's one reset (<see cref="EngineState.ResetAll"/>):
+/// every static holder of the game is listed here. It runs once, before any other code of the game, so
+/// the hooks are in place before any of this state can change.
+/// </summary>
+static class GameState
+{
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "The game is loaded only by its own host and tests; registering its state on load is the point.")]
+    internal static void Register()
+    {
+        EngineState.Register(ResetOrder.Game, Valriables.ResetAll, typeof(Valriables));
+        EngineState.Register(ResetOrder.Game, RewardClaimSignals.ResetForTests, typeof(RewardClaimSignals));
+        EngineState.Register(ResetOrder.Game, Pennant.ResetForTests, typeof(Pennant));
+        EngineState.Register(ResetOrder.Game, MenuPanelFocus.ResetForTests, typeof(MenuPanelFocus));
+        EngineState.Register(ResetOrder.Game, ResetLaunch, typeof(LaunchRequest), typeof(MissionLaunch));
+    }
+
+    /// <summary>A fresh run starts in the menu until its host asks for a mission.</summary>
+    static void ResetLaunch()
+    {
+        LaunchRequest.Current = new LaunchRequest();
+        MissionLaunch.ResetForTests();
+    }
+}
