@@ -25,6 +25,7 @@ public class ProcessStateTests
         ["DuskHarbor.Engine.Instantiator"] = "per-type field lists for copying: the same answer every run",
         ["DuskHarbor.Engine.MemberPath"] = "per-type member lookups: the same answer every run",
         ["DuskHarbor.Engine.Messages"] = "per-type message receiver lookups: the same answer every run",
+        ["DuskHarbor.Engine.StoredCalls"] = "per-type lists of fields holding stored calls: the same answer every run",
         ["DuskHarbor.Engine.KeyCodes"] = "key name table filled when the type starts and only read",
         ["DuskHarbor.Engine.RichText"] = "colour name table filled when the type starts and only read",
         ["DuskHarbor.Game.MissionLayoutData"] = "cover tables filled when the type starts and only read",
@@ -132,10 +133,11 @@ public class ProcessStateTests
     static void PlayARun()
     {
         using var w = new GameTestWorld();
-        Screen.SetSize(1280, 720);
+        var window = new HostWindow();
+        window.SetSize(1024, 600);
+        EngineHost.Start(HostServices.Headless with { Window = window, Input = new ScriptedInputSource() });
         QualitySettings.SetQualityLevel(0);
         Application.targetFrameRate = 30;
-        Input.source = new ScriptedInputSource();
         Cursor.lockState = CursorLockMode.Locked;
         AudioListener.volume = 0.25f;
         GameScenes.Register();
