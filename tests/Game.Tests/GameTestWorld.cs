@@ -12,6 +12,7 @@ public sealed class GameTestWorld : IDisposable
         Debug.ConsoleEnabled = false;
         listener = (t, m) => { lock (Logs) Logs.Add((t, m)); };
         Debug.MessageLogged += listener;
+        GameControlScheme.Install();   // as the game's start-up does: fixtures without the game's scenes read the kit too
     }
 
     public void Step(int frames = 1, float dt = 1f / 60f) => EngineRuntime.StepFrames(frames, dt);

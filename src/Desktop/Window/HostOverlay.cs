@@ -1,4 +1,5 @@
 using DuskHarbor.Desktop.Raylib;
+using DuskHarbor.Game;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -21,6 +22,8 @@ public sealed class HostOverlay
     double toastUntil;
     double lockedSince = -1;
     readonly char[] fpsText = new char[16];
+    readonly (string key, string action)[] keyHints = new (string, string)[KeyHintTemplates.Length];
+    int keyHintsAt = int.MinValue;
 
     public HostOverlay(WindowHost host)
     {
@@ -138,25 +141,39 @@ public sealed class HostOverlay
         double shown = now - lockedSince;
         if (shown > 10) return;
         float alpha = shown > 8 ? (float)(10 - shown) / 2f : 1f;
+        var hints = KeyHints();
         float size = gui.S(17);
-        float x = gui.S(18), y = h - gui.S(18) - size * 1.4f * KeyHints.Length;
+        float x = gui.S(18), y = h - gui.S(18) - size * 1.4f * hints.Length;
         var bg = new RlColor((byte)0, (byte)0, (byte)0, (byte)(150 * alpha));
-        float widest = 0;
-        foreach (var (k, a) in KeyHints) widest = MathF.Max(widest, gui.Bold.Measure(k, size) + gui.S(12) + gui.Font.Measure(a, size));
-        DrawRectangleRounded(new Rectangle(x - gui.S(10), y - gui.S(8), widest + gui.S(20) + gui.S(60), size * 1.4f * KeyHints.Length + gui.S(12)), 0.1f, 6, bg);
+        float widest = 0, keyColumn = gui.S(84);
+        foreach (var (k, _) in hints) keyColumn = MathF.Max(keyColumn, gui.Bold.Measure(k, size) + gui.S(12));
+        foreach (var (_, a) in hints) widest = MathF.Max(widest, keyColumn + gui.Font.Measure(a, size));
+        DrawRectangleRounded(new Rectangle(x - gui.S(10), y - gui.S(8), widest + gui.S(20), size * 1.4f * hints.Length + gui.S(12)), 0.1f, 6, bg);
         var keyCol = new RlColor(HostGui.Accent.R, HostGui.Accent.G, HostGui.Accent.B, (byte)(255 * alpha));
         var textCol = new RlColor(HostGui.Text.R, HostGui.Text.G, HostGui.Text.B, (byte)(255 * alpha));
-        foreach (var (k, a) in KeyHints)
+        foreach (var (k, a) in hints)
         {
             gui.Bold.Draw(k, x, y, size, keyCol);
-            gui.Font.Draw(a, x + gui.S(84), y, size, textCol);
+            gui.Font.Draw(a, x + keyColumn, y, size, textCol);
             y += size * 1.4f;
         }
     }
 
-    static readonly (string key, string action)[] KeyHints =
+    /// <summary>The hints with the keys bound now; rebuilt only when the bindings change.</summary>
+    (string key, string action)[] KeyHints()
+    {
+        if (keyHintsAt == ControlKit.bindingsVersion) return keyHints;
+        for (int i = 0; i < KeyHintTemplates.Length; i++)
+            keyHints[i] = (ControlHints.Fill(KeyHintTemplates[i].key), ControlHints.Fill(KeyHintTemplates[i].action));
+        keyHintsAt = ControlKit.bindingsVersion;
+        return keyHints;
+    }
+
+    /// <summary>Key and what it does, with the game's key slots (<see cref="ControlHints"/>).</summary>
+    static readonly (string key, string action)[] KeyHintTemplates =
     [
-        ("W A S D", "move"), ("Mouse", "look, left button fires"), ("Right btn", "aim"), ("R", "reload"),
-        ("Space", "jump"), ("C / Z", "crouch / prone"), ("Shift", "sprint"), ("Esc", "pause"),
+        ("{Forward:1} {Left:1} {Back:1} {Right:1}", "move"), ("Mouse", "look, {Fire:spoken} fires"), ("{Zoom:1}", "aim"),
+        ("{Reload:1}", "reload"), ("{Jump:1}", "jump"), ("{Crouch:1} / {Prone:1}", "crouch / prone"), ("{Sprint:1}", "sprint"),
+        ("{Pause:1}", "pause"),
     ];
 }

@@ -76,6 +76,9 @@ public static partial class ControlKit
         return true;
     }
 
+    /// <summary>Key slots of a button action: 0 primary, 1 secondary.</summary>
+    public const int KeySlots = ControlAction.KeySlots;
+
     /// <summary>The key in slot <paramref name="slot"/> of a button action (None when unbound or unknown).</summary>
     public static KeyCode GetKeyBinding(string action, int slot = 0)
         => action is not null && K.byName.TryGetValue(action, out var a) && (uint)slot < ControlAction.KeySlots ? a.keys[slot] : KeyCode.None;
@@ -139,6 +142,7 @@ public static partial class ControlKit
 
     static void RaiseSettingsChanged()
     {
+        version++;
         var e = SettingsChanged;
         if (e is null) return;
         foreach (Action h in e.GetInvocationList())
@@ -231,6 +235,7 @@ public static partial class ControlKit
         k.mouseSensitivity = ControlKit.DefaultMouseSensitivity; k.gamepadLookSensitivity = 1f;
         k.invertY = false;
         k.dirty = false;
+        version++;
         Debug.LogWarning($"ControlKit: {path} is damaged ({why}); default controls are used and the file is replaced on the next change.");
     }
 

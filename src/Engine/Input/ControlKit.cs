@@ -3,8 +3,10 @@ namespace DuskHarbor.Engine;
 /// <summary>
 /// The control kit: named buttons and axes over the raw <see cref="Input"/>, on-screen touch controls,
 /// player bindings (saved in "input.json"), look sensitivity and invert-Y, and the pointer lock.
-/// Every action name answers (not held / 0 when nothing is bound); an unknown name reads the same and
-/// logs one warning. Updated once per frame by the input system, right after the raw input.
+/// The actions, their default bindings and the touch layout are the game's: it hands them over as a
+/// <see cref="ControlScheme"/> at start-up (<see cref="Install"/>). Every action name of that scheme
+/// answers (not held / 0 when nothing is bound); an unknown name reads the same and logs one warning.
+/// Updated once per frame by the input system, right after the raw input.
 /// <para>Buttons: <see cref="GetButton"/> (held this frame), <see cref="GetButtonDown"/> (went down this frame),
 /// <see cref="GetButtonUp"/> (released this frame). Axes: <see cref="GetAxis"/> and <see cref="GetAxisRaw"/>
 /// (raw skips only the easing of key-driven axes). An axis read as a button is held from magnitude 0.5;
@@ -19,6 +21,7 @@ public static partial class ControlKit
     {
         public readonly List<ControlAction> actions = new();
         public readonly Dictionary<string, ControlAction> byName = new(StringComparer.Ordinal);
+        public readonly ControlAction?[] navigation = new ControlAction?[NavigationMoves];
         public readonly List<TouchControl> controls = new();
         public readonly Dictionary<string, TouchControl> controlByName = new(StringComparer.Ordinal);
         public readonly HashSet<string> warned = new(StringComparer.Ordinal);
@@ -32,41 +35,89 @@ public static partial class ControlKit
         public readonly List<string> names = new();
     }
 
-    static KitState? kitState;
-    static KitState K => kitState ??= Build();
+    const int NavigationMoves = (int)UINavigation.Cancel + 1;
 
-    static KitState Build()
+    static ControlScheme? installed;
+    static KitState? kitState;
+    static int version;
+    static KitState K => kitState ??= Build(installed ?? ControlScheme.Empty, null);
+
+    /// <summary>
+    /// Gives the kit the game's controls: its actions with their default bindings and its touch layout.
+    /// The game calls it at start-up, before the first frame; the player's saved bindings are read on the
+    /// next frame. Installing the scheme that is already in place changes nothing; another one replaces
+    /// the actions and controls (look settings and the touch switches stay) and reads the file again.
+    /// </summary>
+    public static void Install(ControlScheme scheme)
+    {
+        if (scheme is null) { Debug.LogWarning("ControlKit.Install: the scheme is null; the kit keeps its controls."); return; }
+        if (ReferenceEquals(scheme, installed)) return;
+        var old = kitState;
+        if (old is not null && old.dirty) SaveSettings();
+        installed = scheme;
+        kitState = old is null ? null : Build(scheme, old);
+    }
+
+    /// <summary>The scheme the kit was given (an empty one before the game installs its own).</summary>
+    public static ControlScheme scheme => installed ?? ControlScheme.Empty;
+
+    /// <summary>
+    /// Moves on whenever the bindings may read differently: a rebinding, a reset, the file read, a new
+    /// scheme. Texts that name keys keep the number they were built at and rebuild when it moves. It only
+    /// ever grows, so a kept number never matches other bindings.
+    /// </summary>
+    public static int bindingsVersion => version;
+
+    static KitState Build(ControlScheme scheme, KitState? carry)
     {
         var k = new KitState();
-        foreach (var b in ControlDefaults.Buttons)
+        if (carry is not null)
         {
-            var a = Add(k, b.name, ControlActionKind.Button, ControlGroup.Gameplay);
-            a.defaultKeys[0] = b.k1; a.defaultKeys[1] = b.k2; a.defaultPad = b.pad;
+            k.shown = carry.shown; k.mouseDrives = carry.mouseDrives;
+            k.mouseSensitivity = carry.mouseSensitivity; k.gamepadLookSensitivity = carry.gamepadLookSensitivity;
+            k.invertY = carry.invertY; k.lastSave = carry.lastSave; k.systemAdded = carry.systemAdded;
         }
-        foreach (var m in ControlDefaults.Menu)
+        foreach (var entry in scheme.actions) AddAction(k, entry);
+        foreach (var (alias, name) in scheme.aliases)
         {
-            var a = Add(k, m.name, ControlActionKind.Button, ControlGroup.Menu);
-            a.defaultKeys[0] = m.k1; a.defaultKeys[1] = m.k2; a.defaultPad = m.pad;
-            a.pressFeed = m.feed; a.pressSign = m.sign; a.pressFeed2 = m.feed2;
+            if (alias is null || name is null || k.byName.ContainsKey(alias)) Debug.LogWarning($"ControlKit: the alias '{alias}' is empty or already a name; ignored.");
+            else if (k.byName.TryGetValue(name, out var a)) k.byName[alias] = a;
+            else Debug.LogWarning($"ControlKit: the alias '{alias}' names '{name}', which is not an action; ignored.");
         }
-        foreach (var x in ControlDefaults.Axes)
-        {
-            var a = Add(k, x.name, ControlActionKind.Axis, ControlGroup.Gameplay);
-            a.feed = x.feed; a.isLook = x.look; a.isLookY = x.lookY; a.negativeKeys = x.neg; a.positiveKeys = x.pos;
-        }
-        foreach (var (alias, name) in ControlDefaults.Aliases) k.byName[alias] = k.byName[name];
         foreach (var a in k.actions) ApplyDefaults(a);
-        foreach (var c in DefaultLayout()) AddControl(k, c);
+        foreach (var c in scheme.MakeTouchControls())
+        {
+            if (c is null) Debug.LogWarning("ControlKit: the scheme's touch layout holds a null control; ignored.");
+            else AddControl(k, c);
+        }
+        version++;
         return k;
     }
 
-    static ControlAction Add(KitState k, string name, ControlActionKind kind, ControlGroup group)
+    static void AddAction(KitState k, ControlSchemeAction? entry)
     {
-        var a = new ControlAction(name, kind, group, k.actions.Count);
+        if (entry is null || string.IsNullOrEmpty(entry.name)) { Debug.LogWarning("ControlKit: the scheme holds an action without a name; ignored."); return; }
+        if (k.byName.ContainsKey(entry.name)) { Debug.LogWarning($"ControlKit: the scheme names '{entry.name}' twice; the first one is kept."); return; }
+        var a = new ControlAction(entry.name, entry.kind, entry.group, k.actions.Count);
         k.actions.Add(a);
-        k.byName[name] = a;
-        k.names.Add(name);
-        return a;
+        k.byName[entry.name] = a;
+        k.names.Add(entry.name);
+        if (entry.kind == ControlActionKind.Button)
+        {
+            a.defaultKeys[0] = entry.key; a.defaultKeys[1] = entry.altKey;
+            a.defaultPad = entry.gamepad is { } b ? KeyCodes.Gamepad(b) : KeyCode.None;
+            a.pressFeed = entry.pressFeed; a.pressSign = entry.pressSign; a.pressFeed2 = entry.pressFeed2;
+            if (entry.navigation is { } move && (uint)move < NavigationMoves) k.navigation[(int)move] ??= a;
+        }
+        else
+        {
+            a.feed = entry.feed; a.isLook = entry.look; a.isLookY = entry.look && entry.lookVertical;
+            if (entry.positiveKeys is not null || entry.negativeKeys is not null)
+            {
+                a.negativeKeys = entry.negativeKeys is null ? [] : [.. entry.negativeKeys];
+                a.positiveKeys = entry.positiveKeys is null ? [] : [.. entry.positiveKeys];
+            }
+        }
     }
 
     static void ApplyDefaults(ControlAction a)
@@ -74,26 +125,6 @@ public static partial class ControlKit
         Array.Copy(a.defaultKeys, a.keys, ControlAction.KeySlots);
         a.pad = a.defaultPad;
     }
-
-    /// <summary>
-    /// The mission's on-screen controls: the walking region on the left, the look pad on the right and the
-    /// action buttons at the bottom right. Hidden on desktop; they still exist so the mission can disable them by name.
-    /// </summary>
-    static TouchControl[] DefaultLayout() =>
-    [
-        // Fire and aim are also read from the triggers: the buttons stand for those too.
-        new TouchButton("Button-Fire", "Fire", new Rect(0.86f, 0.22f, 0.12f, 0.16f), ["Fire", "Xbox R Trigger"]),
-        new TouchButton("Button-Jump", "Jump", new Rect(0.86f, 0.04f, 0.12f, 0.16f)),
-        new TouchButton("Button-Crouch", "Crouch", new Rect(0.73f, 0.04f, 0.12f, 0.16f)),
-        new TouchButton("Throw Grenade-Button", "Throw Grenade", new Rect(0.73f, 0.22f, 0.12f, 0.16f)),
-        new TouchButton("Button-Zoom", "Zoom", new Rect(0.86f, 0.40f, 0.12f, 0.16f), ["Zoom", "Xbox L Trigger"]),
-        new TouchButton("Button-Reload", "Reload", new Rect(0.73f, 0.40f, 0.12f, 0.16f)),
-        new TouchButton("Button-Pause", "Pause", new Rect(0.90f, 0.86f, 0.08f, 0.12f)),
-        new TouchJoystick("Joystick-Walk-Region", new Rect(0f, 0f, 0.4f, 0.6f), dynamic: true,
-            gates: ["Joystick Move X", "Joystick Move Y", "Left", "Right", "Forward", "Back", "Horizontal", "Vertical"]),
-        new TouchTrackPad("Look-TrackPad", new Rect(0.4f, 0f, 0.6f, 1f),
-            gates: ["Mouse X", "Mouse Y", "Joystick Look X", "Joystick Look Y"]),
-    ];
 
     // ------------------------------------------------------------------ queries
 
@@ -103,7 +134,19 @@ public static partial class ControlKit
     public static float GetAxis(string name) { var a = Find(name); return a is null || a.Gated ? 0f : a.value; }
     public static float GetAxisRaw(string name) { var a = Find(name); return a is null || a.Gated ? 0f : a.raw; }
 
-    /// <summary>Keyboard queries through the kit (the cinematic camera's keys).</summary>
+    /// <summary>
+    /// Whether the scheme's action for a UI navigation move went down this frame; false when the scheme
+    /// gives that move no action (the UI then reads only its fixed keys).
+    /// </summary>
+    public static bool GetNavigationDown(UINavigation move)
+    {
+        var k = K;
+        if ((uint)move >= NavigationMoves || k.navigation[(int)move] is not { } a) return false;
+        EnsureSystem(k);
+        return !a.Gated && a.down;
+    }
+
+    /// <summary>Keyboard queries through the kit (for keys no action stands for).</summary>
     public static bool GetKey(KeyCode key) => Input.GetKey(key);
     public static bool GetKeyDown(KeyCode key) => Input.GetKeyDown(key);
     public static bool GetKeyUp(KeyCode key) => Input.GetKeyUp(key);
@@ -116,7 +159,7 @@ public static partial class ControlKit
         return false;
     }
 
-    /// <summary>Every action name, buttons first (in the game's reading order), then menu actions, then axes.</summary>
+    /// <summary>Every action name, in the scheme's reading order.</summary>
     public static IReadOnlyList<string> actionNames => K.names;
     public static bool HasAction(string? name) => name is not null && K.byName.ContainsKey(name);
     public static ControlActionKind? GetActionKind(string? name) => name is not null && K.byName.TryGetValue(name, out var a) ? a.kind : null;
@@ -200,8 +243,8 @@ public static partial class ControlKit
         return null;
     }
 
-    public static TouchTrackPad? FindTrackPad(string name = "Look-TrackPad") => FindControl(name) as TouchTrackPad;
-    public static TouchJoystick? FindJoystick(string name = "Joystick-Walk-Region") => FindControl(name) as TouchJoystick;
+    public static TouchTrackPad? FindTrackPad(string name) => FindControl(name) as TouchTrackPad;
+    public static TouchJoystick? FindJoystick(string name) => FindControl(name) as TouchJoystick;
 
     /// <summary>Adds an on-screen control; a name already in use replaces the old control.</summary>
     public static void AddControl(TouchControl control)
@@ -248,30 +291,30 @@ public static partial class ControlKit
 
     /// <summary>
     /// Lets the left mouse button act as a finger on the on-screen controls (desktop testing) while they are
-    /// shown; the mouse then neither looks nor presses its bound actions (a click on "Jump" must not also fire).
+    /// shown; the mouse then neither looks nor presses its bound actions (a click on an on-screen button must not also fire).
     /// </summary>
     public static bool mouseDrivesTouchControls { get => K.mouseDrives; set => K.mouseDrives = value; }
 
     // ------------------------------------------------------------------ look settings
 
-    /// <summary>Multiplies the mouse's share of "Mouse X" / "Mouse Y" (0.01..100, default 1). Saved with the bindings.</summary>
     /// <summary>The mouse look scale for a new player: with the game's look about 0.2° per pixel, a usual desktop feel.</summary>
     public const float DefaultMouseSensitivity = 0.5f;
 
+    /// <summary>Multiplies the mouse's share of the look axes (0.01..100). Saved with the bindings.</summary>
     public static float mouseSensitivity
     {
         get => K.mouseSensitivity;
         set { if (CheckSensitivity(nameof(mouseSensitivity), ref value)) { K.mouseSensitivity = value; MarkDirty(); } }
     }
 
-    /// <summary>Multiplies "Joystick Look X" / "Joystick Look Y" (0.01..100, default 1). Saved with the bindings.</summary>
+    /// <summary>Multiplies the look axes on gamepad sticks (0.01..100, default 1). Saved with the bindings.</summary>
     public static float gamepadLookSensitivity
     {
         get => K.gamepadLookSensitivity;
         set { if (CheckSensitivity(nameof(gamepadLookSensitivity), ref value)) { K.gamepadLookSensitivity = value; MarkDirty(); } }
     }
 
-    /// <summary>Flips the vertical look axes ("Mouse Y", "Joystick Look Y"). Saved with the bindings.</summary>
+    /// <summary>Flips the vertical look axes. Saved with the bindings.</summary>
     public static bool invertY
     {
         get => K.invertY;
@@ -485,5 +528,6 @@ public static partial class ControlKit
     {
         FlushSettings();
         kitState = null;
+        installed = null;
     }
 }

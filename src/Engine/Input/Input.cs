@@ -5,7 +5,7 @@ namespace DuskHarbor.Engine;
 /// (the host's device reader, or a scripted source in tests) feeds it at the start of every frame.
 /// Down / up are edges against the previous frame; a press and release inside one frame is down in
 /// that frame and up in the next. While the window has no focus nothing is held.
-/// Named buttons and axes ("Fire", "Mouse X") are the control kit's (<see cref="ControlKit"/>); the
+/// Named buttons and axes (the game's actions) are the control kit's (<see cref="ControlKit"/>); the
 /// name-based calls here forward to it.
 /// </summary>
 public static class Input

@@ -6,7 +6,7 @@ namespace DuskHarbor.Engine;
 /// <summary>
 /// "input.json" in the data folder: look settings and the bindings that differ from the defaults.
 /// <code>{ "format": "dusk-harbor-input", "version": 1, "mouseSensitivity": 1, "gamepadLookSensitivity": 1,
-///   "invertY": false, "bindings": { "Jump": { "keys": ["J", "None"], "gamepad": "JoystickButton0" } } }</code>
+///   "invertY": false, "bindings": { "action name": { "keys": ["J", "None"], "gamepad": "JoystickButton0" } } }</code>
 /// </summary>
 internal sealed class InputSettingsData
 {

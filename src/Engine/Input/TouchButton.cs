@@ -1,6 +1,6 @@
 namespace DuskHarbor.Engine;
 
-/// <summary>An on-screen button bound to one action name ("Button-Jump" → "Jump").</summary>
+/// <summary>An on-screen button that holds one action while a finger is on it.</summary>
 public sealed class TouchButton : TouchControl
 {
     /// <param name="gates">What it stands for when disabled; by default just <paramref name="action"/>.</param>

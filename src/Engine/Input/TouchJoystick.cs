@@ -7,7 +7,7 @@ namespace DuskHarbor.Engine;
 /// </summary>
 public sealed class TouchJoystick : TouchControl
 {
-    public TouchJoystick(string name, Rect normalizedRect, bool dynamic, string axisX = "Joystick Move X", string axisY = "Joystick Move Y", string[]? gates = null)
+    public TouchJoystick(string name, Rect normalizedRect, bool dynamic, string axisX, string axisY, string[]? gates = null)
         : base(name, normalizedRect, gates ?? [axisX, axisY])
     {
         this.dynamic = dynamic; this.axisX = axisX; this.axisY = axisY;

@@ -2,14 +2,14 @@ namespace DuskHarbor.Engine;
 
 /// <summary>
 /// A look pad: finger motion in pixels × 0.1 × <see cref="sensitivity"/> on <see cref="axisX"/> /
-/// <see cref="axisY"/> (the mouse axes by default), eased by <see cref="smoothing"/>.
+/// <see cref="axisY"/> (look axes, usually the mouse's), eased by <see cref="smoothing"/>.
 /// </summary>
 public sealed class TouchTrackPad : TouchControl
 {
     float smooth;
     Vector2 target;
 
-    public TouchTrackPad(string name, Rect normalizedRect, string axisX = "Mouse X", string axisY = "Mouse Y", string[]? gates = null)
+    public TouchTrackPad(string name, Rect normalizedRect, string axisX, string axisY, string[]? gates = null)
         : base(name, normalizedRect, gates ?? [axisX, axisY])
     {
         this.axisX = axisX; this.axisY = axisY;

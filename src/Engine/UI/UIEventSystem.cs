@@ -400,16 +400,17 @@ public sealed class UIEventSystem : EngineSystem
 
     void PollNavigation()
     {
-        if (Pressed("UI Up", KeyCode.UpArrow, GamepadButton.DPadUp)) navQueue.Add(UINavigation.Up);
-        if (Pressed("UI Down", KeyCode.DownArrow, GamepadButton.DPadDown)) navQueue.Add(UINavigation.Down);
-        if (Pressed("UI Left", KeyCode.LeftArrow, GamepadButton.DPadLeft)) navQueue.Add(UINavigation.Left);
-        if (Pressed("UI Right", KeyCode.RightArrow, GamepadButton.DPadRight)) navQueue.Add(UINavigation.Right);
-        if (Pressed("UI Submit", KeyCode.Return, GamepadButton.A) || Input.GetKeyDown(KeyCode.KeypadEnter)) navQueue.Add(UINavigation.Submit);
-        if (Pressed("UI Cancel", KeyCode.Escape, GamepadButton.B)) navQueue.Add(UINavigation.Cancel);
+        if (Pressed(UINavigation.Up, KeyCode.UpArrow, GamepadButton.DPadUp)) navQueue.Add(UINavigation.Up);
+        if (Pressed(UINavigation.Down, KeyCode.DownArrow, GamepadButton.DPadDown)) navQueue.Add(UINavigation.Down);
+        if (Pressed(UINavigation.Left, KeyCode.LeftArrow, GamepadButton.DPadLeft)) navQueue.Add(UINavigation.Left);
+        if (Pressed(UINavigation.Right, KeyCode.RightArrow, GamepadButton.DPadRight)) navQueue.Add(UINavigation.Right);
+        if (Pressed(UINavigation.Submit, KeyCode.Return, GamepadButton.A) || Input.GetKeyDown(KeyCode.KeypadEnter)) navQueue.Add(UINavigation.Submit);
+        if (Pressed(UINavigation.Cancel, KeyCode.Escape, GamepadButton.B)) navQueue.Add(UINavigation.Cancel);
     }
 
-    static bool Pressed(string action, KeyCode key, GamepadButton pad)
-        => Input.GetButtonDown(action) || Input.GetKeyDown(key) || Input.GetGamepadButtonDown(pad);
+    /// <summary>The scheme's action for the move (its bindings and feeds), or the fixed key and pad button.</summary>
+    static bool Pressed(UINavigation move, KeyCode key, GamepadButton pad)
+        => ControlKit.GetNavigationDown(move) || Input.GetKeyDown(key) || Input.GetGamepadButtonDown(pad);
 
     PointerState State(int id)
     {

@@ -76,6 +76,7 @@ public static class MenuLayout
     public static readonly string[] DifficultyNames = ["LOW", "MEDIUM", "HIGH"];
     public static readonly string[] QualityNames = ["LOW", "MEDIUM", "HIGH"];
     public const string PrivacyText = "We keep your progress on this computer only. Anonymous usage statistics are sent only when a collector is configured. Read the full notice on our privacy page.";
-    public const string InstructionsText = "Move with WASD or the left stick, aim with the mouse or the right stick, fire with the left button or the right trigger. Crouch with C, jump with Space, reload with R. Escape pauses the mission.";
+    /// <summary>The how-to-play card; its key slots show the player's bindings (<see cref="ControlHints"/>).</summary>
+    public const string InstructionsText = "Move with {Forward:1}{Left:1}{Back:1}{Right:1} or the left stick, aim with the mouse or the right stick, fire with {Fire:spoken} or the right trigger. Crouch with {Crouch:1}, jump with {Jump:1}, reload with {Reload:1}. {Pause:spoken} pauses the mission.";
     public const string LoadingTipText = "Tip: head shots score double.";
 }

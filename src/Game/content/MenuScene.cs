@@ -723,7 +723,7 @@ public static class MenuScene
     {
         var m = c.Menu;
         var instructions = UiKit.Modal("Instructions Panel", c.Root, new(760f, 400f), "HOW TO PLAY", UiKit.Accent, out var icard, closable: false);
-        UiKit.Fill(icard, "Message", L.InstructionsText, UiKit.BodySize, HudLayout.MessageMargins, TextAnchor.MiddleCenter);
+        KeyHintText.Keep(UiKit.Fill(icard, "Message", L.InstructionsText, UiKit.BodySize, HudLayout.MessageMargins, TextAnchor.MiddleCenter), L.InstructionsText);
         var got = UiKit.ButtonAt(icard, "Got It", "GOT IT", ButtonStyle.Primary, AnchorPreset.BottomCenter, new(0f, 28f), HudLayout.PanelButton, out _);
         Hide(got, c, instructions);
         Focus(instructions, got, got);

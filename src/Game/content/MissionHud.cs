@@ -101,7 +101,7 @@ public static class MissionHud
     static GameObject Hint(Transform root, string name, string text, Placement at)
     {
         var card = UiKit.CardAt(name, root, at, UiKit.Card.WithAlpha(0.8f));
-        UiKit.Fill(card, "Text", text, UiKit.BodySize, new(12f, 0f, 12f, 0f), TextAnchor.MiddleCenter, UiKit.Accent, FontStyle.Bold);
+        KeyHintText.Keep(UiKit.Fill(card, "Text", text, UiKit.BodySize, new(12f, 0f, 12f, 0f), TextAnchor.MiddleCenter, UiKit.Accent, FontStyle.Bold), text);
         card.gameObject.SetActive(false);
         return card.gameObject;
     }
@@ -117,7 +117,7 @@ public static class MissionHud
         var texts = new GameObject[MissionTexts.Instructions.Length];
         for (int i = 0; i < texts.Length; i++)
         {
-            var t = UIFactory.CreateText("Instruction " + i, list, MissionTexts.Instructions[i], UiKit.SmallSize + 1, TextAnchor.UpperLeft, UiKit.TextColor);
+            var t = KeyHintText.Keep(UIFactory.CreateText("Instruction " + i, list, MissionTexts.Instructions[i], UiKit.SmallSize + 1, TextAnchor.UpperLeft, UiKit.TextColor), MissionTexts.Instructions[i]);
             t.rectTransform.sizeDelta = new Vector2(L.Instructions.Size.X - m.X - m.Z, L.InstructionLineHeight);
             t.gameObject.SetActive(false);
             texts[i] = t.gameObject;

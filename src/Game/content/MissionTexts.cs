@@ -1,6 +1,9 @@
 namespace DuskHarbor.Game;
 
-/// <summary>The words of the mission HUD: instruction lines by index, hints and panel texts.</summary>
+/// <summary>
+/// The words of the mission HUD: instruction lines by index, hints and panel texts. Texts that name keys
+/// do so through <see cref="ControlHints"/> slots ("{Fire}"), so they show the player's bindings.
+/// </summary>
 public static class MissionTexts
 {
     /// <summary>
@@ -9,9 +12,9 @@ public static class MissionTexts
     /// </summary>
     public static readonly string[] Instructions =
     [
-        /* 0 */ "Walk to the barrels at the end of the pier. Move with W A S D and look around with the mouse.",
-        /* 1 */ "Those red barrels are explosive. Aim at them and press FIRE (left mouse) - keep your distance!",
-        /* 2 */ "Throw a grenade onto the marked spot: press the GRENADE button (G).",
+        /* 0 */ "Walk to the barrels at the end of the pier. Move with {Forward:1} {Left:1} {Back:1} {Right:1} and look around with the mouse.",
+        /* 1 */ "Those red barrels are explosive. Aim at them and press FIRE ({Fire:spoken}) - keep your distance!",
+        /* 2 */ "Throw a grenade onto the marked spot: press the GRENADE button ({Throw Grenade:1}).",
         /* 3 */ "Training targets ahead! Use the crates as cover and shoot every enemy to finish training.",
         /* 4 */ "Net Sheds: smugglers hide between the sheds. Find and take down every one of them.",
         /* 5 */ "Bomb Drill: charges are hidden in the warehouse. Stand at a bomb and hold DEFUSE for 4 seconds.",
@@ -47,7 +50,7 @@ public static class MissionTexts
         "Both bombs are safe. Well done!",
     ];
 
-    public const string FireHint = "Press FIRE (left mouse) to shoot";
+    public const string FireHint = "Press FIRE ({Fire:spoken}) to shoot";
     public const string LookHint = "Move the mouse (or drag) to look around";
     public const string DefuseButton = "HOLD TO\nDEFUSE";
     public const string LoadingTip = "Tip: crouch behind cover to take less fire.";

@@ -103,7 +103,7 @@ public partial class FPSPlayer : Behaviour
     [NonCopied] internal readonly PlayerInputView input = new();
     static readonly WaitForSeconds BulletTimeCheck = new(0.1f);
 
-    public const string HelpHint = "Press F1 for controls";
+    public static string HelpHint => HelpText.Hint;
 
     public override void OnCreate()
     {

@@ -3,10 +3,22 @@ using System.Globalization;
 
 namespace DuskHarbor.Game;
 
-/// <summary>The controls hint: "Press F1 for controls", faded once the player moves; F1 toggles the full list.</summary>
+/// <summary>
+/// The controls hint: "Press F1 for controls", faded once the player moves; F1 toggles the full list.
+/// Both name the keys bound now and are rebuilt when the bindings change.
+/// </summary>
 public sealed class HelpText : Behaviour
 {
-    public const string Controls = "Mouse 1 : fire weapon\nMouse 2 : raise sights or block\nTab : toggle camera mode, hold in third person to zoom and rotate when moving\nW : forward\nS : backward\nA : strafe left\nD : strafe right\nLeft Shift : sprint\nC or Left Ctrl : crouch\nZ : prone\nQ : lean left\nE : lean right\nSpace : jump\nF : use item, move item, move NPC\nR : reload\nN : fire mode\nH : holster weapon\nX : drop weapon\nG : throw grenade\nT : select grenade\nV : melee attack\nL : toggle flashlight (if weapon has one)\nB : enter bullet time\nY : toggle deadzone aiming\nEsc or P : pause\n";
+    /// <summary>The hint shown first, as a <see cref="ControlHints"/> template.</summary>
+    public const string HintTemplate = "Press {Help:1} for controls";
+
+    /// <summary>The controls list as a <see cref="ControlHints"/> template: one line per action, its keys first.</summary>
+    public const string ControlsTemplate = "{Fire} : fire weapon\n{Zoom} : raise sights or block\n{Toggle Camera} : toggle camera mode, hold in third person to zoom and rotate when moving\n{Forward:1} : forward\n{Back:1} : backward\n{Left:1} : strafe left\n{Right:1} : strafe right\n{Sprint} : sprint\n{Crouch} : crouch\n{Prone} : prone\n{Lean Left} : lean left\n{Lean Right} : lean right\n{Jump} : jump\n{Use} : use item, move item, move NPC\n{Reload} : reload\n{Fire Mode} : fire mode\n{Holster Weapon} : holster weapon\n{Drop Weapon} : drop weapon\n{Throw Grenade} : throw grenade\n{Select Next Grenade} : select grenade\n{Melee Attack} : melee attack\n{Toggle Flashlight} : toggle flashlight (if weapon has one)\n{Bullet Time} : enter bullet time\n{Toggle Deadzone Aiming} : toggle deadzone aiming\n{Pause} : pause\n";
+
+    /// <summary>"Press F1 for controls", with the key bound to "Help" now.</summary>
+    public static string Hint => ControlHints.Fill(HintTemplate);
+    /// <summary>The controls list with the keys bound now.</summary>
+    public static string Controls => ControlHints.Fill(ControlsTemplate);
 
     public Color textColor = Color.white;
     public float horizontalOffset = 0.0425f;
@@ -18,6 +30,7 @@ public sealed class HelpText : Behaviour
     FPSRigidBodyWalker? walker;
     FPSPlayer? vitals;
     bool listShown;
+    int builtAt = int.MinValue;
 
     public override void OnCreate()
     {
@@ -34,6 +47,7 @@ public sealed class HelpText : Behaviour
         {
             uiTextComponent.enabled = true;
             uiTextComponent.text = FPSPlayer.HelpHint;
+            builtAt = ControlKit.bindingsVersion;
             uiTextComponent.color = textColor;
         }
         startTime = Time.time;
@@ -43,6 +57,11 @@ public sealed class HelpText : Behaviour
     {
         var t = uiTextComponent;
         if (t is null || !t) return;
+        if (builtAt != ControlKit.bindingsVersion)
+        {
+            t.text = listShown ? Controls : Hint;   // a rebinding: name the new keys
+            builtAt = ControlKit.bindingsVersion;
+        }
         float now = Time.time;
         bool help = vitals is not null ? vitals.input.helpPress : ControlKit.GetButtonDown("Help");
         if (moveState && walker is not null && (MathF.Abs(walker.inputX) > 0.75f || MathF.Abs(walker.inputY) > 0.75f))
@@ -62,6 +81,7 @@ public sealed class HelpText : Behaviour
             {
                 listShown = true;
                 t.text = Controls;
+                builtAt = ControlKit.bindingsVersion;
                 t.color = textColor.WithAlpha(1f);
                 t.enabled = false;
                 helpTextEnabled = false;

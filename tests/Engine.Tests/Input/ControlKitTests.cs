@@ -9,34 +9,21 @@ public class ControlKitTests
         return s;
     }
 
-    /// <summary>Every name the game's input code reads, exactly as it spells them.</summary>
-    public static TheoryData<string, bool> GameNames()
+    /// <summary>Every name of the installed scheme, and its alias, with its kind.</summary>
+    public static TheoryData<string, bool> SchemeNames()
     {
         var d = new TheoryData<string, bool>();
-        string[] buttons =
-        [
-            "Fire", "Zoom", "Reload", "Fire Mode", "Jump", "Crouch", "Prone", "Sprint", "Lean Left", "Lean Right", "Use",
-            "Toggle Camera", "Throw Grenade", "Melee Attack", "Toggle Flashlight", "Holster Weapon", "Drop Weapon",
-            "Bullet Time", "Toggle Deadzone Aiming", "Help", "Pause", "Select Next Weapon", "Select Previous Weapon",
-            "Select Next Grenade", "Left", "Right", "Forward", "Back",
-            "UI Up", "UI Down", "UI Left", "UI Right", "UI Submit", "UI Cancel",
-        ];
-        foreach (var b in buttons) d.Add(b, true);
-        for (int i = 1; i <= 9; i++) d.Add($"Select Weapon {i}", true);
-        string[] axes =
-        [
-            "Joystick Move X", "Joystick Move Y", "Joystick Look X", "Joystick Look Y", "Mouse X", "Mouse Y",
-            "Mouse Scroll Wheel", "Mouse ScrollWheel", "Xbox R Trigger", "Xbox L Trigger", "Xbox Dpad X", "Xbox Dpad Y",
-        ];
-        foreach (var a in axes) d.Add(a, false);
+        foreach (var a in TestControls.Scheme.actions) d.Add(a.name, a.kind == ControlActionKind.Button);
+        foreach (var (alias, _) in TestControls.Scheme.aliases) d.Add(alias, false);
         return d;
     }
 
     [Theory]
-    [MemberData(nameof(GameNames))]
-    public void Every_game_name_answers_idle_without_a_warning(string name, bool isButton)
+    [MemberData(nameof(SchemeNames))]
+    public void Every_name_of_the_scheme_answers_idle_without_a_warning(string name, bool isButton)
     {
         using var w = new TestWorld();
+        TestControls.Install();
         Install();
         w.Step(2);
         Assert.True(ControlKit.HasAction(name));
@@ -53,6 +40,7 @@ public class ControlKitTests
     public void Unbound_names_answer_idle_and_unknown_names_log_once()
     {
         using var w = new TestWorld();
+        TestControls.Install();
         Install();
         ControlKit.RebindKey("Prone", KeyCode.None);   // bound to nothing now
         w.Step();
@@ -72,43 +60,27 @@ public class ControlKitTests
 
     [Theory]
     [InlineData(KeyCode.Mouse0, "Fire")]
-    [InlineData(KeyCode.Mouse1, "Zoom")]
+    [InlineData(KeyCode.Mouse1, "Aim")]
     [InlineData(KeyCode.R, "Reload")]
     [InlineData(KeyCode.Space, "Jump")]
-    [InlineData(KeyCode.LeftShift, "Sprint")]
     [InlineData(KeyCode.C, "Crouch")]
     [InlineData(KeyCode.LeftControl, "Crouch")]
-    [InlineData(KeyCode.Z, "Prone")]
-    [InlineData(KeyCode.Q, "Lean Left")]
-    [InlineData(KeyCode.E, "Lean Right")]
-    [InlineData(KeyCode.F, "Use")]
-    [InlineData(KeyCode.G, "Throw Grenade")]
-    [InlineData(KeyCode.V, "Melee Attack")]
-    [InlineData(KeyCode.Tab, "Toggle Camera")]
-    [InlineData(KeyCode.L, "Toggle Flashlight")]
-    [InlineData(KeyCode.H, "Holster Weapon")]
-    [InlineData(KeyCode.X, "Drop Weapon")]
-    [InlineData(KeyCode.B, "Bullet Time")]
     [InlineData(KeyCode.Escape, "Pause")]
-    [InlineData(KeyCode.Escape, "UI Cancel")]
-    [InlineData(KeyCode.F1, "Help")]
-    [InlineData(KeyCode.Alpha1, "Select Weapon 1")]
-    [InlineData(KeyCode.Alpha9, "Select Weapon 9")]
+    [InlineData(KeyCode.Escape, "Menu Cancel")]
     [InlineData(KeyCode.W, "Forward")]
-    [InlineData(KeyCode.S, "Back")]
-    [InlineData(KeyCode.A, "Left")]
-    [InlineData(KeyCode.D, "Right")]
-    [InlineData(KeyCode.UpArrow, "UI Up")]
+    [InlineData(KeyCode.UpArrow, "Menu Up")]
     [InlineData(KeyCode.UpArrow, "Forward")]
-    [InlineData(KeyCode.Return, "UI Submit")]
+    [InlineData(KeyCode.Return, "Menu Submit")]
+    [InlineData(KeyCode.KeypadEnter, "Menu Submit")]
     [InlineData(KeyCode.JoystickButton0, "Jump")]
-    [InlineData(KeyCode.JoystickButton0, "UI Submit")]
-    [InlineData(KeyCode.JoystickButton1, "UI Cancel")]
+    [InlineData(KeyCode.JoystickButton0, "Menu Submit")]
+    [InlineData(KeyCode.JoystickButton1, "Menu Cancel")]
     [InlineData(KeyCode.JoystickButton7, "Pause")]
-    [InlineData(KeyCode.JoystickButton10, "UI Up")]
+    [InlineData(KeyCode.JoystickButton10, "Menu Up")]
     public void Default_bindings_drive_held_pressed_and_released(KeyCode key, string action)
     {
         using var w = new TestWorld();
+        TestControls.Install();
         var s = Install();
         s.AtFrame(1).Press(key);
         s.AtFrame(3).Release(key);
@@ -125,6 +97,7 @@ public class ControlKitTests
     public void A_tap_inside_one_frame_reaches_the_kit_as_down_then_up()
     {
         using var w = new TestWorld();
+        TestControls.Install();
         var s = Install();
         s.AtFrame(0).Tap(KeyCode.Space);
         w.Step();
@@ -137,6 +110,7 @@ public class ControlKitTests
     public void A_disabled_control_reads_as_not_pressed_on_every_device_until_enabled()
     {
         using var w = new TestWorld();
+        TestControls.Install();
         var s = Install();
         s.AtFrame(0).Press(KeyCode.Space).Pointer(new(0, 0));
         s.AtFrame(2).Pointer(new(30, 0));
@@ -147,28 +121,29 @@ public class ControlKitTests
         Assert.False(ControlKit.IsControlEnabled("Button-Jump"));
         Assert.False(ControlKit.GetButton("Jump"));        // at once, inside the frame
         Assert.False(ControlKit.GetButtonDown("Jump"));
-        ControlKit.DisableControl("Look-TrackPad");
+        ControlKit.DisableControl("Look-Pad");
         w.Step(2);
         Assert.False(ControlKit.GetButton("Jump"));
-        Assert.Equal(0f, ControlKit.GetAxisRaw("Mouse X"));
-        Assert.Equal(0f, ControlKit.GetAxis("Mouse X"));
+        Assert.Equal(0f, ControlKit.GetAxisRaw("Look X"));
+        Assert.Equal(0f, ControlKit.GetAxis("Look X"));
 
         ControlKit.EnableControl("Button-Jump");
-        ControlKit.EnableControl("Look-TrackPad");
+        ControlKit.EnableControl("Look-Pad");
         w.Step();
         Assert.True(ControlKit.GetButtonDown("Jump"));     // still held: it comes back as a press
-        Assert.True(ControlKit.IsControlEnabled("Look-TrackPad"));
+        Assert.True(ControlKit.IsControlEnabled("Look-Pad"));
     }
 
     [Theory]
     [InlineData("Button-Crouch", KeyCode.C, "Crouch")]
-    [InlineData("Throw Grenade-Button", KeyCode.G, "Throw Grenade")]
     [InlineData("Button-Fire", KeyCode.Mouse0, "Fire")]
-    [InlineData("Joystick-Walk-Region", KeyCode.W, "Forward")]
+    [InlineData("Walk-Region", KeyCode.W, "Forward")]
+    [InlineData("Walk-Region", KeyCode.D, "Strafe")]
     [InlineData("Reload", KeyCode.R, "Reload")]   // an action name disables the action itself
-    public void The_missions_controls_gate_their_actions(string control, KeyCode key, string action)
+    public void Controls_gate_the_actions_they_stand_for(string control, KeyCode key, string action)
     {
         using var w = new TestWorld();
+        TestControls.Install();
         var s = Install();
         s.AtFrame(0).Press(key);
         ControlKit.DisableControl(control);
@@ -184,20 +159,22 @@ public class ControlKitTests
     public void The_fire_button_also_stands_for_the_right_trigger()
     {
         using var w = new TestWorld();
+        TestControls.Install();
         var s = Install();
         s.AtFrame(0).Axis(GamepadAxis.RightTrigger, 0.9f);
         ControlKit.DisableControl("Button-Fire");
         w.Step();
-        Assert.Equal(0f, ControlKit.GetAxisRaw("Xbox R Trigger"));
+        Assert.Equal(0f, ControlKit.GetAxisRaw("Right Trigger"));
         ControlKit.EnableControl("Button-Fire");
         w.Step();   // disabling is felt at once, enabling from the next frame
-        Assert.Equal(0.9f, ControlKit.GetAxisRaw("Xbox R Trigger"), 4);
+        Assert.Equal(0.9f, ControlKit.GetAxisRaw("Right Trigger"), 4);
     }
 
     [Fact]
     public void Unknown_control_names_log_once_and_change_nothing()
     {
         using var w = new TestWorld();
+        TestControls.Install();
         Install();
         ControlKit.DisableControl("Button-Jumpp");
         ControlKit.DisableControl("Button-Jumpp");
@@ -209,6 +186,7 @@ public class ControlKitTests
     public void A_new_scene_starts_with_every_control_enabled()
     {
         using var w = new TestWorld();
+        TestControls.Install();
         Install();
         SceneManager.RegisterScene(0, "A", _ => { });
         SceneManager.RegisterScene(1, "B", _ => { });
@@ -228,17 +206,18 @@ public class ControlKitTests
     public void Mouse_sensitivity_and_invert_apply_to_the_mouse_axes(float sensitivity, bool invert, float x, float y)
     {
         using var w = new TestWorld();
+        TestControls.Install();
         var s = Install();
         ControlKit.mouseSensitivity = sensitivity;
         ControlKit.invertY = invert;
         s.AtFrame(1).PointerDelta(new(10, 20));
         w.Step(2);
-        Assert.Equal(x, ControlKit.GetAxisRaw("Mouse X"), 4);
-        Assert.Equal(y, ControlKit.GetAxisRaw("Mouse Y"), 4);
-        Assert.Equal(x, ControlKit.GetAxis("Mouse X"), 4);
-        Assert.Equal(y, ControlKit.GetAxis("Mouse Y"), 4);
+        Assert.Equal(x, ControlKit.GetAxisRaw("Look X"), 4);
+        Assert.Equal(y, ControlKit.GetAxisRaw("Look Y"), 4);
+        Assert.Equal(x, ControlKit.GetAxis("Look X"), 4);
+        Assert.Equal(y, ControlKit.GetAxis("Look Y"), 4);
         w.Step();
-        Assert.Equal(0f, ControlKit.GetAxisRaw("Mouse X"));   // motion is per frame
+        Assert.Equal(0f, ControlKit.GetAxisRaw("Look X"));   // motion is per frame
     }
 
     [Theory]
@@ -248,19 +227,21 @@ public class ControlKitTests
     public void Gamepad_look_sensitivity_and_invert_apply_to_the_stick_look_axes(float sensitivity, bool invert, float x, float y)
     {
         using var w = new TestWorld();
+        TestControls.Install();
         var s = Install();
         ControlKit.gamepadLookSensitivity = sensitivity;
         ControlKit.invertY = invert;
         s.AtFrame(0).Axis(GamepadAxis.RightStickX, 0.5f).Axis(GamepadAxis.RightStickY, -0.25f);
         w.Step();
-        Assert.Equal(x, ControlKit.GetAxis("Joystick Look X"), 4);
-        Assert.Equal(y, ControlKit.GetAxisRaw("Joystick Look Y"), 4);
+        Assert.Equal(x, ControlKit.GetAxis("Stick Look X"), 4);
+        Assert.Equal(y, ControlKit.GetAxisRaw("Stick Look Y"), 4);
     }
 
     [Fact]
     public void Bad_sensitivities_are_refused_or_clamped()
     {
         using var w = new TestWorld();
+        TestControls.Install();
         ControlKit.mouseSensitivity = float.NaN;
         Assert.Equal(ControlKit.DefaultMouseSensitivity, ControlKit.mouseSensitivity);   // refused: the default stays
         ControlKit.mouseSensitivity = -3f;
@@ -272,53 +253,57 @@ public class ControlKitTests
     public void Gamepad_axes_reach_their_names()
     {
         using var w = new TestWorld();
+        TestControls.Install();
         var s = Install();
         s.AtFrame(0).Axis(GamepadAxis.RightTrigger, 0.7f).Axis(GamepadAxis.LeftTrigger, 0.1f)
             .Axis(GamepadAxis.LeftStickX, -0.6f).Axis(GamepadAxis.LeftStickY, 0.9f).PressGamepad(GamepadButton.DPadRight);
         s.AtFrame(1).ReleaseGamepad(GamepadButton.DPadRight).Axis(GamepadAxis.DPadY, -1f);
         w.Step();
-        Assert.Equal(0.7f, ControlKit.GetAxisRaw("Xbox R Trigger"), 4);
-        Assert.Equal(0.1f, ControlKit.GetAxisRaw("Xbox L Trigger"), 4);
-        Assert.Equal(-0.6f, ControlKit.GetAxis("Joystick Move X"), 4);
-        Assert.Equal(0.9f, ControlKit.GetAxis("Joystick Move Y"), 4);
-        Assert.Equal(1f, ControlKit.GetAxis("Xbox Dpad X"));        // from the D-pad buttons
-        Assert.True(ControlKit.GetButton("UI Right"));
-        Assert.True(ControlKit.GetButton("UI Up"));                  // the left stick past half way
+        Assert.Equal(0.7f, ControlKit.GetAxisRaw("Right Trigger"), 4);
+        Assert.Equal(0.1f, ControlKit.GetAxisRaw("Left Trigger"), 4);
+        Assert.Equal(-0.6f, ControlKit.GetAxis("Move X"), 4);
+        Assert.Equal(0.9f, ControlKit.GetAxis("Move Y"), 4);
+        Assert.Equal(1f, ControlKit.GetAxis("Dpad X"));        // from the D-pad buttons
+        Assert.True(ControlKit.GetButton("Menu Right"));
+        Assert.True(ControlKit.GetButton("Menu Up"));                  // the left stick past half way
         w.Step();
-        Assert.Equal(0f, ControlKit.GetAxis("Xbox Dpad X"));
-        Assert.Equal(-1f, ControlKit.GetAxis("Xbox Dpad Y"));        // from the D-pad axis
-        Assert.True(ControlKit.GetButtonDown("UI Down"));
+        Assert.Equal(0f, ControlKit.GetAxis("Dpad X"));
+        Assert.Equal(-1f, ControlKit.GetAxis("Dpad Y"));        // from the D-pad axis
+        Assert.True(ControlKit.GetButtonDown("Menu Down"));
     }
 
     [Fact]
-    public void Scroll_wheel_is_a_tenth_per_notch_under_both_spellings()
+    public void Scroll_wheel_is_a_tenth_per_notch_under_the_name_and_its_alias()
     {
         using var w = new TestWorld();
+        TestControls.Install();
         var s = Install();
         s.AtFrame(0).Scroll(-2f);
         w.Step();
-        Assert.Equal(-0.2f, ControlKit.GetAxis("Mouse Scroll Wheel"), 4);
-        Assert.Equal(-0.2f, ControlKit.GetAxis("Mouse ScrollWheel"), 4);
-        Assert.Equal(-0.2f, Input.GetAxis("Mouse ScrollWheel"), 4);
+        Assert.Equal(-0.2f, ControlKit.GetAxis("Wheel"), 4);
+        Assert.Equal(-0.2f, ControlKit.GetAxis("Scroll Wheel"), 4);
+        Assert.Equal(-0.2f, Input.GetAxis("Scroll Wheel"), 4);
     }
 
     [Fact]
     public void Key_driven_axes_ease_in_GetAxis_but_not_in_GetAxisRaw()
     {
         using var w = new TestWorld();
+        TestControls.Install();
         var s = Install();
         s.AtFrame(0).Press(KeyCode.D);
         w.Step(1, 0.1f);
-        Assert.Equal(1f, ControlKit.GetAxisRaw("Horizontal"));
-        Assert.Equal(0.3f, ControlKit.GetAxis("Horizontal"), 4);
+        Assert.Equal(1f, ControlKit.GetAxisRaw("Strafe"));
+        Assert.Equal(0.3f, ControlKit.GetAxis("Strafe"), 4);
         w.Step(5, 0.1f);
-        Assert.Equal(1f, ControlKit.GetAxis("Horizontal"));
+        Assert.Equal(1f, ControlKit.GetAxis("Strafe"));
     }
 
     [Fact]
     public void Pointer_lock_wrapper()
     {
         using var w = new TestWorld();
+        TestControls.Install();
         ControlKit.LockPointer();
         Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
         Assert.False(Cursor.visible);

@@ -4,10 +4,11 @@ namespace DuskHarbor.Engine.Tests.InputTests;
 
 public class ControlSettingsTests
 {
-    /// <summary>What a restart does to the kit: a fresh kit that reads the file again.</summary>
+    /// <summary>What a restart does to the kit: a fresh kit, given the same scheme, that reads the file again.</summary>
     static void Restart(string folder)
     {
         ControlKit.ResetForTests();
+        TestControls.Install();
         Application.persistentDataPath = folder;
     }
 
@@ -15,6 +16,7 @@ public class ControlSettingsTests
     public void Rebinding_and_look_settings_round_trip_through_the_file()
     {
         using var w = new TestWorld();
+        TestControls.Install();
         using var dir = new TempFolder();
         Application.persistentDataPath = dir.Path;
         Assert.True(ControlKit.RebindKey("Jump", KeyCode.J));
@@ -35,7 +37,7 @@ public class ControlSettingsTests
         Assert.Equal(KeyCode.Mouse2, ControlKit.GetKeyBinding("Fire", 1));
         Assert.Equal(KeyCode.Mouse0, ControlKit.GetKeyBinding("Fire", 0));
         Assert.Equal(KeyCode.JoystickButton3, ControlKit.GetGamepadBinding("Reload"));
-        Assert.Equal(KeyCode.None, ControlKit.GetGamepadBinding("Select Next Weapon"));   // pad Y moved to Reload
+        Assert.Equal(KeyCode.None, ControlKit.GetGamepadBinding("Next"));   // pad Y moved to Reload
         Assert.Equal(2.5f, ControlKit.mouseSensitivity);
         Assert.True(ControlKit.invertY);
         Assert.True(ControlKit.GetButtonDown("Jump"));
@@ -52,6 +54,7 @@ public class ControlSettingsTests
     public void Changes_save_by_themselves_without_waiting_on_the_frame()
     {
         using var w = new TestWorld();
+        TestControls.Install();
         using var dir = new TempFolder();
         Application.persistentDataPath = dir.Path;
         EngineHost.Start(HostServices.Headless with { Input = new ScriptedInputSource() });
@@ -68,12 +71,13 @@ public class ControlSettingsTests
     public void A_key_taken_by_another_action_moves_within_its_group_only()
     {
         using var w = new TestWorld();
+        TestControls.Install();
         Assert.True(ControlKit.RebindKey("Jump", KeyCode.C));
         Assert.Equal(KeyCode.None, ControlKit.GetKeyBinding("Crouch", 0));
         Assert.Equal(KeyCode.LeftControl, ControlKit.GetKeyBinding("Crouch", 1));
         Assert.True(w.Logged("moved from 'Crouch' to 'Jump'"));
         Assert.True(ControlKit.RebindKey("Jump", KeyCode.Return));         // menu keys are another group
-        Assert.Equal(KeyCode.Return, ControlKit.GetKeyBinding("UI Submit"));
+        Assert.Equal(KeyCode.Return, ControlKit.GetKeyBinding("Menu Submit"));
     }
 
     [Theory]
@@ -81,11 +85,12 @@ public class ControlSettingsTests
     [InlineData("Jump", "", 0)]
     [InlineData("Jump", "J", 2)]
     [InlineData("Teleport", "J", 0)]
-    [InlineData("Mouse X", "J", 0)]
-    [InlineData("Horizontal", "J", 0)]
+    [InlineData("Look X", "J", 0)]
+    [InlineData("Strafe", "J", 0)]
     public void Bad_rebinds_log_one_line_and_change_nothing(string action, string key, int slot)
     {
         using var w = new TestWorld();
+        TestControls.Install();
         Assert.False(ControlKit.RebindKey(action, key, slot));
         Assert.Equal(KeyCode.Space, ControlKit.GetKeyBinding("Jump"));
         Assert.Equal(1, w.Count(LogType.Warning));
@@ -96,6 +101,7 @@ public class ControlSettingsTests
     public void A_key_code_that_does_not_exist_is_refused()
     {
         using var w = new TestWorld();
+        TestControls.Install();
         Assert.False(ControlKit.RebindKey("Jump", (KeyCode)5000));
         Assert.False(ControlKit.RebindGamepad("Jump", (GamepadButton)77));
         Assert.Equal(KeyCode.Space, ControlKit.GetKeyBinding("Jump"));
@@ -121,6 +127,7 @@ public class ControlSettingsTests
     public void A_damaged_file_falls_back_to_defaults_with_one_line(string content)
     {
         using var w = new TestWorld();
+        TestControls.Install();
         using var dir = new TempFolder();
         File.WriteAllText(dir.File("input.json"), content);
         ControlKit.RebindKey("Jump", KeyCode.J);   // whatever was in memory goes
@@ -138,6 +145,7 @@ public class ControlSettingsTests
     public void Bad_entries_keep_their_defaults_and_the_rest_applies()
     {
         using var w = new TestWorld();
+        TestControls.Install();
         using var dir = new TempFolder();
         File.WriteAllText(dir.File("input.json"), """
             { "format": "dusk-harbor-input", "version": 1, "mouseSensitivity": 1e30, "invertY": true,
@@ -145,7 +153,7 @@ public class ControlSettingsTests
                 "Jump": { "keys": ["Hyperspace", "None"] },
                 "Fire": { "keys": ["J", "None"], "gamepad": "JoystickButton5" },
                 "Teleport": { "keys": ["T"] },
-                "Mouse X": { "keys": ["M"] },
+                "Look X": { "keys": ["M"] },
                 "Use": { "keys": ["A", "B", "C"] },
                 "Reload": { "keys": ["K"], "gamepad": "Warp" }
               } }
@@ -160,13 +168,14 @@ public class ControlSettingsTests
         Assert.Equal(100f, ControlKit.mouseSensitivity);
         Assert.True(ControlKit.invertY);
         Assert.Equal(1, w.Count(LogType.Warning));
-        foreach (var bad in new[] { "Hyperspace", "Teleport", "'Mouse X'", "'Use'", "Warp" }) Assert.True(w.Logged(bad), bad);
+        foreach (var bad in new[] { "Hyperspace", "Teleport", "'Look X'", "'Use'", "Warp" }) Assert.True(w.Logged(bad), bad);
     }
 
     [Fact]
     public void No_file_means_defaults_and_no_warning()
     {
         using var w = new TestWorld();
+        TestControls.Install();
         using var dir = new TempFolder();
         Application.persistentDataPath = dir.Path;
         Assert.False(ControlKit.LoadSettings());

@@ -21,6 +21,7 @@ public class InputFrameCostTests
     public void A_steady_frame_of_input_and_kit_reads_allocates_nothing()
     {
         using var w = new TestWorld();
+        TestControls.Install();
         EngineHost.Start(HostServices.Headless with { Input = new SteadySource() });
         ControlKit.touchControlsShown = true;
         string[] names = [.. ControlKit.actionNames];

@@ -237,6 +237,26 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_schemes_menu_actions_navigate_with_their_own_bindings_and_feeds()
+    {
+        using var w = new TestWorld();
+        InputTests.TestControls.Install();
+        var src = new ScriptedInputSource();
+        EngineHost.Start(HostServices.Headless with { Input = src });
+        var canvas = Canvas();
+        var clicks = new List<string>();
+        Menu(canvas, clicks);
+        ControlKit.RebindKey("Menu Submit", KeyCode.K);
+        src.AtFrame(1).Axis(GamepadAxis.LeftStickY, 0.9f);     // the stick past half way: up, which selects A
+        src.AtFrame(3).Axis(GamepadAxis.LeftStickY, 0f);
+        src.AtFrame(4).Axis(GamepadAxis.LeftStickX, 0.8f);     // right to B
+        src.AtFrame(6).Axis(GamepadAxis.LeftStickX, 0f);
+        src.AtFrame(7).Tap(KeyCode.K);                          // the submit action's new key
+        w.Step(10);
+        Assert.Equal(new[] { "B" }, clicks);
+    }
+
+    [Fact]
     public void Layout_groups_stack_and_grid_their_children_and_fit_the_content()
     {
         using var w = new TestWorld();

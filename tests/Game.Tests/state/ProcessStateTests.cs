@@ -58,6 +58,7 @@ public class ProcessStateTests
         ["DuskHarbor.Engine.Debug.<ConsoleEnabled>k__BackingField"] = "the log's listeners, file, switches and counters belong to the host and the fixtures",
         ["DuskHarbor.Engine.EngineRuntime.realStart"] = "the run's wall clock starts again at the instant of the reset",
         ["DuskHarbor.Engine.TextMetrics.version"] = "grows on every change, so texts lay out again",
+        ["DuskHarbor.Engine.ControlKit.version"] = "grows on every binding change, so key hints made from older bindings are made again",
         ["DuskHarbor.Engine.Lifecycle.listPool"] = "a pool of scratch lists",
         ["DuskHarbor.Engine.Lifecycle.phaseCache"] = "per-type phase lookups: the same answer every run",
         ["DuskHarbor.Engine.Coroutines.byName"] = "per-type routine lookups: the same answer every run",
