@@ -5,4 +5,4 @@ namespace DuskHarbor.Bench;
 
 [JsonSerializable(typeof(List<Figure>))]
 [JsonSourceGenerationOptions(WriteIndented = true)]
-internal partial class FigureJson : JsonSerializerContext { }
+internal sealed partial class FigureJson : JsonSerializerContext { }

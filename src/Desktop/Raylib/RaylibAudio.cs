@@ -239,7 +239,7 @@ public sealed unsafe class RaylibAudio : IHostPart, IAudioBackend
         return start >= clip.data.Length ? default : FromSamples(clip.data[start..], clip.channels, clip.frequency);
     }
 
-    Sound Rent(ClipSound c) => c.idle.Count > 0 ? c.idle.Pop() : LoadSoundAlias(c.sound);
+    static Sound Rent(ClipSound c) => c.idle.Count > 0 ? c.idle.Pop() : LoadSoundAlias(c.sound);
 
     void Free(in Voice v)
     {

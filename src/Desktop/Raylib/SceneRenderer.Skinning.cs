@@ -7,7 +7,7 @@ namespace DuskHarbor.Desktop.Raylib;
 public sealed unsafe partial class SceneRenderer
 {
     /// <summary>Bounds and bindings of a skinned renderer; posing itself waits until a camera sees it.</summary>
-    void PoseSkinned(RState st, SkinnedMeshRenderer r)
+    static void PoseSkinned(RState st, SkinnedMeshRenderer r)
     {
         var mesh = st.gpu!.source;
         if (mesh.skinWeightData.Length != mesh.vertexCount || r.bones.Length == 0)

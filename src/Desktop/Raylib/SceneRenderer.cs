@@ -377,7 +377,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return true;
     }
 
-    void EndCameraPass(int width, int height)
+    static void EndCameraPass(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);

@@ -92,7 +92,7 @@ public sealed unsafe class WorldExtras : IDisposable
         }
     }
 
-    void Rebuild(Terrain t, TerrainState st)
+    static void Rebuild(Terrain t, TerrainState st)
     {
         st.version = t.version;
         var d = t.terrainData!;
@@ -175,7 +175,7 @@ public sealed unsafe class WorldExtras : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    EngineMaterial MaterialOf(Renderer r, ref EngineMaterial? fallback, string shader)
+    static EngineMaterial MaterialOf(Renderer r, ref EngineMaterial? fallback, string shader)
     {
         var m = r.sharedMaterial;
         if (m is not null && m) return m;

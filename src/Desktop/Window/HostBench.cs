@@ -26,6 +26,8 @@ namespace DuskHarbor.Desktop.Window;
 /// </summary>
 public static class HostBench
 {
+    static readonly JsonSerializerOptions IndentedJson = new() { WriteIndented = true };
+
     const string ChildEnv = "DUSK_HARBOR_BENCH_CHILD";
     public const int Pieces = 3000, Characters = 20, ParticleSystems = 10;
 
@@ -47,7 +49,7 @@ public static class HostBench
         if (o.BenchJson is { Length: > 0 } json)
         {
             var rows = figures.Select(f => new Dictionary<string, object> { ["name"] = f.name, ["value"] = Math.Round(f.value, 4), ["unit"] = f.unit, ["baseline"] = f.baseline, ["goal"] = f.goal, ["met"] = f.met }).ToList();
-            File.WriteAllText(json, JsonSerializer.Serialize(rows, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(json, JsonSerializer.Serialize(rows, IndentedJson));
         }
         return HostCommandLine.ExitOk;
     }

@@ -32,8 +32,9 @@ public sealed class OptionsScreen : IHostCard
 
     public void Close() => closing = true;
 
-    public bool Draw(HostGui g, int w, int h, float dt)
+    public bool Draw(HostGui gui, int width, int height, float dt)
     {
+        var g = gui; int w = width, h = height;
         if (closing) { Finish(); return false; }
         if (waitingFor is null && IsKeyPressed(KeyboardKey.Escape)) { Finish(); return false; }
         g.Dim(w, h);

@@ -5,4 +5,4 @@ namespace DuskHarbor.Desktop.Window;
 
 [JsonSerializable(typeof(DesktopSettings))]
 [JsonSourceGenerationOptions(WriteIndented = true, UseStringEnumConverter = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
-internal partial class SettingsJson : JsonSerializerContext { }
+internal sealed partial class SettingsJson : JsonSerializerContext { }

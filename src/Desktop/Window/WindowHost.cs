@@ -12,6 +12,7 @@ namespace DuskHarbor.Desktop.Window;
 /// stand-ins, screenshots, and the options screen. The engine gets its services from here once, when
 /// the window has opened (<see cref="EngineHost.Start"/>).
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The GPU resources are released in Close, which the run always reaches.")]
 public sealed class WindowHost
 {
     readonly HostOptions options;
@@ -207,7 +208,7 @@ public sealed class WindowHost
         Debug.Log($"Window open: {GetScreenWidth()}×{GetScreenHeight()}, display {displayRefresh} Hz, {(scene.UsingLitShader ? "lit" : "plain")} shader.");
     }
 
-    void StartScenes()
+    static void StartScenes()
     {
         GameHost.LoadFirstScene();
         Mark("scene loaded");

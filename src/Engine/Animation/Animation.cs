@@ -220,7 +220,7 @@ public sealed class Animation : Behaviour, IAnimationPlayer, IEnumerable<Animati
     /// <summary>Forgets the bindings to child objects (call after adding or removing animated children).</summary>
     public void Rebind() => binder?.Clear();
 
-    void Start(AnimationState s)
+    static void Start(AnimationState s)
     {
         if (s.enabled) return;
         s.enabled = true;

@@ -8,7 +8,9 @@ public enum WrapMode
     /// <summary>Play to the end and stop (the last pose stays).</summary>
     Once = 1,
     /// <summary>Same as <see cref="Once"/>.</summary>
+#pragma warning disable CA1069 // Clamp is a second name for Once that game code uses.
     Clamp = 1,
+#pragma warning restore CA1069
     Loop = 2,
     /// <summary>Forwards, then backwards, and so on.</summary>
     PingPong = 4,

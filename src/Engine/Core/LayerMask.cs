@@ -12,6 +12,8 @@ public readonly struct LayerMask : IEquatable<LayerMask>
     public const int DefaultRaycastLayers = ~(1 << 2);
 
     public static implicit operator int(LayerMask m) => m.value;
+    public static bool operator ==(LayerMask a, LayerMask b) => a.value == b.value;
+    public static bool operator !=(LayerMask a, LayerMask b) => a.value != b.value;
     public static implicit operator LayerMask(int v) => new(v);
 
     public bool Contains(int layer) => (uint)layer < 32 && (value & (1 << layer)) != 0;

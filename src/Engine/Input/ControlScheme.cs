@@ -9,10 +9,12 @@ public sealed class ControlScheme
 {
     readonly Func<IEnumerable<TouchControl>>? layout;
 
+    /// <param name="actions">The actions in reading order (help lists follow it).</param>
     /// <param name="touchLayout">
     /// Makes the on-screen controls; called at every install, since a control carries its finger and its
     /// enabled state. They exist even where they are hidden, so the game can disable them by name.
     /// </param>
+    /// <param name="aliases">Other names that read an action (an old name kept for saved bindings).</param>
     public ControlScheme(IEnumerable<ControlSchemeAction> actions, Func<IEnumerable<TouchControl>>? touchLayout = null,
         IEnumerable<(string alias, string name)>? aliases = null)
     {

@@ -3,6 +3,9 @@ namespace DuskHarbor.Engine;
 /// <summary>An on-screen button that holds one action while a finger is on it.</summary>
 public sealed class TouchButton : TouchControl
 {
+    /// <param name="name">The control's name ("Button-Jump").</param>
+    /// <param name="action">The action it presses ("Jump").</param>
+    /// <param name="normalizedRect">Where it sits, as a fraction of the screen.</param>
     /// <param name="gates">What it stands for when disabled; by default just <paramref name="action"/>.</param>
     public TouchButton(string name, string action, Rect normalizedRect, string[]? gates = null) : base(name, normalizedRect, gates ?? [action]) => this.action = action;
 

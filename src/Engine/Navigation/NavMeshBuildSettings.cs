@@ -22,7 +22,7 @@ public sealed class NavMeshBuildSettings
     /// <summary>Layers whose static colliders block the agent (walls, props). Walkable layers block as well.</summary>
     public int obstacleLayers = LayerMask.DefaultRaycastLayers;
     /// <summary>Connected walkable patches smaller than this (square metres) are dropped (crate tops, sills).</summary>
-    public float minRegionArea = 0f;
+    public float minRegionArea;
     /// <summary>The bake refuses grids with more columns than this and coarsens the cell instead.</summary>
     public int maxColumns = 4_000_000;
 

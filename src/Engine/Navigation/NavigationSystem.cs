@@ -148,5 +148,5 @@ public sealed class NavigationSystem : EngineSystem
         for (int i = 0; i < agents.Count; i++) agents[i].Freeze();
     }
 
-    INavSampler CreatePhysicsSampler() => new PhysicsNavSampler(settings.Validated(log: false));
+    PhysicsNavSampler CreatePhysicsSampler() => new PhysicsNavSampler(settings.Validated(log: false));
 }

@@ -179,9 +179,9 @@ public sealed class CharacterController : Collider
 
     bool Walkable(Vector3 n) => n.Y >= MathF.Cos(ccSlopeLimit * (MathF.PI / 180f)) - 1e-4f;
 
-    /// <summary>Collide-and-slide along <paramref name="move"/>. Pass 0 = up, 1 = sideways, 2 = down.</summary>
     float landingY;
 
+    /// <summary>Collide-and-slide along <paramref name="move"/>. Pass 0 = up, 1 = sideways, 2 = down.</summary>
     CollisionFlags Slide(PhysicsSystem sys, ref Vector3 pos, Vector3 move, int pass, ref bool groundSteep)
     {
         var f = CollisionFlags.None;

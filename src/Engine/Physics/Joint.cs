@@ -34,7 +34,7 @@ public abstract class Joint : Behaviour
     internal float peakLinear, peakAngular;
     internal Vector3 lastForce, lastTorque;
 
-    PhysicsSystem Sys => PhysicsSystem.Instance;
+    static PhysicsSystem Sys => PhysicsSystem.Instance;
 
     public Rigidbody? connectedBody { get => connected; set { connected = value; Rebuild(); } }
     /// <summary>Pivot in this object's frame.</summary>

@@ -116,7 +116,7 @@ public sealed partial class PhysicsSystem
         triggerPool.Push(p);
     }
 
-    void SendTrigger(Collider a, Collider b, int kind)
+    static void SendTrigger(Collider a, Collider b, int kind)
     {
         SendTriggerTo(a, b, kind);
         SendTriggerTo(b, a, kind);

@@ -162,7 +162,7 @@ public sealed partial class PhysicsSystem
         return Finish(results, n, out count);
     }
 
-    RaycastHit RayHit(IDynamicTreeProxy proxy, Vector3 origin, Vector3 dir, float lambda, JVector n)
+    static RaycastHit RayHit(IDynamicTreeProxy proxy, Vector3 origin, Vector3 dir, float lambda, JVector n)
     {
         var c = ColliderOf(proxy);
         var hit = new RaycastHit { hitCollider = c, distance = lambda, point = origin + dir * lambda, normal = Vector3.SafeNormalize(n) };

@@ -14,6 +14,7 @@ namespace DuskHarbor.Engine;
 /// bodies, applies queued forces, steps the world single-threaded, writes moved bodies back to their
 /// transforms, breaks overloaded joints, and delivers trigger and collision callbacks.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The world is released in Shutdown, which the engine calls when the system is removed or reset.")]
 public sealed partial class PhysicsSystem : EngineSystem
 {
     static PhysicsSystem? current;

@@ -29,7 +29,7 @@ public sealed class Rigidbody : Behaviour
     internal bool hasPending, pendingListed;
     internal bool moveQueued; internal Vector3 movePos; internal Quaternion moveRot; internal bool moveHasPos, moveHasRot;
 
-    PhysicsSystem Sys => PhysicsSystem.Instance;
+    static PhysicsSystem Sys => PhysicsSystem.Instance;
     RigidBody? Body => link?.body is { } b && link.inWorld ? b : null;
 
     // ---- properties ----

@@ -18,6 +18,8 @@ public struct FloatRange : IEquatable<FloatRange>
 
     public readonly bool Equals(FloatRange o) => min.Equals(o.min) && max.Equals(o.max);
     public override readonly bool Equals(object? obj) => obj is FloatRange o && Equals(o);
+    public static bool operator ==(FloatRange a, FloatRange b) => a.Equals(b);
+    public static bool operator !=(FloatRange a, FloatRange b) => !a.Equals(b);
     public override readonly int GetHashCode() => HashCode.Combine(min, max);
     public override readonly string ToString() => isConstant ? FormattableString.Invariant($"{max}") : FormattableString.Invariant($"{min}..{max}");
 }

@@ -17,7 +17,9 @@ public sealed class ParticleSystem : Behaviour
     public const int MaxCapacity = 100_000;
 
     /// <summary>Gravity the particles fall with, scaled by <see cref="gravityModifier"/> (world space).</summary>
+#pragma warning disable CA2211 // a world setting the game may assign; EngineState resets it
     public static Vector3 gravity = new(0f, -9.81f, 0f);
+#pragma warning restore CA2211
 
     [SerializeField] float durationValue = 5f;
     [SerializeField] int maxParticlesValue = 1000;

@@ -12,8 +12,10 @@ public static class RenderSettings
     static float density, start, end, ambientIntensityValue;
     static Light? sunLight;
 
+#pragma warning disable CA2211 // scene settings the game assigns directly; EngineState resets them
     public static bool fog;
     public static FogMode fogMode;
+#pragma warning restore CA2211
 
     static RenderSettings() => ResetForTests();
 

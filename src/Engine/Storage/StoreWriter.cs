@@ -26,6 +26,7 @@ internal sealed class StoreWriter : IDisposable
     /// <summary>Test hook: runs after the temporary file is on disk, right before the rename.</summary>
     internal Action? BeforeRename;
 
+    /// <param name="path">The store file it replaces.</param>
     /// <param name="written">Called on the writer thread after each attempt with its outcome.</param>
     public StoreWriter(string path, Action<bool> written)
     {

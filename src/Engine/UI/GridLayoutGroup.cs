@@ -1,6 +1,6 @@
 namespace DuskHarbor.Engine;
 
-/// <summary>Cells of one size, filled row by row from the top-left (level buttons); <see cref="fitContent"/> sizes its height to the rows.</summary>
+/// <summary>Cells of one size, filled row by row from the top-left (level buttons); <see cref="LayoutGroup.fitContent"/> sizes its height to the rows.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
     public Vector2 cellSize = new(100f, 100f);

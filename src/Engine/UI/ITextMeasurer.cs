@@ -4,7 +4,7 @@ namespace DuskHarbor.Engine;
 
 /// <summary>
 /// Text metrics the host provides (its real font), so wrapping, best fit and run positions match
-/// what it draws. Widths and heights are in the same units as <paramref name="fontSize"/>.
+/// what it draws. Widths and heights are in the same units as the font size passed in.
 /// </summary>
 public interface ITextMeasurer
 {

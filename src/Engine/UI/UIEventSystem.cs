@@ -615,7 +615,7 @@ public sealed class UIEventSystem : EngineSystem
         hovered.AddRange(chain);
     }
 
-    void ClearPointer(PointerState st)
+    static void ClearPointer(PointerState st)
     {
         var d = st.data;
         st.pressed = false;

@@ -177,7 +177,7 @@ public partial class ZAT_Menu : Behaviour
             if (labels[i] is { } t && t) t.text = value;
     }
 
-    void RequestTopRightBanner()
+    static void RequestTopRightBanner()
     {
         if (Pennant.TopRightBanner is not null) return;
         Pennant.TopRightBanner = Sdk.ads.CreateBanner(Sdk.settings.bannerAdUnitId, AdPosition.TopRight);

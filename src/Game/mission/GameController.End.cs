@@ -230,13 +230,13 @@ public partial class GameController
         }
     }
 
-    IEnumerator WaitForTimeScale()
+    static IEnumerator WaitForTimeScale()
     {
         yield return Wait05;
         Time.timeScale = 0f;
     }
 
-    IEnumerator WaitForTimeScaleAfterSetting()
+    static IEnumerator WaitForTimeScaleAfterSetting()
     {
         Time.timeScale = 1f;
         yield return Wait05;

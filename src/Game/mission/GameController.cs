@@ -441,7 +441,7 @@ public partial class GameController : Behaviour
         panelViewDelayRunning = false;
     }
 
-    IEnumerator TrainingEnemiesLoader() { yield return Wait5; }
+    static IEnumerator TrainingEnemiesLoader() { yield return Wait5; }
 
     IEnumerator WeaponPickUp()
     {

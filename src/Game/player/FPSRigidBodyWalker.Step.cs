@@ -394,7 +394,7 @@ public partial class FPSRigidBodyWalker
     // ================================================================ contacts: platforms and steep ground
     bool UnderFeet(in ContactPoint c) => capsule is not null && c.point.Y < capsule.bounds.min.Y + capsuleCheckRadius;
 
-    bool IsPlatform(GameObject? go)
+    static bool IsPlatform(GameObject? go)
     {
         if (go is null) return false;
         componentScratch.Clear();

@@ -247,7 +247,7 @@ public partial class FPSRigidBodyWalker : Behaviour
 
     bool Free(Vector3 a, Vector3 b, float radius) => !Physics.CheckCapsule(a, b, radius, clipMask, QueryTriggerInteraction.Ignore);
 
-    float Now => Time.time;
+    static float Now => Time.time;
 
     // ================================================================ per frame: stances, jump, land
     public override void OnUpdate()

@@ -11,5 +11,5 @@ public sealed class HealthText : VitalText
     public Text? guiTextComponent { get => uiTextComponent; set => uiTextComponent = value; }
     public float oldHealthGui => shown;
     protected override float Value => healthGui;
-    protected override string Format(float v) => v < 0f && !showNegativeHP ? "" : Number(v);
+    protected override string Format(float value) => value < 0f && !showNegativeHP ? "" : Number(value);
 }

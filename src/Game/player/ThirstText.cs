@@ -8,5 +8,5 @@ public sealed class ThirstText : VitalText
     public float thirstGui;
     public float oldThirstGui => shown;
     protected override float Value => thirstGui;
-    protected override string Format(float v) => "Thirst : " + Number(v);
+    protected override string Format(float value) => "Thirst : " + Number(value);
 }

@@ -7,8 +7,8 @@ internal static class AnimFixture
     {
         var root = new GameObject(name);
         var hips = new GameObject("Hips", root.transform);
-        new GameObject("Spine", hips.transform);
-        new GameObject("ArmL", hips.transform);
+        _ = new GameObject("Spine", hips.transform);
+        _ = new GameObject("ArmL", hips.transform);
         return root;
     }
 

@@ -170,7 +170,7 @@ public class LegacyAnimationTests
         Assert.False(player.isPlaying);
         var template = GameObject.CreateTemplate("civilian");
         var model = new GameObject("Model", template.transform);
-        new GameObject("Hips", model.transform);
+        _ = new GameObject("Hips", model.transform);
         var p2 = model.AddComponent<DuskHarbor.Engine.Animation>();
         p2.clip = Hold("idle", 3f);
         var spawned = Object.Instantiate(model)!;

@@ -105,7 +105,7 @@ public class LifecycleTests
         Assert.Null(GameObject.Find("victim"));
     }
 
-    class KillInUpdate : Behaviour
+    sealed class KillInUpdate : Behaviour
     {
         public GameObject? target;
         public bool stillThereAfterDestroy;
@@ -178,7 +178,7 @@ public class LifecycleTests
         Assert.Equal("Fixture", SceneManager.GetActiveScene().name);
     }
 
-    class Probe : Behaviour
+    sealed class Probe : Behaviour
     {
         public List<string> log = null!;
         public string label = "";
@@ -190,8 +190,8 @@ public class LifecycleTests
     public void Loading_replaces_objects_but_keeps_the_ones_marked_to_survive()
     {
         using var w = new TestWorld();
-        SceneManager.RegisterScene(0, "Menu", _ => new GameObject("menu-only"));
-        SceneManager.RegisterScene(1, "Mission", _ => new GameObject("mission-only"));
+        SceneManager.RegisterScene(0, "Menu", s => _ = new GameObject("menu-only"));
+        SceneManager.RegisterScene(1, "Mission", s => _ = new GameObject("mission-only"));
         SceneManager.LoadSceneImmediate(0);
         var keeper = new GameObject("keeper");
         Object.DontDestroyOnLoad(keeper);
@@ -228,8 +228,8 @@ public class LifecycleTests
     public void Async_load_reports_progress_and_waits_for_activation()
     {
         using var w = new TestWorld();
-        SceneManager.RegisterScene(0, "A", _ => new GameObject("in-a"));
-        SceneManager.RegisterScene(1, "B", _ => new GameObject("in-b"));
+        SceneManager.RegisterScene(0, "A", s => _ = new GameObject("in-a"));
+        SceneManager.RegisterScene(1, "B", s => _ = new GameObject("in-b"));
         SceneManager.LoadSceneImmediate(0);
         var op = SceneManager.LoadSceneAsync(1)!;
         op.allowSceneActivation = false;

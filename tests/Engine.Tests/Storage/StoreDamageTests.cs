@@ -9,7 +9,7 @@ public class StoreDamageTests
     static string Valid(int gold) => "{" + Header + ",\"ints\":{\"Gold\":" + gold + ",\"3\":1},\"floats\":{\"posX\":1.5},\"strings\":{\"Name\":\"Kate\"}}";
 
     /// <summary>Puts a damaged store file in place; a returned handle must stay open while the store loads.</summary>
-    static IDisposable? Damage(string kind, string path)
+    static FileStream? Damage(string kind, string path)
     {
         void Text(string s) => File.WriteAllText(path, s, new UTF8Encoding(false));
         switch (kind)

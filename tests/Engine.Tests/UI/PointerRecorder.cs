@@ -9,13 +9,13 @@ public sealed class PointerRecorder : Behaviour, IPointerDownHandler, IPointerUp
 
     void Note(string what, PointerEventData e) { events.Add(what); pointerIds.Add(e.pointerId); }
 
-    public void OnPointerDown(PointerEventData e) => Note("down", e);
-    public void OnPointerUp(PointerEventData e) => Note("up", e);
-    public void OnPointerClick(PointerEventData e) => Note("click", e);
-    public void OnPointerEnter(PointerEventData e) => Note("enter", e);
-    public void OnPointerExit(PointerEventData e) => Note("exit", e);
-    public void OnBeginDrag(PointerEventData e) => Note("begin", e);
-    public void OnDrag(PointerEventData e) => Note("drag", e);
-    public void OnEndDrag(PointerEventData e) => Note("end", e);
-    public void OnScroll(PointerEventData e) => Note("scroll", e);
+    public void OnPointerDown(PointerEventData eventData) => Note("down", eventData);
+    public void OnPointerUp(PointerEventData eventData) => Note("up", eventData);
+    public void OnPointerClick(PointerEventData eventData) => Note("click", eventData);
+    public void OnPointerEnter(PointerEventData eventData) => Note("enter", eventData);
+    public void OnPointerExit(PointerEventData eventData) => Note("exit", eventData);
+    public void OnBeginDrag(PointerEventData eventData) => Note("begin", eventData);
+    public void OnDrag(PointerEventData eventData) => Note("drag", eventData);
+    public void OnEndDrag(PointerEventData eventData) => Note("end", eventData);
+    public void OnScroll(PointerEventData eventData) => Note("scroll", eventData);
 }
