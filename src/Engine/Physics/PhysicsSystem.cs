@@ -21,8 +21,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal static PhysicsSystem Instance => current ?? EngineRuntime.GetOrAddSystem<PhysicsSystem>();
 
     internal readonly World world;
-    readonly List<BodyLink> links = new();
-    readonly List<BodyLink> movers = new();          // dynamic and kinematic bodies, controllers
+    readonly SlotList<BodyLink> links = new(static l => ref l.index);
+    readonly SlotList<BodyLink> movers = new(static l => ref l.moverIndex);   // dynamic and kinematic bodies, controllers
     readonly List<BodyLink> dirtyLinks = new();
     readonly List<BodyLink> kinematicDriven = new();
     internal readonly List<Rigidbody> pendingForces = new();
@@ -252,7 +252,6 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (link.live) return;
         link.live = true;
-        link.index = links.Count;
         links.Add(link);
     }
 
@@ -260,24 +259,13 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (!link.live) return;
         link.live = false;
-        int i = link.index;
-        var last = links[^1];
-        links[i] = last; last.index = i;
-        links.RemoveAt(links.Count - 1);
-        link.index = -1;
+        links.Remove(link);
         RemoveBody(link);
     }
 
     void RemoveBody(BodyLink link)
     {
-        if (link.moverIndex >= 0)
-        {
-            int i = link.moverIndex;
-            var last = movers[^1];
-            movers[i] = last; last.moverIndex = i;
-            movers.RemoveAt(movers.Count - 1);
-            link.moverIndex = -1;
-        }
+        movers.Remove(link);
         if (link.body is { } b)
         {
             if (link.rb is not null && link.rb)
@@ -448,14 +436,12 @@ public sealed partial class PhysicsSystem : EngineSystem
         bool mover = motion != MotionType.Static;
         if (mover && link.moverIndex < 0)
         {
-            link.moverIndex = movers.Count;
             movers.Add(link);
             b.BeginCollide += beginCollide;
         }
         else if (!mover && link.moverIndex >= 0)
         {
-            int i = link.moverIndex; var last = movers[^1];
-            movers[i] = last; last.moverIndex = i; movers.RemoveAt(movers.Count - 1); link.moverIndex = -1;
+            movers.Remove(link);
             b.BeginCollide -= beginCollide;
         }
     }
