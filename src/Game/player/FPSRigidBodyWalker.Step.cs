@@ -27,7 +27,7 @@ public partial class FPSRigidBodyWalker
         /// <summary>The check radius, and the capsule's radius and height.</summary>
         public float r, R, h;
         public Vector3 up;
-        /// <summary>The body centre at the start of the step, and the capsule's lowest point below it.</summary>
+        /// <summary>The body centre at the start of the step, and the height of the capsule's bottom.</summary>
         public Vector3 p1;
         public float minY;
         public float moveX, moveY, deadzone, hitPoints, viewPitch;
