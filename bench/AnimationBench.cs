@@ -80,8 +80,14 @@ public static class AnimationBench
     public static void Run(Report report)
     {
         Debug.ConsoleEnabled = false;
+        double bare = StateMachines(report);
+        ClipPlayers(report, bare);
+        EngineRuntime.ResetForTests();
+    }
 
-        // ---- state machines ----
+    /// <summary>State machines against the plain loop; returns the plain loop's seconds per frame.</summary>
+    static double StateMachines(Report report)
+    {
         EngineRuntime.ResetForTests();
         var ctl = Controller();
         var animators = new Animator[Characters];
@@ -94,13 +100,7 @@ public static class AnimationBench
         int frame = 0;
         void DriveAndStep()
         {
-            // Each body changes pace every few seconds, at its own phase, and fires now and then.
-            for (int i = 0; i < animators.Length; i++)
-            {
-                int phase = (frame + i * 37) / 150 % 3;
-                animators[i].SetFloat("Speed", phase * 0.45f, 0.25f, Dt);
-                if ((frame + i) % 45 == 0) animators[i].SetTrigger("Fire");
-            }
+            Drive(animators, frame);
             frame++;
             EngineRuntime.Step(Dt);
         }
@@ -109,16 +109,46 @@ public static class AnimationBench
         if (animators.Sum(a => a.GetComponent<Steps>()!.n) == 0 || animators[0].transform.Find("Hips")!.localPosition.Y < 0.5f)
             throw new InvalidOperationException("animation bench: the state machines did not pose the rigs");
 
-        // ---- baseline: the same keys sampled and written by a plain loop (one clip, no blending) ----
-        var walkClip = ctl.layers[0].states[1].motion!;
-        var tracks = walkClip.tracks.Select(t => t.keys).ToArray();
-        var rigs = animators.Select(a => walkClip.tracks.Select(t => t.path.Length == 0 ? a.transform : a.transform.Find(t.path)!).ToArray()).ToArray();
-        var channels = walkClip.tracks.Select(t => t.channel).ToArray();
+        var plain = PlainLoop(ctl.layers[0].states[1].motion!, animators);
+        for (int i = 0; i < 1500; i++) plain();
+
+        double engine = 0, bare = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            engine = Measure.MedianSeconds(9, () => { for (int f = 0; f < Frames; f++) DriveAndStep(); }) / Frames;
+            bare = Measure.MedianSeconds(9, () => { for (int f = 0; f < Frames; f++) plain(); }) / Frames;
+        }
+        double ms = engine * 1e3;
+        report.Add("animation.frame_100x20_ms", ms, "ms", $"per frame, 100 state machines x 20 bones, 2 layers (plain key loop {bare * 1e3:0.###} ms)", "<= 1.0", ms <= 1.0);
+        double ratio = engine / bare;
+        report.Add("animation.frame_vs_plain_loop", ratio, "ratio", $"plain loop sampling one clip's keys into the same bones ({bare * 1e3:0.###} ms vs {ms:0.###} ms)", "<= 4", ratio <= 4);
+        long bytes = Measure.AllocatedBytes(() => { for (int f = 0; f < 1000; f++) DriveAndStep(); });
+        report.Add("animation.bytes_per_frame", bytes / 1000.0, "bytes", "0 in steady state (parameters, fades, triggers, events included)", "0", bytes == 0);
+        return bare;
+    }
+
+    /// <summary>Each body changes pace every few seconds, at its own phase, and fires now and then.</summary>
+    static void Drive(Animator[] animators, int frame)
+    {
+        for (int i = 0; i < animators.Length; i++)
+        {
+            int phase = (frame + i * 37) / 150 % 3;
+            animators[i].SetFloat("Speed", phase * 0.45f, 0.25f, Dt);
+            if ((frame + i) % 45 == 0) animators[i].SetTrigger("Fire");
+        }
+    }
+
+    /// <summary>The baseline: the same keys sampled and written by a plain loop (one clip, no blending).</summary>
+    static Action PlainLoop(AnimationClip clip, Animator[] animators)
+    {
+        var tracks = clip.tracks.Select(t => t.keys).ToArray();
+        var rigs = animators.Select(a => clip.tracks.Select(t => t.path.Length == 0 ? a.transform : a.transform.Find(t.path)!).ToArray()).ToArray();
+        var channels = clip.tracks.Select(t => t.channel).ToArray();
         float bt = 0f;
         void Plain()
         {
             bt += Dt;
-            float t = bt % walkClip.length;
+            float t = bt % clip.length;
             for (int c = 0; c < rigs.Length; c++)
             {
                 var bones = rigs[c];
@@ -130,22 +160,12 @@ public static class AnimationBench
                 }
             }
         }
-        for (int i = 0; i < 1500; i++) Plain();
+        return Plain;
+    }
 
-        double engine = 0, bare = 0;
-        for (int round = 0; round < 3; round++)
-        {
-            engine = Measure.MedianSeconds(9, () => { for (int f = 0; f < Frames; f++) DriveAndStep(); }) / Frames;
-            bare = Measure.MedianSeconds(9, () => { for (int f = 0; f < Frames; f++) Plain(); }) / Frames;
-        }
-        double ms = engine * 1e3;
-        report.Add("animation.frame_100x20_ms", ms, "ms", $"per frame, 100 state machines x 20 bones, 2 layers (plain key loop {bare * 1e3:0.###} ms)", "<= 1.0", ms <= 1.0);
-        double ratio = engine / bare;
-        report.Add("animation.frame_vs_plain_loop", ratio, "ratio", $"plain loop sampling one clip's keys into the same bones ({bare * 1e3:0.###} ms vs {ms:0.###} ms)", "<= 4", ratio <= 4);
-        long bytes = Measure.AllocatedBytes(() => { for (int f = 0; f < 1000; f++) DriveAndStep(); });
-        report.Add("animation.bytes_per_frame", bytes / 1000.0, "bytes", "0 in steady state (parameters, fades, triggers, events included)", "0", bytes == 0);
-
-        // ---- clip players (legacy) ----
+    /// <summary>Clip players (legacy) cross-fading between idle and walk.</summary>
+    static void ClipPlayers(Report report, double bare)
+    {
         EngineRuntime.ResetForTests();
         var idleClip = Cycle("idle", 2f, 3f, false);
         var walkC = Cycle("walk", 1f, 25f, true);
@@ -158,7 +178,7 @@ public static class AnimationBench
             p.Play("idle");
             players[i] = p;
         }
-        frame = 0;
+        int frame = 0;
         void LegacyStep()
         {
             for (int i = 0; i < players.Length; i++) players[i].CrossFade((frame + i * 11) / 120 % 2 == 0 ? "walk" : "idle", 0.1f);
@@ -172,6 +192,5 @@ public static class AnimationBench
         report.Add("animation.legacy_100x20_ms", legacy * 1e3, "ms", $"per frame, 100 clip players x 20 bones cross-fading (plain key loop {bare * 1e3:0.###} ms)", "<= 1.0", legacy * 1e3 <= 1.0);
         long lbytes = Measure.AllocatedBytes(() => { for (int f = 0; f < 1000; f++) LegacyStep(); });
         report.Add("animation.legacy_bytes_per_frame", lbytes / 1000.0, "bytes", "0 in steady state", "0", lbytes == 0);
-        EngineRuntime.ResetForTests();
     }
 }

@@ -59,8 +59,26 @@ public static class PhysicsBench
     {
         Debug.ConsoleEnabled = false;
         var (verts, tris) = Level();
+        var sys = EngineWorld(verts, tris);
+        var raw = RawWorld(sys, verts, tris);
 
-        // ---- the engine's world ----
+        // Settle both worlds (landing, JIT tiers).
+        for (int i = 0; i < 300; i++) { sys.FixedStep(Dt); raw.Step(Dt, false); }
+
+        Steps(report, sys, raw);
+        int mask = (1 << LevelLayer) | (1 << PropLayer);
+        var (origins, dirs) = RandomRays();
+        RayCasts(report, raw, origins, dirs, mask);
+        SphereCasts(report, raw, origins, dirs, mask);
+        QueryBytes(report, origins, dirs, mask);
+
+        raw.Dispose();
+        EngineRuntime.ResetForTests();
+    }
+
+    /// <summary>The engine's world: the level mesh, the boxes and the characters (with a contact listener each).</summary>
+    static PhysicsSystem EngineWorld(Vector3[] verts, int[] tris)
+    {
         EngineRuntime.ResetForTests();
         Physics.allowSleeping = false;
         var level = new GameObject("Level") { layer = LevelLayer };
@@ -82,8 +100,12 @@ public static class PhysicsBench
         }
         var sys = EngineRuntime.GetSystem<PhysicsSystem>()!;
         sys.Flush();
+        return sys;
+    }
 
-        // ---- the same world built on Jitter2 directly ----
+    /// <summary>The same world built on Jitter2 directly.</summary>
+    static World RawWorld(PhysicsSystem sys, Vector3[] verts, int[] tris)
+    {
         var raw = new World { Gravity = new JVector(0, -9.81f, 0), SubstepCount = sys.world.SubstepCount, SolverIterations = sys.world.SolverIterations, AllowDeactivation = false };
         if (raw.NarrowPhaseFilter is TriangleEdgeCollisionFilter ef) ef.EdgeThreshold = 0.002f;
         var jverts = verts.Select(p => (JVector)p).ToArray();
@@ -109,10 +131,12 @@ public static class PhysicsBench
             b.Damping = (0f, 0.001f);
             b.Tag = new LayerTag(CharacterLayer);
         }
+        return raw;
+    }
 
-        // Settle both worlds (landing, JIT tiers).
-        for (int i = 0; i < 300; i++) { sys.FixedStep(Dt); raw.Step(Dt, false); }
-
+    /// <summary>A step of each world, and the engine's bytes per step.</summary>
+    static void Steps(Report report, PhysicsSystem sys, World raw)
+    {
         const int steps = 100;
         double engine = 0, bare = 0;
         for (int round = 0; round < 2; round++)
@@ -125,9 +149,11 @@ public static class PhysicsBench
 
         long stepBytes = Measure.AllocatedBytes(() => { for (int i = 0; i < 500; i++) sys.FixedStep(Dt); });
         report.Add("physics.bytes_per_step", stepBytes / 500.0, "bytes", "0 in steady state", "0", stepBytes == 0);
+    }
 
-        // ---- rays with a layer mask (level and props, not characters) ----
-        int mask = (1 << LevelLayer) | (1 << PropLayer);
+    /// <summary>Ray origins above the middle of the level, pointing down at random slants.</summary>
+    static (Vector3[] origins, Vector3[] dirs) RandomRays()
+    {
         var rng = new System.Random(7);
         var origins = new Vector3[Rays]; var dirs = new Vector3[Rays];
         for (int i = 0; i < Rays; i++)
@@ -135,6 +161,12 @@ public static class PhysicsBench
             origins[i] = new Vector3((float)rng.NextDouble() * 40f - 20f, 6f, (float)rng.NextDouble() * 40f - 20f);
             dirs[i] = Vector3.Normalize(new Vector3((float)rng.NextDouble() - 0.5f, -1f, (float)rng.NextDouble() - 0.5f));
         }
+        return (origins, dirs);
+    }
+
+    /// <summary>Rays with a layer mask (level and props, not characters).</summary>
+    static void RayCasts(Report report, World raw, Vector3[] origins, Vector3[] dirs, int mask)
+    {
         DynamicTree.RayCastFilterPre rawPre = p => p is RigidBodyShape s && s.RigidBody.Tag is LayerTag t && (mask & (1 << t.layer)) != 0;
         int engineHits = 0, rawHits = 0;
         void EngineRays() { engineHits = 0; for (int i = 0; i < Rays; i++) if (Physics.Raycast(origins[i], dirs[i], out _, 50f, mask)) engineHits++; }
@@ -156,7 +188,10 @@ public static class PhysicsBench
         }
         double rayRatio = er / rr;
         report.Add("physics.raycast_10k_masked", rayRatio, "ratio", $"Jitter2 ray casts with the same mask filter ({rr * 1e3:0.##} ms vs {er * 1e3:0.##} ms, hits {rawHits}/{engineHits})", "<= 1.2", rayRatio <= 1.2);
+    }
 
+    static void SphereCasts(Report report, World raw, Vector3[] origins, Vector3[] dirs, int mask)
+    {
         DynamicTree.SweepCastFilterPre rawSweepPre = p => p is RigidBodyShape s && s.RigidBody.Tag is LayerTag t && (mask & (1 << t.layer)) != 0;
         void EngineSweeps() { for (int i = 0; i < Sweeps; i++) Physics.SphereCast(origins[i], 0.3f, dirs[i], out _, 20f, mask); }
         void RawSweeps()
@@ -176,8 +211,11 @@ public static class PhysicsBench
         }
         double sweepRatio = es / rs;
         report.Add("physics.spherecast_2k_masked", sweepRatio, "ratio", $"Jitter2 sphere sweeps with the same mask filter ({rs * 1e3:0.##} ms vs {es * 1e3:0.##} ms)", "<= 1.2", sweepRatio <= 1.2);
+    }
 
-        // ---- bytes per non-allocating query ----
+    /// <summary>Bytes per non-allocating query.</summary>
+    static void QueryBytes(Report report, Vector3[] origins, Vector3[] dirs, int mask)
+    {
         var hits = new RaycastHit[16];
         var cols = new Collider[32];
         void Queries()
@@ -194,8 +232,5 @@ public static class PhysicsBench
         Queries();
         long qBytes = Measure.AllocatedBytes(Queries);
         report.Add("physics.bytes_per_nonalloc_query", qBytes / 500.0, "bytes", "0 (ray, ray-all, sphere cast, capsule check, overlap)", "0", qBytes == 0);
-
-        raw.Dispose();
-        EngineRuntime.ResetForTests();
     }
 }

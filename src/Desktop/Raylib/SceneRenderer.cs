@@ -189,7 +189,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < cams.Count; i++)
         {
             var cam = cams[i];
-            if (cam is null || !cam || !cam.isActiveAndEnabled) continue;
+            if (!cam.IsLive()) continue;
             DrawCamera(cam, width, height);
             CamerasDrawn++;
         }
@@ -483,7 +483,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         SetShaderValue(shader, locs.viewPos, vp, ShaderUniformDataType.Vec3);
         var sun = RenderSettings.sun;
         Vector3 sunDir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)), sunCol = Vector3.Zero;
-        if (sun is not null && sun && sun.isActiveAndEnabled)
+        if (sun.IsLive())
         {
             sunDir = Coords.Direction(sun.transform.forward);
             var fc = sun.finalColor;

@@ -45,7 +45,7 @@ public sealed class UiRenderer : IHostPart, ITextMeasurer
         for (int i = 0; i < order.Length; i++)
         {
             var c = order[i];
-            if (c is null || !c || !c.isActiveAndEnabled) continue;
+            if (!c.IsLive()) continue;
             DrawList(c.GetDrawList(), height);
         }
         if (ControlKit.touchControlsShown) DrawTouchControls(height);

@@ -6,6 +6,7 @@ namespace DuskHarbor.Engine;
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
+    // Not a SlotList: players keep enable order, and a removal during the pass leaves a hole (compacted before the next).
     IAnimationPlayer?[] players = new IAnimationPlayer?[64];
     int count;
     bool holes;

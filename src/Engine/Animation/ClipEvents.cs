@@ -59,7 +59,7 @@ internal static class ClipEvents
 
     static void Send(AnimationEvent ev, GameObject target, AnimationClip clip)
     {
-        if (target is null || target.destroyed || !target.activeInHierarchy) return;
+        if (!target.IsActive()) return;
         bool any = ev.argument switch
         {
             AnimationEventArgument.Float => Messages.Deliver(target, ev.functionName, ev.floatParameter),

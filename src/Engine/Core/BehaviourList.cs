@@ -5,6 +5,7 @@ namespace DuskHarbor.Engine;
 /// <summary>A list of behaviours for one per-frame phase: O(1) add and remove, safe to change while iterating.</summary>
 internal sealed class BehaviourList
 {
+    // Not a SlotList: calls keep enable order, and a removal during a pass leaves a hole (compacted later) so the running loop is not disturbed.
     Behaviour?[] items = new Behaviour?[64];
     Behaviour?[]? iterArr;     // the array a running loop reads (it may be replaced by a grow)
     int count;

@@ -5,7 +5,7 @@ internal static class Registry
 {
     static readonly Dictionary<string, List<GameObject>> byName = new(StringComparer.Ordinal);
     static readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
-    static readonly Dictionary<Type, List<Component>> byType = new();
+    static readonly Dictionary<Type, SlotList<Component>> byType = new();
     internal static int objectCount;
 
     internal static void Reset() { byName.Clear(); byTag.Clear(); byType.Clear(); objectCount = 0; }
@@ -52,22 +52,14 @@ internal static class Registry
     internal static void RegisterComponent(Component c)
     {
         var t = c.GetType();
-        if (!byType.TryGetValue(t, out var l)) byType[t] = l = new List<Component>();
-        c.typeSlot = l.Count;
+        if (!byType.TryGetValue(t, out var l)) byType[t] = l = new SlotList<Component>(static c => ref c.typeSlot);
         l.Add(c);
     }
 
     internal static void UnregisterComponent(Component c)
     {
         if (c.typeSlot < 0 || !byType.TryGetValue(c.GetType(), out var l)) return;
-        int i = c.typeSlot, last = l.Count - 1;
-        if (i <= last && ReferenceEquals(l[i], c))
-        {
-            l[i] = l[last];
-            l[i].typeSlot = i;
-            l.RemoveAt(last);
-        }
-        c.typeSlot = -1;
+        l.Remove(c);
     }
 
     internal static GameObject? FindByName(string? name)

@@ -132,26 +132,112 @@ internal sealed class NavGrid
     /// </summary>
     static (int[] colStart, List<Span> spans, int[] rejStart, List<Span> rejected) BakeColumns(INavSampler sampler, NavMeshBuildSettings s, Bounds b, float minX, float minZ, int nx, int nz)
     {
-        float cs = s.cellSize;
-        float yTop = b.max.Y + 1f, yBottom = b.min.Y - 1f;
-        float cosSlope = MathF.Cos(s.maxSlope * Mathf.Deg2Rad);
-        float tanSlope = MathF.Tan(s.maxSlope * Mathf.Deg2Rad);
-        float rc = s.ClearanceRadius;
-        float h = s.agentHeight, step = s.stepHeight;
-
         var colStart = new int[nx * nz + 1];
         var spans = new List<Span>(nx * nz);
         var rejStart = new int[nx * nz + 1];
         var rejected = new List<Span>();
         Span<NavSurface> hits = stackalloc NavSurface[MaxHitsPerColumn];
+        var bake = new ColumnBake(sampler, s, b, minX, minZ, nx);
 
-        // Candidates of one band of Block rows, kept per column so that blocks can be cleared with one box test.
+        for (int bz = 0; bz < nz; bz += Block)
+        {
+            int rows = Math.Min(Block, nz - bz);
+            // 1. Cast every column of the band and keep the surfaces that may be walkable.
+            bake.CastBand(bz, rows, hits);
+            // 2. Clearance: one box over a flat block when it is empty; a blocked block is split in four, and
+            //    only small blocks fall back to a capsule per candidate.
+            bake.ClearBand(bz, rows);
+            // 3. Append the accepted surfaces in column order.
+            bake.AppendBand(bz, rows, colStart, spans, rejStart, rejected);
+        }
+        colStart[nx * nz] = spans.Count;
+        rejStart[nx * nz] = rejected.Count;
+        return (colStart, spans, rejStart, rejected);
+    }
+
+    /// <summary>
+    /// The working state of <see cref="BakeColumns"/>: what it reads from the settings, and the candidate
+    /// surfaces of one band of <see cref="Block"/> rows, kept per column so that blocks can be cleared with one box test.
+    /// </summary>
+    readonly struct ColumnBake
+    {
         const int MaxCand = 8;
-        var cand = new Candidate[nx * Block * MaxCand];
-        var candCount = new int[nx * Block];
-        var accepted = new bool[nx * Block * MaxCand];
+        readonly INavSampler sampler;
+        readonly float minX, minZ, cs, yTop, yBottom, cosSlope, tanSlope, rc, h, step;
+        readonly int nx;
+        readonly Candidate[] cand;
+        readonly int[] candCount;
+        readonly bool[] accepted;
 
-        void Clear(int bx, int r0, int cols, int rows, int bz)
+        public ColumnBake(INavSampler sampler, NavMeshBuildSettings s, Bounds b, float minX, float minZ, int nx)
+        {
+            this.sampler = sampler; this.minX = minX; this.minZ = minZ; this.nx = nx;
+            cs = s.cellSize;
+            yTop = b.max.Y + 1f; yBottom = b.min.Y - 1f;
+            cosSlope = MathF.Cos(s.maxSlope * Mathf.Deg2Rad);
+            tanSlope = MathF.Tan(s.maxSlope * Mathf.Deg2Rad);
+            rc = s.ClearanceRadius;
+            h = s.agentHeight; step = s.stepHeight;
+            cand = new Candidate[nx * Block * MaxCand];
+            candCount = new int[nx * Block];
+            accepted = new bool[nx * Block * MaxCand];
+        }
+
+        /// <summary>1. Casts every column of the band and keeps the surfaces that may be walkable.</summary>
+        public void CastBand(int bz, int rows, Span<NavSurface> hits)
+        {
+            var sampler = this.sampler;
+            var cand = this.cand;
+            var candCount = this.candCount;
+            float minX = this.minX, minZ = this.minZ, cs = this.cs, yTop = this.yTop, yBottom = this.yBottom;
+            float cosSlope = this.cosSlope, tanSlope = this.tanSlope, rc = this.rc, h = this.h, step = this.step;
+            int nx = this.nx;
+            Array.Clear(candCount);
+            for (int r = 0; r < rows; r++)
+            {
+                int iz = bz + r;
+                float z = minZ + (iz + 0.5f) * cs;
+                for (int ix = 0; ix < nx; ix++)
+                {
+                    float x = minX + (ix + 0.5f) * cs;
+                    int n = sampler.CastColumn(x, z, yTop, yBottom, hits);
+                    if (n <= 0) continue;
+                    n = Math.Min(n, hits.Length);
+                    SortHighestFirst(hits[..n]);
+                    float ceiling = float.PositiveInfinity;
+                    int slot = r * nx + ix, cc = 0;
+                    for (int i = 0; i < n; i++)
+                    {
+                        ref var hit = ref hits[i];
+                        var nrm = hit.normal;
+                        float py = hit.point.Y;
+                        if (hit.walkable && nrm.Y >= cosSlope - 1e-4f && nrm.Y > 1e-3f && cc < MaxCand)
+                        {
+                            float tan = MathF.Sqrt(MathF.Max(0f, 1f - nrm.Y * nrm.Y)) / nrm.Y;
+                            ref var c = ref cand[slot * MaxCand + cc++];
+                            c.y = py;
+                            c.sx = Math.Clamp(-nrm.X / nrm.Y, -tanSlope - 0.01f, tanSlope + 0.01f);
+                            c.sz = Math.Clamp(-nrm.Z / nrm.Y, -tanSlope - 0.01f, tanSlope + 0.01f);
+                            c.lift = MathF.Max(step, rc * tan) + 0.01f;
+                            c.roomless = ceiling - py < h - 0.01f;
+                        }
+                        if (py < ceiling) ceiling = py;
+                    }
+                    candCount[slot] = cc;
+                }
+            }
+        }
+
+        /// <summary>2. Clearance of the band, block by block.</summary>
+        public void ClearBand(int bz, int rows)
+        {
+            Array.Clear(accepted);
+            for (int bx = 0; bx < nx; bx += Block) ClearBlock(bx, 0, Math.Min(Block, nx - bx), rows, bz);
+        }
+
+        /// <summary>One box over a flat block when it is empty; a blocked block is split in four, and only
+        /// small blocks fall back to a capsule per candidate.</summary>
+        void ClearBlock(int bx, int r0, int cols, int rows, int bz)
         {
             bool flat = step >= 0.05f;
             float ymin = float.PositiveInfinity, ymax = float.NegativeInfinity;
@@ -189,12 +275,12 @@ internal sealed class NavGrid
             if (splittable)
             {
                 int cw = (cols + 1) / 2, rh = (rows + 1) / 2;
-                Clear(bx, r0, cw, rh, bz);
-                if (cols > cw) Clear(bx + cw, r0, cols - cw, rh, bz);
+                ClearBlock(bx, r0, cw, rh, bz);
+                if (cols > cw) ClearBlock(bx + cw, r0, cols - cw, rh, bz);
                 if (rows > rh)
                 {
-                    Clear(bx, r0 + rh, cw, rows - rh, bz);
-                    if (cols > cw) Clear(bx + cw, r0 + rh, cols - cw, rows - rh, bz);
+                    ClearBlock(bx, r0 + rh, cw, rows - rh, bz);
+                    if (cols > cw) ClearBlock(bx + cw, r0 + rh, cols - cw, rows - rh, bz);
                 }
                 return;
             }
@@ -216,51 +302,13 @@ internal sealed class NavGrid
             }
         }
 
-        for (int bz = 0; bz < nz; bz += Block)
+        /// <summary>3. Appends the accepted surfaces of the band in column order, and the rejected ones apart.</summary>
+        public void AppendBand(int bz, int rows, int[] colStart, List<Span> spans, int[] rejStart, List<Span> rejected)
         {
-            int rows = Math.Min(Block, nz - bz);
-            Array.Clear(candCount);
-            // 1. Cast every column of the band and keep the surfaces that may be walkable.
-            for (int r = 0; r < rows; r++)
-            {
-                int iz = bz + r;
-                float z = minZ + (iz + 0.5f) * cs;
-                for (int ix = 0; ix < nx; ix++)
-                {
-                    float x = minX + (ix + 0.5f) * cs;
-                    int n = sampler.CastColumn(x, z, yTop, yBottom, hits);
-                    if (n <= 0) continue;
-                    n = Math.Min(n, hits.Length);
-                    SortHighestFirst(hits[..n]);
-                    float ceiling = float.PositiveInfinity;
-                    int slot = r * nx + ix, cc = 0;
-                    for (int i = 0; i < n; i++)
-                    {
-                        ref var hit = ref hits[i];
-                        var nrm = hit.normal;
-                        float py = hit.point.Y;
-                        if (hit.walkable && nrm.Y >= cosSlope - 1e-4f && nrm.Y > 1e-3f && cc < MaxCand)
-                        {
-                            float tan = MathF.Sqrt(MathF.Max(0f, 1f - nrm.Y * nrm.Y)) / nrm.Y;
-                            ref var c = ref cand[slot * MaxCand + cc++];
-                            c.y = py;
-                            c.sx = Math.Clamp(-nrm.X / nrm.Y, -tanSlope - 0.01f, tanSlope + 0.01f);
-                            c.sz = Math.Clamp(-nrm.Z / nrm.Y, -tanSlope - 0.01f, tanSlope + 0.01f);
-                            c.lift = MathF.Max(step, rc * tan) + 0.01f;
-                            c.roomless = ceiling - py < h - 0.01f;
-                        }
-                        if (py < ceiling) ceiling = py;
-                    }
-                    candCount[slot] = cc;
-                }
-            }
-
-            // 2. Clearance: one box over a flat block when it is empty; a blocked block is split in four, and
-            //    only small blocks fall back to a capsule per candidate.
-            Array.Clear(accepted);
-            for (int bx = 0; bx < nx; bx += Block) Clear(bx, 0, Math.Min(Block, nx - bx), rows, bz);
-
-            // 3. Append the accepted surfaces in column order.
+            var cand = this.cand;
+            var candCount = this.candCount;
+            var accepted = this.accepted;
+            int nx = this.nx;
             for (int r = 0; r < rows; r++)
                 for (int ix = 0; ix < nx; ix++)
                 {
@@ -275,9 +323,6 @@ internal sealed class NavGrid
                     }
                 }
         }
-        colStart[nx * nz] = spans.Count;
-        rejStart[nx * nz] = rejected.Count;
-        return (colStart, spans, rejStart, rejected);
     }
 
     static void SortHighestFirst(Span<NavSurface> hits)

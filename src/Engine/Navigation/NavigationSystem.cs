@@ -22,7 +22,7 @@ public sealed class NavigationSystem : EngineSystem
     bool bakingScene;
     int warned;     // once-per-kind warnings of the query facade; the "nothing baked" one re-arms on each bake
 
-    internal readonly List<NavMeshAgent> agents = new();
+    internal readonly SlotList<NavMeshAgent> agents = new(static a => ref a.registryIndex);
 
     internal static NavigationSystem Instance => EngineRuntime.GetOrAddSystem<NavigationSystem>();
     internal static NavigationSystem? Existing => EngineRuntime.GetSystem<NavigationSystem>();
@@ -126,22 +126,9 @@ public sealed class NavigationSystem : EngineSystem
         Debug.LogWarning(message);
     }
 
-    internal void Register(NavMeshAgent a)
-    {
-        if (a.registryIndex >= 0) return;
-        a.registryIndex = agents.Count;
-        agents.Add(a);
-    }
+    internal void Register(NavMeshAgent a) => agents.Add(a);
 
-    internal void Unregister(NavMeshAgent a)
-    {
-        int i = a.registryIndex;
-        if (i < 0 || i >= agents.Count || !ReferenceEquals(agents[i], a)) { a.registryIndex = -1; return; }
-        int last = agents.Count - 1;
-        if (i != last) { agents[i] = agents[last]; agents[i].registryIndex = i; }
-        agents.RemoveAt(last);
-        a.registryIndex = -1;
-    }
+    internal void Unregister(NavMeshAgent a) => agents.Remove(a);
 
     internal void StopAll()
     {

@@ -16,11 +16,11 @@ public sealed partial class PhysicsSystem
         public long key;
         public int seen;
         public bool entered;
-        public int index;
+        public int index = -1;
     }
 
     readonly Dictionary<long, TriggerPair> triggerPairs = new();
-    readonly List<TriggerPair> activeTriggers = new();
+    readonly SlotList<TriggerPair> activeTriggers = new(static p => ref p.index);
     readonly Stack<TriggerPair> triggerPool = new();
 
     internal void RecordTrigger(Collider a, Collider b)
@@ -30,7 +30,6 @@ public sealed partial class PhysicsSystem
         {
             p = triggerPool.Count > 0 ? triggerPool.Pop() : new TriggerPair();
             p.a = a; p.b = b; p.key = key; p.entered = false;
-            p.index = activeTriggers.Count;
             activeTriggers.Add(p);
             triggerPairs.Add(key, p);
         }
@@ -109,9 +108,7 @@ public sealed partial class PhysicsSystem
     void RemoveTrigger(TriggerPair p)
     {
         triggerPairs.Remove(p.key);
-        int i = p.index; var last = activeTriggers[^1];
-        activeTriggers[i] = last; last.index = i;
-        activeTriggers.RemoveAt(activeTriggers.Count - 1);
+        activeTriggers.Remove(p);
         p.a = null!; p.b = null!;
         triggerPool.Push(p);
     }
@@ -163,14 +160,14 @@ public sealed partial class PhysicsSystem
         public (ulong, ulong) key;
         public int seen;
         public bool entered, asleep;
-        public int index;
+        public int index = -1;
         public readonly Collision forA = new(), forB = new();
         public Vector3 enterVelocity;
         public bool hasEnterVelocity;
     }
 
     readonly Dictionary<(ulong, ulong), ContactPair> contactPairs = new();
-    readonly List<ContactPair> activeContacts = new();
+    readonly SlotList<ContactPair> activeContacts = new(static p => ref p.index);
     readonly Stack<ContactPair> contactPool = new();
     readonly Dictionary<(ulong, ulong), Vector3> enterVelocities = new();
 
@@ -219,7 +216,6 @@ public sealed partial class PhysicsSystem
                     p.ba = bodyFirst ? body : other; p.bb = bodyFirst ? other : body;
                     p.key = key; p.entered = false; p.seen = -1; p.hasEnterVelocity = false;
                     if (enterVelocities.Remove(key, out var ev)) { p.enterVelocity = ev; p.hasEnterVelocity = true; }
-                    p.index = activeContacts.Count;
                     activeContacts.Add(p);
                     contactPairs.Add(key, p);
                 }
@@ -311,9 +307,7 @@ public sealed partial class PhysicsSystem
     void RemoveContact(ContactPair p)
     {
         contactPairs.Remove(p.key);
-        int i = p.index; var last = activeContacts[^1];
-        activeContacts[i] = last; last.index = i;
-        activeContacts.RemoveAt(activeContacts.Count - 1);
+        activeContacts.Remove(p);
         p.la = p.lb = null!; p.ba = p.bb = null!;
         p.forA.otherCollider = p.forA.selfCollider = p.forB.otherCollider = p.forB.selfCollider = null;
         contactPool.Push(p);

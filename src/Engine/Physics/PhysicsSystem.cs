@@ -22,8 +22,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal static PhysicsSystem Instance => current ?? EngineRuntime.GetOrAddSystem<PhysicsSystem>();
 
     internal readonly World world;
-    readonly List<BodyLink> links = new();
-    readonly List<BodyLink> movers = new();          // dynamic and kinematic bodies, controllers
+    readonly SlotList<BodyLink> links = new(static l => ref l.index);
+    readonly SlotList<BodyLink> movers = new(static l => ref l.moverIndex);   // dynamic and kinematic bodies, controllers
     readonly List<BodyLink> dirtyLinks = new();
     readonly List<BodyLink> kinematicDriven = new();
     internal readonly List<Rigidbody> pendingForces = new();
@@ -253,7 +253,6 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (link.live) return;
         link.live = true;
-        link.index = links.Count;
         links.Add(link);
     }
 
@@ -261,24 +260,13 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (!link.live) return;
         link.live = false;
-        int i = link.index;
-        var last = links[^1];
-        links[i] = last; last.index = i;
-        links.RemoveAt(links.Count - 1);
-        link.index = -1;
+        links.Remove(link);
         RemoveBody(link);
     }
 
     void RemoveBody(BodyLink link)
     {
-        if (link.moverIndex >= 0)
-        {
-            int i = link.moverIndex;
-            var last = movers[^1];
-            movers[i] = last; last.moverIndex = i;
-            movers.RemoveAt(movers.Count - 1);
-            link.moverIndex = -1;
-        }
+        movers.Remove(link);
         if (link.body is { } b)
         {
             if (link.rb is not null && link.rb)
@@ -328,8 +316,28 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         var T = link.tr;
         if (T is null || !T) { Unregister(link); return; }
-        Vector3 P = T.position; Quaternion R = T.rotation; var invR = Quaternion.Inverse(R);
+        Vector3 P = T.position; Quaternion R = T.rotation;
         var motion = link.DesiredMotion;
+        bool hasMesh = CollectShapes(link, T, P, Quaternion.Inverse(R), motion);
+        var com = CentreOfMass(link, motion, hasMesh);
+        var b = AttachShapes(link);
+        if (b is null) return;
+        ApplyMaterial(link, b);
+        ApplyMotion(link, b, motion);
+
+        b.Position = P + Vector3.Transform(com, R);
+        b.Orientation = link.IsController ? Quaternion.Identity : R;
+        link.version = T.PoseVersion;
+        link.scale = T.lossyScale;
+        link.motion = motion;
+        link.kinematicDriven = false;
+
+        TrackMover(link, b, motion);
+    }
+
+    /// <summary>The shapes of every collider of the body into <see cref="buildScratch"/>, placed relative to the body; true when one is a mesh.</summary>
+    bool CollectShapes(BodyLink link, Transform T, Vector3 P, Quaternion invR, MotionType motion)
+    {
         var shapes = buildScratch;
         shapes.Clear();
         link.hasChildColliders = false;
@@ -358,8 +366,13 @@ public sealed partial class PhysicsSystem : EngineSystem
             c.BuildShapes(shapes, off, rot, scl);
             c.shapeCount = shapes.Count - c.firstShape;
         }
+        return hasMesh;
+    }
 
-        // Centre of mass: the body origin in Jitter is the centre of mass, so shapes are shifted by it.
+    /// <summary>Centre of mass: the body origin in Jitter is the centre of mass, so shapes are shifted by it.</summary>
+    Vector3 CentreOfMass(BodyLink link, MotionType motion, bool hasMesh)
+    {
+        var shapes = buildScratch;
         Vector3 com = Vector3.Zero;
         float totalMass = 0f;
         if (link.rb is { } rbc && motion != MotionType.Static && !hasMesh)
@@ -380,11 +393,17 @@ public sealed partial class PhysicsSystem : EngineSystem
                 }
         }
         link.com = com;
+        return com;
+    }
 
+    /// <summary>Gives the collected shapes to the body, made on first use; null for an empty static collider, which needs no body.</summary>
+    JBody? AttachShapes(BodyLink link)
+    {
+        var shapes = buildScratch;
         var b = link.body;
         if (b is null)
         {
-            if (shapes.Count == 0 && link.rb is null) { link.shapes.Clear(); return; }   // an empty static collider needs no body
+            if (shapes.Count == 0 && link.rb is null) { link.shapes.Clear(); return null; }
             b = world.CreateRigidBody();
             b.Tag = link;
             link.body = b;
@@ -400,13 +419,21 @@ public sealed partial class PhysicsSystem : EngineSystem
         link.shapes.AddRange(shapes);
         if (shapes.Count > 0) b.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         shapes.Clear();
+        return b;
+    }
 
-        // Material: the first solid collider's (a compound with mixed materials uses the first).
+    /// <summary>Material: the first solid collider's (a compound with mixed materials uses the first).</summary>
+    static void ApplyMaterial(BodyLink link, JBody b)
+    {
         link.mat = PhysicMaterial.Default;
         foreach (var c in link.colliders) if (!c.isTrigger) { link.mat = c.Mat; break; }
         b.Friction = Math.Clamp(link.mat.dynamicFriction, 0f, 1e6f);
         b.Restitution = Math.Clamp(link.mat.bounciness, 0f, 1f);
+    }
 
+    /// <summary>Motion type, and for a dynamic body its mass, inertia (scaled to the rigid body's mass), axes, gravity and sleep.</summary>
+    static void ApplyMotion(BodyLink link, JBody b, MotionType motion)
+    {
         if (motion == MotionType.Dynamic && link.rb is { } rbd)
         {
             var inertia = JSymmetricMatrix.Zero;
@@ -438,25 +465,20 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (motion == MotionType.Kinematic) b.AffectedByGravity = false;
         }
         if (link.IsController) b.DeactivationTime = TimeSpan.MaxValue;
+    }
 
-        b.Position = P + Vector3.Transform(com, R);
-        b.Orientation = link.IsController ? Quaternion.Identity : R;
-        link.version = T.PoseVersion;
-        link.scale = T.lossyScale;
-        link.motion = motion;
-        link.kinematicDriven = false;
-
+    /// <summary>Dynamic and kinematic bodies (and controllers) are movers: synchronised each step and listened to for new contacts.</summary>
+    void TrackMover(BodyLink link, JBody b, MotionType motion)
+    {
         bool mover = motion != MotionType.Static;
         if (mover && link.moverIndex < 0)
         {
-            link.moverIndex = movers.Count;
             movers.Add(link);
             b.BeginCollide += beginCollide;
         }
         else if (!mover && link.moverIndex >= 0)
         {
-            int i = link.moverIndex; var last = movers[^1];
-            movers[i] = last; last.moverIndex = i; movers.RemoveAt(movers.Count - 1); link.moverIndex = -1;
+            movers.Remove(link);
             b.BeginCollide -= beginCollide;
         }
     }

@@ -99,6 +99,7 @@ public sealed class Light : Behaviour
 
     // ---------------------------------------------------------------- registry
 
+    // Not a SlotList: the list keeps enable order ("the first directional light"), which a swap-remove would not.
     static readonly List<Light> live = new();
     int slot = -1;
 

@@ -3,29 +3,15 @@ namespace DuskHarbor.Engine;
 /// <summary>Steps every enabled particle system once per frame, after the frame updates.</summary>
 public sealed class ParticleSimulation : EngineSystem
 {
-    readonly List<ParticleSystem> systems = new();
+    readonly SlotList<ParticleSystem> systems = new(static s => ref s.simSlot);
 
     public override int Order => 100;
 
     public int Count => systems.Count;
 
-    internal void Add(ParticleSystem s)
-    {
-        if (s.simSlot >= 0) return;
-        s.simSlot = systems.Count;
-        systems.Add(s);
-    }
+    internal void Add(ParticleSystem s) => systems.Add(s);
 
-    internal void Remove(ParticleSystem s)
-    {
-        int i = s.simSlot;
-        if (i < 0 || i >= systems.Count || !ReferenceEquals(systems[i], s)) { s.simSlot = -1; return; }
-        int last = systems.Count - 1;
-        systems[i] = systems[last];
-        systems[i].simSlot = i;
-        systems.RemoveAt(last);
-        s.simSlot = -1;
-    }
+    internal void Remove(ParticleSystem s) => systems.Remove(s);
 
     public override void Animate()
     {
@@ -40,7 +26,6 @@ public sealed class ParticleSimulation : EngineSystem
 
     public override void Shutdown()
     {
-        foreach (var s in systems) s.simSlot = -1;
         systems.Clear();
     }
 }

@@ -126,33 +126,18 @@ public abstract class Renderer : Behaviour
 
     // ---------------------------------------------------------------- registry
 
-    static readonly List<Renderer> live = new();
+    static readonly SlotList<Renderer> live = new(static r => ref r.slot);
     int slot = -1;
 
-    public override void OnEnable()
-    {
-        if (slot >= 0) return;
-        slot = live.Count;
-        live.Add(this);
-    }
+    public override void OnEnable() => live.Add(this);
 
-    public override void OnDisable()
-    {
-        if (slot < 0) return;
-        int last = live.Count - 1;
-        var moved = live[last];
-        live[slot] = moved;
-        moved.slot = slot;
-        live.RemoveAt(last);
-        slot = -1;
-    }
+    public override void OnDisable() => live.Remove(this);
 
     /// <summary>Enabled renderers on active objects (any order). Read by index; do not keep.</summary>
     public static IReadOnlyList<Renderer> activeRenderers => live;
 
     internal static void ResetRegistry()
     {
-        foreach (var r in live) r.slot = -1;
         live.Clear();
     }
 }

@@ -78,7 +78,7 @@ public abstract class Graphic : Behaviour
     {
         var tint = new Color(1f, 1f, 1f, visibility);
         var s = tintSource;
-        if (s is null || s.destroyed || !s.isActiveAndEnabled || !ReferenceEquals(s.targetGraphic, this)) return (-1, tint);
+        if (!s.IsLive() || !ReferenceEquals(s.targetGraphic, this)) return (-1, tint);
         var st = s.currentSelectionState;
         if (s.transition == SelectableTransition.ColorTint) tint *= s.colors.ColorFor(st) * s.colors.colorMultiplier;
         return ((int)st, tint);
@@ -87,7 +87,7 @@ public abstract class Graphic : Behaviour
     internal Sprite? StateSprite()
     {
         var s = tintSource;
-        if (s is null || s.destroyed || !s.isActiveAndEnabled || s.transition != SelectableTransition.SpriteSwap || !ReferenceEquals(s.targetGraphic, this)) return null;
+        if (!s.IsLive() || s.transition != SelectableTransition.SpriteSwap || !ReferenceEquals(s.targetGraphic, this)) return null;
         return s.spriteState.SpriteFor(s.currentSelectionState);
     }
 }

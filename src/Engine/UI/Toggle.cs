@@ -43,7 +43,7 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     {
         if (value == isOnValue) return;
         var g = registeredIn;
-        bool grouped = g is not null && g && g.isActiveAndEnabled && isActiveAndEnabled;
+        bool grouped = g.IsLive() && isActiveAndEnabled;
         // In a group that needs one toggle on, the last one on cannot be switched off.
         if (!value && grouped && !g!.allowSwitchOff && !g.AnyOtherOn(this)) return;
         isOnValue = value;
@@ -72,7 +72,7 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     {
         Join(groupValue);
         ShowState();
-        if (isOnValue && registeredIn is not null && registeredIn.isActiveAndEnabled) registeredIn.NotifyToggleOn(this, false);
+        if (isOnValue && registeredIn.IsLive()) registeredIn.NotifyToggleOn(this, false);
     }
 
     private protected override void OnWidgetDisable() => Join(null);

@@ -302,7 +302,7 @@ public sealed class UIEventSystem : EngineSystem
     /// <summary>Sends the event to every handler component on the object; true when one took it.</summary>
     internal static bool Execute(GameObject? go, UIEventKind k, BaseEventData data)
     {
-        if (go is null || !go || !go.activeInHierarchy) return false;
+        if (!go.IsActive()) return false;
         bool any = false;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
@@ -644,7 +644,7 @@ public sealed class UIEventSystem : EngineSystem
     void Navigate(UINavigation action)
     {
         var sel = currentSelectedGameObject;
-        if (sel is not null && !sel.activeInHierarchy) sel = null;
+        if (!sel.IsActive()) sel = null;
         switch (action)
         {
             case UINavigation.Submit:
@@ -677,7 +677,7 @@ public sealed class UIEventSystem : EngineSystem
 
     GameObject? FirstSelectable()
     {
-        if (firstSelectedGameObject is not null && firstSelectedGameObject && firstSelectedGameObject.activeInHierarchy) return firstSelectedGameObject;
+        if (firstSelectedGameObject.IsActive()) return firstSelectedGameObject;
         Selectable? best = null;
         Vector2 bestPos = default;
         for (int i = 0; i < selectables.Count; i++)

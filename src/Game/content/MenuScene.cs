@@ -600,12 +600,27 @@ public static class MenuScene
     // ---- settings ----
     static void BuildSettings(Ctx c)
     {
-        var m = c.Menu;
         var panel = UiKit.Modal("Settings Panel", c.Root, L.SettingsCard, "SETTINGS", UiKit.Accent, out var card, closable: false);
         float y = L.SettingsTop;
-        void Row(string text) => UiKit.Label(card, text + " Label", text, UiKit.BodySize, AnchorPreset.TopCenter, new(L.SettingsLabelX, y), new(240f, 44f), TextAnchor.MiddleLeft, UiKit.Muted);
+        var music = MusicRow(c, card, y);
+        y -= L.SettingsStep;
+        VolumeRow(c, card, y);
+        y -= L.SettingsStep;
+        AutoFireRow(c, card, y);
+        y -= L.SettingsStep;
+        QualityRow(card, y);
+        y -= L.SettingsStep;
+        LanguageRow(c, card, y);
+        SettingsButtons(c, panel, card, music);
+    }
 
-        Row("Music");
+    static void SettingsRow(Image card, string text, float y) => UiKit.Label(card, text + " Label", text, UiKit.BodySize, AnchorPreset.TopCenter, new(L.SettingsLabelX, y), new(240f, 44f), TextAnchor.MiddleLeft, UiKit.Muted);
+
+    /// <summary>The music switch: a sliding knob run by its animator.</summary>
+    static Button MusicRow(Ctx c, Image card, float y)
+    {
+        var m = c.Menu;
+        SettingsRow(card, "Music", y);
         var music = UIFactory.CreateButton("Music Switch", card, null, UiKit.Slate, MissionArt.Rounded);
         ((Image)music.targetGraphic!).type = ImageType.Sliced;
         music.rectTransform.Place(AnchorPreset.TopCenter, new(L.SettingsControlX + L.SwitchButton.X * 0.5f, y), L.SwitchButton);
@@ -622,9 +637,13 @@ public static class MenuScene
         m.musicBtnAnim = anim;
         // The first press keeps music on (the switch's state starts "next press turns music on").
         Call(music, m, nameof(ZAT_Menu.MusicOn));
-        y -= L.SettingsStep;
+        return music;
+    }
 
-        Row("Volume");
+    static void VolumeRow(Ctx c, Image card, float y)
+    {
+        var m = c.Menu;
+        SettingsRow(card, "Volume", y);
         var slider = UIFactory.CreateSlider("Sound Slider", card, UiKit.Slate, UiKit.Accent, UiKit.TextColor, 28f);
         slider.rectTransform.Place(AnchorPreset.TopCenter, new(L.SettingsControlX + 220f, y - 8f), new(440f, 30f));
         slider.minValue = 0f;
@@ -632,9 +651,12 @@ public static class MenuScene
         slider.SetValueWithoutNotify(Store.GetFloat(ProgressKeys.MusicVolume, ProgressKeys.MusicVolumeDefault));
         slider.onValueChanged.AddPersistentCall(m, nameof(ZAT_Menu.SetLevelSound));
         m.SoundSlider = slider;
-        y -= L.SettingsStep;
+    }
 
-        Row("Auto fire picture");
+    static void AutoFireRow(Ctx c, Image card, float y)
+    {
+        var m = c.Menu;
+        SettingsRow(card, "Auto fire picture", y);
         var auto = UIFactory.CreateButton("Auto Fire", card, null, UiKit.Slate, MissionArt.Rounded);
         ((Image)auto.targetGraphic!).type = ImageType.Sliced;
         auto.rectTransform.Place(AnchorPreset.TopCenter, new(L.SettingsControlX + L.SwitchButton.X * 0.5f, y), L.SwitchButton);
@@ -648,9 +670,12 @@ public static class MenuScene
         autoAnim.runtimeAnimatorController = MenuArt.AutoFireController;
         m.autoFireAnim = autoAnim;
         Call(auto, m, nameof(ZAT_Menu.AutoFire));
-        y -= L.SettingsStep;
+    }
 
-        Row("Graphics");
+    /// <summary>Three quality buttons, each with a bar under it that marks the level in use.</summary>
+    static void QualityRow(Image card, float y)
+    {
+        SettingsRow(card, "Graphics", y);
         var bars = new GameObject?[3];
         var quality = new QualitySetting[3];
         for (int i = 0; i < 3; i++)
@@ -667,9 +692,13 @@ public static class MenuScene
             b.onClick.AddPersistentCall(quality[i], nameof(QualitySetting.Quality));
         }
         foreach (var q in quality) q.qualityBars = bars;
-        y -= L.SettingsStep;
+    }
 
-        Row("Language");
+    /// <summary>Up to three language buttons; the one in use is highlighted.</summary>
+    static void LanguageRow(Ctx c, Image card, float y)
+    {
+        var m = c.Menu;
+        SettingsRow(card, "Language", y);
         var languages = Sdk.localization.languages;
         int current = Sdk.localization.currentLanguageIndex;
         var highlights = new GameObject[Math.Min(languages.Count, 3)];
@@ -684,8 +713,12 @@ public static class MenuScene
             b.onClick.AddPersistentCall(c.Switch, nameof(PanelSwitch.SetLanguage), i);
         }
         c.P.LanguageSelectionBG = highlights;
-        y -= L.SettingsStep;
+    }
 
+    /// <summary>More options, privacy and done along the bottom; the menu's settings button opens the panel.</summary>
+    static void SettingsButtons(Ctx c, GameObject panel, Image card, Button music)
+    {
+        var m = c.Menu;
         var options = UiKit.ButtonAt(card, "More Options", "MORE OPTIONS", ButtonStyle.Secondary, AnchorPreset.BottomCenter, new(-250f, 30f), new(230f, 56f), out _);
         Call(options, m, nameof(ZAT_Menu.DesktopOptions));
         var privacy = UiKit.ButtonAt(card, "Privacy", "PRIVACY", ButtonStyle.Secondary, AnchorPreset.BottomCenter, new(0f, 30f), new(230f, 56f), out _);

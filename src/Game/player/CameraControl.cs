@@ -287,7 +287,16 @@ public partial class CameraControl : Behaviour
         if (weaponObj is not null && weaponObj) weaponObj.transform.rotation = transform.rotation;
         if (look is not null) look.thirdPerson = true;
 
-        // 1-2. angles: the look's when it drives them, else the view pivot's own.
+        OrbitAngles(look);
+        OrbitDirection(body, sdt);
+        if (tpSwitching) MoveIn(sdt);
+        else LineOfSightAndZoom(sdt);
+        OrbitOrFollow(body, look);
+    }
+
+    // 1-2. angles: the look's when it drives them, else the view pivot's own.
+    void OrbitAngles(SmoothMouseLook? look)
+    {
         if (look is not null)
         {
             horizontal = look.rotationX;
@@ -295,47 +304,55 @@ public partial class CameraControl : Behaviour
         }
         vertical = ClampAngle(vertical, verticalMin, verticalMax);
         horizontal = ClampAngle(horizontal, -360f, 360f);
+    }
 
-        // 3-6. distance, rotation, offset direction.
+    // 3-6. distance, rotation, offset direction.
+    void OrbitDirection(Transform body, float sdt)
+    {
         smoothedDistance = Mathf.Lerp(smoothedDistance, zoomDistance, 9f * sdt);
         targetPos2 = camPos + body.up * offsetAmt.Y * 1.25f;
         camRotation = Quaternion.SlerpClamped(camRotation, Quaternion.Euler(-vertical, horizontal, 0f), 0.35f * sdt * 60f / Time.timeScale);
         if (smoothedDistance != 0f) direction = camRotation * (Vector3.back - Vector3.right * offsetAmt.X / smoothedDistance);
+    }
 
-        // 7-8. moving in, or the line of sight and zoom.
-        if (tpSwitching)
+    // 7. moving in towards the head on the way back to first person; first person once close.
+    void MoveIn(float sdt)
+    {
+        offsetAmt.X = Mathf.Lerp(offsetAmt.X, 0f, 6f * sdt);
+        offsetAmt.Y = Mathf.Lerp(offsetAmt.Y, fpZoomHeadHeight, 6f * sdt);
+        zoomDistance = tpModeSwitchZoomDist;
+        currentDistance = Mathf.SmoothDamp(currentDistance, 0f, ref distanceVelocity, 0.075f, float.PositiveInfinity, sdt);
+        if (smoothedDistance < tpModeSwitchZoomDist + 0.2f)
         {
-            offsetAmt.X = Mathf.Lerp(offsetAmt.X, 0f, 6f * sdt);
-            offsetAmt.Y = Mathf.Lerp(offsetAmt.Y, fpZoomHeadHeight, 6f * sdt);
-            zoomDistance = tpModeSwitchZoomDist;
-            currentDistance = Mathf.SmoothDamp(currentDistance, 0f, ref distanceVelocity, 0.075f, float.PositiveInfinity, sdt);
-            if (smoothedDistance < tpModeSwitchZoomDist + 0.2f)
-            {
-                smoothedDistance = targetDistance = zoomDistance = 0f;
-                thirdPersonActive = false;
-                tpSwitching = false;
-            }
+            smoothedDistance = targetDistance = zoomDistance = 0f;
+            thirdPersonActive = false;
+            tpSwitching = false;
+        }
+    }
+
+    // 8. the line of sight pulls the camera in; aiming zooms to the nearest distance, the wheel zooms while rotating.
+    void LineOfSightAndZoom(float sdt)
+    {
+        targetDistance = AdjustLineOfSight(targetPos2, direction);
+        currentDistance = MathF.Min(targetDistance + 0.5f,
+            Mathf.SmoothDamp(currentDistance, targetDistance, ref distanceVelocity, 0.15f, float.PositiveInfinity, sdt));
+        offsetAmt.X = Mathf.Lerp(offsetAmt.X, offset.X, 6f * sdt);
+        offsetAmt.Y = Mathf.Lerp(offsetAmt.Y, offset.Y, 6f * sdt);
+        if (Aiming)
+        {
+            if (!zoomState) { previousZoomDist = zoomDistance; zoomState = true; }
+            zoomDistance = minZoom;
         }
         else
         {
-            targetDistance = AdjustLineOfSight(targetPos2, direction);
-            currentDistance = MathF.Min(targetDistance + 0.5f,
-                Mathf.SmoothDamp(currentDistance, targetDistance, ref distanceVelocity, 0.15f, float.PositiveInfinity, sdt));
-            offsetAmt.X = Mathf.Lerp(offsetAmt.X, offset.X, 6f * sdt);
-            offsetAmt.Y = Mathf.Lerp(offsetAmt.Y, offset.Y, 6f * sdt);
-            if (Aiming)
-            {
-                if (!zoomState) { previousZoomDist = zoomDistance; zoomState = true; }
-                zoomDistance = minZoom;
-            }
-            else
-            {
-                if (zoomState) { zoomDistance = previousZoomDist; zoomState = false; }
-                if (rotating) zoomDistance = Mathf.Clamp(zoomDistance - 5f * ControlKit.GetAxis("Mouse Scroll Wheel"), minZoom, maxZoom);
-            }
+            if (zoomState) { zoomDistance = previousZoomDist; zoomState = false; }
+            if (rotating) zoomDistance = Mathf.Clamp(zoomDistance - 5f * ControlKit.GetAxis("Mouse Scroll Wheel"), minZoom, maxZoom);
         }
+    }
 
-        // 9. orbit or follow.
+    // 9. orbit or follow.
+    void OrbitOrFollow(Transform body, SmoothMouseLook? look)
+    {
         bool moveInput = input.moveX != 0f || input.moveY != 0f;
         bool idle = !moveInput && !input.fireHold && !input.grenadeHold && !input.meleePress && !constantLooking && !Aiming;
         var place = camPos + direction * (currentDistance + smoothedDistance) + body.up * offsetAmt.Y;

@@ -108,13 +108,32 @@ public partial class FPSPlayer : Behaviour
     public override void OnCreate()
     {
         myTransform = transform;
-        // 1. the body, turned a quarter about its up axis; alive; the mission controller.
+        FindBody();
+        DissolveRigRoot();
+        FindReferences();
+        PreparePainOverlay();
+        ShowCanvasFindNpcManager();
+        FlattenSources();
+        ResetTime();
+        SetUpPhysics();
+        ShowHelp();
+        SetUpCrosshair();
+        SetUpNumbers();
+        ShowWaveDisplays();
+    }
+
+    // 1. the body, turned a quarter about its up axis; alive; the mission controller.
+    void FindBody()
+    {
         player = GameObject.Find(ObjectNames.Player);
         if (player is not null && player) player.transform.rotation = player.transform.rotation * Quaternion.Euler(0f, 90f, 0f);
         dead = false;
         gameController = FindObjectOfType<GameController>();
+    }
 
-        // 2. dissolve the rig's root so body, view pivot and weapons stand on their own.
+    // 2. dissolve the rig's root so body, view pivot and weapons stand on their own.
+    void DissolveRigRoot()
+    {
         if (removePrefabRoot && transform.parent is { } root && root)
         {
             var kids = new List<Transform>();
@@ -122,8 +141,11 @@ public partial class FPSPlayer : Behaviour
             foreach (var t in kids) t.SetParent(null, true);
             Destroy(root.gameObject);
         }
+    }
 
-        // 3. references.
+    // 3. references.
+    void FindReferences()
+    {
         bombDiffuseButton = GameObject.Find(ObjectNames.BombDiffuse);
         bombMark = GameObject.Find(ObjectNames.BombMark);
         FPSWalkerComponent = GetComponent<FPSRigidBodyWalker>();
@@ -139,8 +161,11 @@ public partial class FPSPlayer : Behaviour
         }
         if (CameraControlComponent is not null && CameraControlComponent.weaponObj is { } w && w) weaponObj = w;
         if (weaponObj is not null && weaponObj) PlayerWeaponsComponent = weaponObj.GetComponent<PlayerWeapons>();
+    }
 
-        // 4. the pain overlay and its colour.
+    // 4. the pain overlay and its colour.
+    void PreparePainOverlay()
+    {
         if (painFadeObj is not null && painFadeObj)
         {
             painFadeObj.SetActive(true);
@@ -148,23 +173,35 @@ public partial class FPSPlayer : Behaviour
             if (PainFadeComponent?.painImageComponent is { } img) PainColor = img.color;
             painFadeObj.SetActive(false);
         }
+    }
 
-        // 5. canvas and the NPC manager.
+    // 5. canvas and the NPC manager.
+    void ShowCanvasFindNpcManager()
+    {
         if (canvasObj is not null && canvasObj) canvasObj.SetActive(true);
         NPCMgrObj = GameObject.Find(ObjectNames.NpcManager);
+    }
 
-        // 6. two non-positional sources.
+    // 6. two non-positional sources.
+    void FlattenSources()
+    {
         var sources = new List<AudioSource>();
         GetComponents(sources);
         if (sources.Count > 0) otherfx = sources[0];
         if (sources.Count > 1) hitmarkfx = sources[1];
         foreach (var s in sources) s.spatialBlend = 0f;
+    }
 
-        // 7. time.
+    // 7. time.
+    void ResetTime()
+    {
         Time.timeScale = 1f;
         initialFixedTime = Time.fixedDeltaTime;
+    }
 
-        // 8. physics.
+    // 8. physics.
+    void SetUpPhysics()
+    {
         playerBody = player is not null && player ? player.GetComponent<Rigidbody>() : null;
         if (playerBody is not null) playerBody.freezeRotation = true;
         Physics.IgnoreLayerCollision(11, 12);
@@ -174,12 +211,18 @@ public partial class FPSPlayer : Behaviour
         Physics.IgnoreLayerCollision(8, 12);
         Physics.IgnoreLayerCollision(8, 11);
         Physics.IgnoreLayerCollision(8, 10);
+    }
 
-        // 9. help.
+    // 9. help.
+    void ShowHelp()
+    {
         SetActive(helpGuiObj, showHelpText);
         SetActive(helpGuiObjShadow, showHelpText);
+    }
 
-        // 10. crosshair and hit marker.
+    // 10. crosshair and hit marker.
+    void SetUpCrosshair()
+    {
         crosshairImage = crosshairUiObj is not null && crosshairUiObj ? crosshairUiObj.GetComponent<Image>() : null;
         hitmarkerImage = hitmarkerUiObj is not null && hitmarkerUiObj ? hitmarkerUiObj.GetComponent<Image>() : null;
         pickupReticleColor.a = 0.95f;
@@ -204,8 +247,11 @@ public partial class FPSPlayer : Behaviour
             if (crosshairImage is not null) crosshairImage.color = reticleColor;
             if (hitmarkerImage is not null) hitmarkerImage.color = reticleColor;
         }
+    }
 
-        // 11. numbers.
+    // 11. numbers.
+    void SetUpNumbers()
+    {
         HealthText = Comp<HealthText>(healthUiObj); HealthText2 = Comp<HealthText>(healthUiObjShadow);
         HungerText = Comp<HungerText>(hungerUiObj); HungerText2 = Comp<HungerText>(hungerUiObjShadow);
         ThirstText = Comp<ThirstText>(thirstUiObj); ThirstText2 = Comp<ThirstText>(thirstUiObjShadow);
@@ -217,8 +263,11 @@ public partial class FPSPlayer : Behaviour
         SetActive(hungerUiObj, usePlayerHunger); SetActive(hungerUiObjShadow, usePlayerHunger);
         SetActive(thirstUiObj, usePlayerThirst); SetActive(thirstUiObjShadow, usePlayerThirst);
         healthBarImage = playerHealthBar is not null && playerHealthBar ? playerHealthBar.GetComponent<Image>() : null;
+    }
 
-        // 12. wave displays in survival.
+    // 12. wave displays in survival.
+    void ShowWaveDisplays()
+    {
         bool waves = Store.GetInt(ProgressKeys.GameType) == 2;
         SetActive(waveUiObj, waves); SetActive(waveUiObjShadow, waves);
         SetActive(warmupUiObj, waves); SetActive(warmupUiObjShadow, waves);
@@ -234,8 +283,24 @@ public partial class FPSPlayer : Behaviour
     public override void OnUpdate()
     {
         float now = Time.time, dt = Time.deltaTime;
+        KeepPosition();
+        ShowHealthBar();
+        TogglePause();
+        if (allowBulletTime) BulletTime(dt);
+        // 5. aiming mode (hold / toggle / both) comes with the weapon's sights; "both" until then.
+        Regenerate(now, dt);
+        Hunger(now);
+        Thirst(now);
+        Aim(now);                      // 9. aiming down the sights.
+        UpdateHitmarker();             // 10.
+        bool useHeld = UseButton(now);
+        UseRay(now, useHeld);          // 14.
+        pickUpBtnState = !useHeld;     // 15.
+    }
 
-        // 1. position, kept in the store's memory (written to disk by the store's own schedule).
+    // 1. position, kept in the store's memory (written to disk by the store's own schedule).
+    void KeepPosition()
+    {
         if (player is not null && player)
         {
             var p = player.transform.position;
@@ -243,8 +308,11 @@ public partial class FPSPlayer : Behaviour
             Store.SetFloat(ProgressKeys.PosY, p.Y);
             Store.SetFloat(ProgressKeys.PosZ, p.Z);
         }
+    }
 
-        // 2. health bar.
+    // 2. health bar.
+    void ShowHealthBar()
+    {
         if (healthBarImage is not null && healthBarImage)
         {
             if ((Valriables.IsHealthPickUp || !Valriables.IsHealthGain) && hitPoints <= 150f)
@@ -260,32 +328,39 @@ public partial class FPSPlayer : Behaviour
                 if (hitPoints >= 125f) healthBarImage.color = Color.green;
             }
         }
+    }
 
-        // 3. pause.
+    // 3. pause.
+    void TogglePause()
+    {
         if (input.pausePress && pauseHidesCursor)
         {
             if (Time.timeScale > 0f) { pauseTime = Time.timeScale; paused = true; Time.timeScale = 0f; }
             else { Time.timeScale = pauseTime > 0f ? pauseTime : 1f; paused = false; }
         }
+    }
 
-        // 4. bullet time.
-        if (allowBulletTime)
+    // 4. bullet time.
+    void BulletTime(float dt)
+    {
+        if (input.bulletTimePress)
         {
-            if (input.bulletTimePress)
-            {
-                if (bulletTimeActive) { bulletTimeActive = false; SetMoveSpeedMult(1f); }
-                else { bulletTimeActive = true; SetMoveSpeedMult(MathF.Max(1f, sloMoMoveSpeed)); }
-            }
-            EaseBulletTime(dt);
+            if (bulletTimeActive) { bulletTimeActive = false; SetMoveSpeedMult(1f); }
+            else { bulletTimeActive = true; SetMoveSpeedMult(MathF.Max(1f, sloMoMoveSpeed)); }
         }
+        EaseBulletTime(dt);
+    }
 
-        // 5. aiming mode (hold / toggle / both) comes with the weapon's sights; "both" until then.
-
-        // 6. regeneration.
+    // 6. regeneration.
+    void Regenerate(float now, float dt)
+    {
         if (regenerateHealth && hitPoints < maxRegenHealth && now - timeLastDamaged > healthRegenDelay)
             HealPlayer(healthRegenRate * dt, false);
+    }
 
-        // 7. hunger.
+    // 7. hunger.
+    void Hunger(float now)
+    {
         if (usePlayerHunger)
         {
             SetActive(hungerUiObj, true); SetActive(hungerUiObjShadow, true);
@@ -299,8 +374,11 @@ public partial class FPSPlayer : Behaviour
             }
         }
         else { SetActive(hungerUiObj, false); SetActive(hungerUiObjShadow, false); }
+    }
 
-        // 8. thirst.
+    // 8. thirst.
+    void Thirst(float now)
+    {
         if (usePlayerThirst)
         {
             SetActive(thirstUiObj, true); SetActive(thirstUiObjShadow, true);
@@ -314,26 +392,18 @@ public partial class FPSPlayer : Behaviour
             }
         }
         else { SetActive(thirstUiObj, false); SetActive(thirstUiObjShadow, false); }
+    }
 
-        // 9. aiming down the sights.
-        Aim(now);
-
-        // 10. hit marker.
-        UpdateHitmarker();
-
-        // 13. use button timing.
+    // 13. use button timing; true while the button is held.
+    bool UseButton(float now)
+    {
         bool useHeld = input.useHold;
         if (useHeld)
         {
             if (!useState) { usePressTime = now; objToPickup = hit.collider; useState = true; }
         }
         else if (useState) { useReleaseTime = now; useState = false; }
-
-        // 14. use ray.
-        UseRay(now, useHeld);
-
-        // 15.
-        pickUpBtnState = !useHeld;
+        return useHeld;
     }
 
     /// <summary>After the frame's work: the crosshair and hit marker sit where the view (or the free-aimed weapon) points.</summary>

@@ -6,25 +6,66 @@ public partial class FPSRigidBodyWalker
     public override void OnFixedUpdate()
     {
         if (Time.timeScale <= 0f || capsule is null || RigidbodyComponent is null) return;
-        var body = RigidbodyComponent;
-        float dt = Time.fixedDeltaTime;
-        float now = Now;
-        float r = capsuleCheckRadius;
-        float R = capsule.radius;
-        float h = capsule.height;
-        var up = upVec;
+        var f = ReadStep(RigidbodyComponent, capsule);   // 1-2. input, vitals, weapon and body position
+        SteerInput(in f);                                // 3-4. input, cut by obstacles ahead
+        LowerWeapon();                                   // 5.
+        if (grounded) OnGround(in f);                    // 6.
+        else InAir(in f);                                // 7.
+        GroundSweep(in f);                               // 8.
+        SurfaceUnder(in f);                              // 9.
+        ApplyMovement(in f);                             // 10-11.
+        ApplyGravity(f.body);                            // 12.
+        LimitUpwardSpeed(f.body);                        // 13.
+    }
+
+    /// <summary>What one physics step reads at its start; every part of the step works from it.</summary>
+    struct StepFrame
+    {
+        public Rigidbody body;
+        public InputControl? input;
+        public float dt, now;
+        /// <summary>The check radius, and the capsule's radius and height.</summary>
+        public float r, R, h;
+        public Vector3 up;
+        /// <summary>The body centre at the start of the step, and the height of the capsule's bottom.</summary>
+        public Vector3 p1;
+        public float minY;
+        public float moveX, moveY, deadzone, hitPoints, viewPitch;
+    }
+
+    // 1-2. This step's input and vitals, the current weapon and the body position.
+    StepFrame ReadStep(Rigidbody body, CapsuleCollider cap)
+    {
         var input = InputComponent;
         input?.EnsurePolled();   // this frame's input is already in the kit when the physics steps run
-        float moveX = input is not null ? input.moveX : 0f;
-        float moveY = input is not null ? input.moveY : 0f;
-        float deadzone = input is not null ? input.deadzone : 0.2f;
-        float hitPoints = FPSPlayerComponent is not null && FPSPlayerComponent ? FPSPlayerComponent.hitPoints : 100f;   // no vitals: healthy
-        float viewPitch = SmoothMouseLookComponent is not null ? SmoothMouseLookComponent.inputY : 0f;
-
-        // 2. Current weapon and body position.
+        var f = new StepFrame
+        {
+            body = body,
+            input = input,
+            dt = Time.fixedDeltaTime,
+            now = Now,
+            r = capsuleCheckRadius,
+            R = cap.radius,
+            h = cap.height,
+            up = upVec,
+            moveX = input is not null ? input.moveX : 0f,
+            moveY = input is not null ? input.moveY : 0f,
+            deadzone = input is not null ? input.deadzone : 0.2f,
+            hitPoints = FPSPlayerComponent is not null && FPSPlayerComponent ? FPSPlayerComponent.hitPoints : 100f,   // no vitals: healthy
+            viewPitch = SmoothMouseLookComponent is not null ? SmoothMouseLookComponent.inputY : 0f,
+        };
         WeaponBehaviorComponent = FPSPlayerComponent is not null && FPSPlayerComponent ? FPSPlayerComponent.WeaponBehaviorComponent : null;
-        var p1 = BodyCenter;
-        float minY = CapsuleMinY(p1);
+        f.p1 = BodyCenter;
+        f.minY = CapsuleMinY(f.p1);
+        velocity = body.velocity;
+        return f;
+    }
+
+    void SteerInput(in StepFrame f)
+    {
+        float r = f.r, dt = f.dt, now = f.now, moveX = f.moveX, moveY = f.moveY, deadzone = f.deadzone;
+        var p1 = f.p1;
+        var up = f.up;
 
         // 3. Obstacle sweep shape: low and short when prone, a body-high capsule otherwise.
         float capsuleCastDist, k;
@@ -32,10 +73,9 @@ public partial class FPSRigidBodyWalker
         if (prone) { capsuleCastDist = r * 0.25f; sweepBase = p1; k = 0.25f; }
         else { capsuleCastDist = playerHeightMod * 0.2f + 0.5f; sweepBase = p1 - up * (r * 0.3f); k = crouched ? 0.5f : 0.75f; }
         var sweepHeight = p1 + up * (r * k);
-        velocity = body.velocity;
 
         // 4. Input, cut by obstacles ahead.
-        if (hitPoints > 1f)
+        if (f.hitPoints > 1f)
         {
             checkDirection = transform.TransformDirection(new Vector3(moveX * limitStrafeSpeed, 0f, moveY * limitStrafeSpeed));
             bool blocked = false;
@@ -44,7 +84,7 @@ public partial class FPSRigidBodyWalker
                 && sweepHit.collider is { } sc && !sc.isTrigger)
                 blocked = (sweepHit.rigidbody is null && grounded) || now - airTime < 0.5f;
 
-            bool pronePitched = prone && viewPitch > 25f;
+            bool pronePitched = prone && f.viewPitch > 25f;
             if (blocked)
             {
                 inputY = moveY < -deadzone && !pronePitched ? moveY : 0f;
@@ -67,8 +107,11 @@ public partial class FPSRigidBodyWalker
             inputXSmoothed = Mathf.Lerp(inputXSmoothed, inputX, dt * InputXLerpSpeed);
             inputYSmoothed = Mathf.Lerp(inputYSmoothed, inputY, dt * InputYLerpSpeed);
         }
+    }
 
-        // 5. Lower the weapon under water or while carrying something.
+    // 5. Lower the weapon under water or while carrying something.
+    void LowerWeapon()
+    {
         if ((holdingBreath && lowerGunForSwim) || (holdingObject && lowerGunForHold))
         {
             hideWeapon = true;
@@ -85,47 +128,58 @@ public partial class FPSRigidBodyWalker
             }
         }
         else hideState = hideWeapon = false;
+    }
 
-        // 6. On the ground: step-up, camera smoothing, landing, sprint, speeds, stance height and lean.
-        float height = p1.Y;
-        if (grounded)
+    // 6. On the ground: step-up, camera smoothing, landing, sprint, speeds, stance height and lean.
+    void OnGround(in StepFrame f)
+    {
+        float now = f.now, dt = f.dt;
+        StepUp(f.p1, f.minY, f.R, now);
+        if (CameraControlComponent is not null && CameraControlComponent) CameraControlComponent.camSmoothSpeed = now - lastStepTime < 0.3f ? 0.12f : cameraSmoothSpeedAmt;
+
+        airTimeState = true;
+        if (falling) Land(f.p1.Y, now);
+
+        SprintAndStamina(f.input, now, dt);
+        Speeds(dt);
+        StanceHeight(f.hitPoints, dt);
+        Lean(f.input, f.p1, f.r, f.h, f.hitPoints, dt);
+    }
+
+    /// <summary>The end of a fall: the landing sound and camera dip after a drop of more than 2 m, and falling damage past the threshold.</summary>
+    void Land(float height, float now)
+    {
+        fallingDistance = 0f;
+        landStartTime = now;
+        if (fallStartLevel - height > 2f)
         {
-            StepUp(p1, minY, R, now);
-            if (CameraControlComponent is not null && CameraControlComponent) CameraControlComponent.camSmoothSpeed = now - lastStepTime < 0.3f ? 0.12f : cameraSmoothSpeedAmt;
-
-            airTimeState = true;
-            if (falling)
+            if (!inWater && landfx is not null && !landState)
             {
-                fallingDistance = 0f;
-                landStartTime = now;
-                if (fallStartLevel - height > 2f)
-                {
-                    if (!inWater && landfx is not null && !landState)
-                    {
-                        PlayClip(landfx);
-                        WeaponPivotComponent?.PlayLandAnim();
-                        landState = true;
-                    }
-                    CameraTrigger("CamLand");
-                }
-                if (height < fallStartLevel - fallDamageThreshold && !inWater) CalculateFallingDamage(fallStartLevel - height);
-                falling = false;
+                PlayClip(landfx);
+                WeaponPivotComponent?.PlayLandAnim();
+                landState = true;
             }
-
-            SprintAndStamina(input, now, dt);
-            Speeds(dt);
-            StanceHeight(hitPoints, dt);
-            Lean(input, p1, r, h, hitPoints, dt);
+            CameraTrigger("CamLand");
         }
-        else
-        {
-            if (airTimeState) { airTime = now; airTimeState = false; }
-            fallingDistance = fallStartLevel - height;
-            if (!falling) { falling = true; fallStartLevel = height; }
-        }
+        if (height < fallStartLevel - fallDamageThreshold && !inWater) CalculateFallingDamage(fallStartLevel - height);
+        falling = false;
+    }
 
-        // 8. Ground sweep: a short capsule from the body centre downward.
-        if (Physics.CapsuleCast(p1, p1 + up * (R * 0.8f), r * 0.9f, -up, out capHit, capsuleCastHeight * 1.2f, clipMask))
+    // 7. In the air: the time the ground was left, and the fall measured from where it started.
+    void InAir(in StepFrame f)
+    {
+        float height = f.p1.Y;
+        if (airTimeState) { airTime = f.now; airTimeState = false; }
+        fallingDistance = fallStartLevel - height;
+        if (!falling) { falling = true; fallStartLevel = height; }
+    }
+
+    // 8. Ground sweep: a short capsule from the body centre downward.
+    void GroundSweep(in StepFrame f)
+    {
+        var p1 = f.p1;
+        var up = f.up;
+        if (Physics.CapsuleCast(p1, p1 + up * (f.R * 0.8f), f.r * 0.9f, -up, out capHit, capsuleCastHeight * 1.2f, clipMask))
         {
             grounded = true;
             if (!inWater && !swimming && capHit.collider is { } gc)
@@ -135,14 +189,19 @@ public partial class FPSRigidBodyWalker
             }
         }
         else if (swimming) grounded = true;
-        else if (now - lastStepTime > 0.3f) grounded = false;
+        else if (f.now - lastStepTime > 0.3f) grounded = false;
+    }
 
-        // 9. Slope and surface under the body.
+    // 9. Slope and surface under the body.
+    void SurfaceUnder(in StepFrame f)
+    {
+        var p1 = f.p1;
+        var up = f.up;
         if (Physics.Raycast(p1, -up, out rayHit, rayCastHeight, clipMask))
         {
             if (Vector3.Angle(rayHit.normal, up) > slopeLimit && !inWater)
             {
-                var ahead = p1 + Vector3.SafeNormalize(moveDirection) * r;
+                var ahead = p1 + Vector3.SafeNormalize(moveDirection) * f.r;
                 float secondY = Physics.Raycast(ahead, -up, out var second, rayCastHeight, clipMask) ? second.point.Y : 0f;
                 rayTooSteep = secondY >= rayHit.point.Y;
             }
@@ -153,10 +212,14 @@ public partial class FPSRigidBodyWalker
             if (terrain is not null && hitObj is not null && hitObj == terrain.gameObject) SetSurface(null, true);
             else SetSurface(hitObj?.tag, false);
         }
+    }
 
-        // 10-11. Movement by a velocity change towards the wanted velocity.
+    // 10-11. Movement by a velocity change towards the wanted velocity.
+    void ApplyMovement(in StepFrame f)
+    {
+        float hitPoints = f.hitPoints;
         limitStrafeSpeed = MathF.Abs(inputX) > 0.5f && MathF.Abs(inputY) > 0.5f ? diagonalStrafeAmt : 1f;
-        if ((grounded || swimming || now - airTime < 0.45f) && hitPoints > 1f)
+        if ((grounded || swimming || f.now - airTime < 0.45f) && hitPoints > 1f)
         {
             moveDirection = transform.TransformDirection(new Vector3(inputXSmoothed * limitStrafeSpeed, 0f, inputYSmoothed * limitStrafeSpeed))
                 * speed * speedAmtX * speedAmtY * crouchSpeedAmt * proneSpeedAmt * zoomSpeedAmt;
@@ -168,21 +231,27 @@ public partial class FPSRigidBodyWalker
                 change.Z = Mathf.Clamp(change.Z, -maxChange, maxChange);
                 change.Y = swimming ? Mathf.Clamp(change.Y, -jumpSpeed, jumpSpeed) : 0f;
                 velocityChange = change;
-                body.AddForce(velocityChange, ForceMode.VelocityChange);
+                f.body.AddForce(velocityChange, ForceMode.VelocityChange);
             }
         }
         else if (hitPoints < 1f && SmoothMouseLookComponent is not null)
             SmoothMouseLookComponent.enabled = false;   // a dead player's view stays where it fell
+    }
 
-        // 12. Gravity: doubled while standing, walking and in the air; normal while crouched or prone on the ground.
+    // 12. Gravity: doubled while standing, walking and in the air; normal while crouched or prone on the ground.
+    void ApplyGravity(Rigidbody body)
+    {
         if (!swimming)
         {
             if (!((crouched || prone) && grounded))
                 body.AddForce(new Vector3(0f, Physics.gravity.Y * body.mass, 0f), ForceMode.Force);
             body.useGravity = true;
         }
+    }
 
-        // 13. Upward speed limit.
+    // 13. Upward speed limit.
+    void LimitUpwardSpeed(Rigidbody body)
+    {
         var v = body.velocity;
         if (v.Y > verticalSpeedLimit) body.velocity = new Vector3(v.X, verticalSpeedLimit, v.Z);
     }
@@ -216,29 +285,48 @@ public partial class FPSRigidBodyWalker
         bool reloadPress = input is not null && input.reloadPress;
         float moveY = input is not null ? input.moveY : 0f;
 
-        if (allowSprinting)
+        if (allowSprinting) SprintButton(sprintHold, now);
+        CancelSprint(fireHold, zoomHold, reloadPress, moveY);
+
+        if (limitedSprint && staminaForSprintAmt <= 0f && !breathFxState && catchBreathSound && FPSPlayerComponent is not null && FPSPlayerComponent && FPSPlayerComponent.catchBreath is { } breath)
         {
-            bool hasMoveInput = inputY != 0f || (!forwardSprintOnly && inputX != 0f);
-            if (hasMoveInput)
-            {
-                if (sprintHold && !sprintStartState)
-                {
-                    sprintStart = now;
-                    sprintStartState = true;
-                    sprintEndState = false;
-                    sprintActive = !sprintActive;
-                }
-                if (!sprintHold && !sprintEndState)
-                {
-                    sprintEnd = now;
-                    sprintEndState = true;
-                    sprintStartState = false;
-                    if (sprintEnd - sprintStart > sprintDelay * Time.timeScale) sprintActive = false;
-                }
-            }
-            else if (!sprintHold) sprintActive = false;
+            PlayClip(breath);
+            breathFxState = true;
         }
 
+        if (!sprintActive && cancelSprint && !zoomHold) cancelSprint = false;
+        if (limitedSprint && staminaForSprintAmt <= 0f) staminaDepleted = true;
+
+        RunOrRecover(now, dt);
+    }
+
+    /// <summary>The sprint button while there is move input: a press toggles the sprint, a release after the sprint delay ends it.</summary>
+    void SprintButton(bool sprintHold, float now)
+    {
+        bool hasMoveInput = inputY != 0f || (!forwardSprintOnly && inputX != 0f);
+        if (hasMoveInput)
+        {
+            if (sprintHold && !sprintStartState)
+            {
+                sprintStart = now;
+                sprintStartState = true;
+                sprintEndState = false;
+                sprintActive = !sprintActive;
+            }
+            if (!sprintHold && !sprintEndState)
+            {
+                sprintEnd = now;
+                sprintEndState = true;
+                sprintStartState = false;
+                if (sprintEnd - sprintStart > sprintDelay * Time.timeScale) sprintActive = false;
+            }
+        }
+        else if (!sprintHold) sprintActive = false;
+    }
+
+    /// <summary>What ends a sprint: firing, aiming, turning off the forward line, jumping, swimming, melee, no stamina, or a reload.</summary>
+    void CancelSprint(bool fireHold, bool zoomHold, bool reloadPress, float moveY)
+    {
         bool reloadCancel = false;
         bool cancel =
             (sprintActive && fireHold)
@@ -256,16 +344,11 @@ public partial class FPSRigidBodyWalker
             cancelSprint = true;
             if (reloadCancel) CurrentWeapon?.CheckForReload();
         }
+    }
 
-        if (limitedSprint && staminaForSprintAmt <= 0f && !breathFxState && catchBreathSound && FPSPlayerComponent is not null && FPSPlayerComponent && FPSPlayerComponent.catchBreath is { } breath)
-        {
-            PlayClip(breath);
-            breathFxState = true;
-        }
-
-        if (!sprintActive && cancelSprint && !zoomHold) cancelSprint = false;
-        if (limitedSprint && staminaForSprintAmt <= 0f) staminaDepleted = true;
-
+    /// <summary>Runs (spending stamina) while sprinting with nothing in the way; otherwise stops running and lets stamina come back.</summary>
+    void RunOrRecover(float now, float dt)
+    {
         bool wantsRun = forwardSprintOnly ? inputY > 0f : moving;
         if (wantsRun && sprintActive && !crouched && !prone && !cancelSprint && grounded)
         {

@@ -260,7 +260,35 @@ public partial class FPSRigidBodyWalker : Behaviour
         bool jumpHold = input is not null && input.jumpHold;
         bool jumpPress = input is not null && input.jumpPress;
 
-        float r = capsuleCheckRadius = capsule.radius * 0.9f;
+        var room = MeasureRoom(capsule);
+        float now = Now;
+
+        FaceView();
+        if (allowCrouch) Crouch(crouchHold, now, in room);
+        if (allowProne) Prone(proneHold, jumpHold, now, in room);
+
+        // Once the view has risen past half the crouch height, the next crouch press goes down again.
+        if (mainCamTransform is not null && mainCamTransform.position.Y - room.p.Y > crouchingCamHeight * 0.5f && !crouchRisen)
+        {
+            camDampSpeed = 0.1f;
+            crouchRisen = true;
+        }
+
+        MovingAndFriction();
+        JumpAndLand(RigidbodyComponent, jumpHold, jumpPress, now);
+    }
+
+    /// <summary>Where the stance rules look for room: the body centre, and capsules from the feet up to standing and to crouching height.</summary>
+    struct StanceRoom
+    {
+        public Vector3 p, up, bottom, standTop, crouchTop;
+        public float r;
+    }
+
+    /// <summary>The stance capsules of this frame; also refreshes the check radius and the eye position.</summary>
+    StanceRoom MeasureRoom(CapsuleCollider cap)
+    {
+        float r = capsuleCheckRadius = cap.radius * 0.9f;
         var p = BodyCenter;
         float minY = CapsuleMinY(p);
         var up = upVec;
@@ -268,9 +296,12 @@ public partial class FPSRigidBodyWalker : Behaviour
         var standTop = bottom + up * (standingCapsuleheight - 0.1f - 2f * r);
         var crouchTop = bottom + up * (crouchingCapsuleHeight - 0.1f - 2f * r);
         eyePos = p + up * ((p.Y - minY) + eyeHeight);
-        float now = Now;
+        return new StanceRoom { p = p, up = up, bottom = bottom, standTop = standTop, crouchTop = crouchTop, r = r };
+    }
 
-        // Face the body the way the view looks (yaw only); a view pivot parented to the body keeps its own rotation.
+    /// <summary>Faces the body the way the view looks (yaw only); a view pivot parented to the body keeps its own rotation.</summary>
+    void FaceView()
+    {
         if (CameraObj is not null)
         {
             var camT = CameraObj.transform;
@@ -282,82 +313,81 @@ public partial class FPSRigidBodyWalker : Behaviour
                 if (camT.IsChildOf(transform)) camT.rotation = camRot;
             }
         }
+    }
 
-        // Crouch.
-        if (allowCrouch)
+    /// <summary>Crouch: the button goes down or stands up when there is room; sprinting or swimming stands up.</summary>
+    void Crouch(bool crouchHold, float now, in StanceRoom room)
+    {
+        var p = room.p; var up = room.up; var bottom = room.bottom; var standTop = room.standTop; var crouchTop = room.crouchTop; float r = room.r;
+        if (crouchHold && !swimming)
         {
-            if (crouchHold && !swimming)
+            if (!crouchState && now - lastCrouchTime >= crouchDelay)
             {
-                if (!crouchState && now - lastCrouchTime >= crouchDelay)
+                if (crouched || !crouchRisen)
                 {
-                    if (crouched || !crouchRisen)
-                    {
-                        if (Free(p + up * 0.75f, standTop, r * 0.9f)) { camDampSpeed = 0.2f; crouched = false; lastCrouchTime = now; }
-                        crouchState = true;
-                    }
-                    else
-                    {
-                        if (!prone) { camDampSpeed = 0.1f; crouched = true; }
-                        else if (Free(bottom, crouchTop, r)) { crouched = true; crouchRisen = false; camDampSpeed = 0.15f; prone = false; }
-                        lastCrouchTime = lastProneTime = now;
-                        sprintActive = false;
-                        crouchState = true;
-                    }
+                    if (Free(p + up * 0.75f, standTop, r * 0.9f)) { camDampSpeed = 0.2f; crouched = false; lastCrouchTime = now; }
+                    crouchState = true;
+                }
+                else
+                {
+                    if (!prone) { camDampSpeed = 0.1f; crouched = true; }
+                    else if (Free(bottom, crouchTop, r)) { crouched = true; crouchRisen = false; camDampSpeed = 0.15f; prone = false; }
+                    lastCrouchTime = lastProneTime = now;
+                    sprintActive = false;
+                    crouchState = true;
                 }
             }
-            else
-            {
-                crouchState = false;
-                if ((sprintActive || swimming) && Free(p + up * 0.75f, standTop, r * 0.9f)) { camDampSpeed = 0.2f; crouched = false; }
-            }
         }
-
-        // Prone.
-        if (allowProne)
+        else
         {
-            if (proneHold && !swimming && grounded)
+            crouchState = false;
+            if ((sprintActive || swimming) && Free(p + up * 0.75f, standTop, r * 0.9f)) { camDampSpeed = 0.2f; crouched = false; }
+        }
+    }
+
+    /// <summary>Prone: the button lies down or gets up when there is room; sprinting or swimming gets up, and so does a jump.</summary>
+    void Prone(bool proneHold, bool jumpHold, float now, in StanceRoom room)
+    {
+        var p = room.p; var bottom = room.bottom; var standTop = room.standTop; float r = room.r;
+        if (proneHold && !swimming && grounded)
+        {
+            if (!proneState && now - lastProneTime >= proneDelay)
             {
-                if (!proneState && now - lastProneTime >= proneDelay)
+                if (prone)
                 {
-                    if (prone)
-                    {
-                        if (Free(bottom, standTop, r * 0.9f)) { camDampSpeed = 0.2f; prone = false; }
-                    }
-                    else { crouched = false; camDampSpeed = 0.1f; prone = true; sprintActive = false; }
-                    lastProneTime = lastCrouchTime = now;
-                    crouchRisen = proneRisen = false;
-                    proneState = true;
+                    if (Free(bottom, standTop, r * 0.9f)) { camDampSpeed = 0.2f; prone = false; }
                 }
+                else { crouched = false; camDampSpeed = 0.1f; prone = true; sprintActive = false; }
+                lastProneTime = lastCrouchTime = now;
+                crouchRisen = proneRisen = false;
+                proneState = true;
             }
-            else
-            {
-                proneState = false;
-                if ((sprintActive || swimming) && Free(bottom, standTop, r * 0.9f)) { camDampSpeed = 0.2f; prone = false; }
-            }
-
-            // Jump stands up when there is room.
-            if (jumpHold && (crouched || prone) && Free(bottom, standTop, r * 0.9f))
-            {
-                crouched = prone = false;
-                camDampSpeed = 0.2f;
-                lastProneTime = lastCrouchTime = landStartTime = now;
-            }
-
-            if (mainCamTransform is not null && mainCamTransform.position.Y - p.Y > standingCamHeight * 0.95f)
-            {
-                camDampSpeed = 0.1f;
-                if (!proneRisen && !prone) proneRisen = true;
-            }
-            proneMove = moving && prone;
+        }
+        else
+        {
+            proneState = false;
+            if ((sprintActive || swimming) && Free(bottom, standTop, r * 0.9f)) { camDampSpeed = 0.2f; prone = false; }
         }
 
-        if (mainCamTransform is not null && mainCamTransform.position.Y - p.Y > crouchingCamHeight * 0.5f && !crouchRisen)
+        // Jump stands up when there is room.
+        if (jumpHold && (crouched || prone) && Free(bottom, standTop, r * 0.9f))
+        {
+            crouched = prone = false;
+            camDampSpeed = 0.2f;
+            lastProneTime = lastCrouchTime = landStartTime = now;
+        }
+
+        if (mainCamTransform is not null && mainCamTransform.position.Y - p.Y > standingCamHeight * 0.95f)
         {
             camDampSpeed = 0.1f;
-            crouchRisen = true;
+            if (!proneRisen && !prone) proneRisen = true;
         }
+        proneMove = moving && prone;
+    }
 
-        // Moving, and the body's friction: slippery while walking, grippy while standing (no sliding on slopes).
+    /// <summary>Moving, and the body's friction: slippery while walking, grippy while standing (no sliding on slopes).</summary>
+    void MovingAndFriction()
+    {
         moving = MathF.Abs(inputY) > 0.15f || MathF.Abs(inputX) > 0.15f;
         if (lowerMoveFriction && playerPhysicMaterial is not null && capsule is not null)
         {
@@ -376,8 +406,11 @@ public partial class FPSRigidBodyWalker : Behaviour
                 frictionState = true;
             }
         }
+    }
 
-        // Jumping and landing.
+    /// <summary>Jumping and landing.</summary>
+    void JumpAndLand(Rigidbody body, bool jumpHold, bool jumpPress, float now)
+    {
         if (grounded)
         {
             if (jumping && now - jumpTimer > 0.1f)
@@ -406,7 +439,7 @@ public partial class FPSRigidBodyWalker : Behaviour
                     }
                     WeaponPivotComponent?.PlayJumpAnim();
                     CameraTrigger("CamJump");
-                    RigidbodyComponent.AddForce(new Vector3(0f, MathF.Sqrt(MathF.Max(0f, -2f * jumpSpeed * Physics.gravity.Y)), 0f), ForceMode.VelocityChange);
+                    body.AddForce(new Vector3(0f, MathF.Sqrt(MathF.Max(0f, -2f * jumpSpeed * Physics.gravity.Y)), 0f), ForceMode.VelocityChange);
                     jumping = true;
                 }
                 if (!jumpHold && now - landStartTime > antiBunnyHopFactor) jumpBtn = true;

@@ -59,7 +59,7 @@ public sealed class MovePlayerAndCamera : Behaviour
     /// <summary>Teleports the player; a yaw of exactly 0 keeps the view direction.</summary>
     public void MovePlayer(Vector3 position, float camYaw, float camPitch)
     {
-        if (FPSPlayerObj is null || !FPSPlayerObj || !FPSPlayerObj.activeInHierarchy) return;
+        if (!FPSPlayerObj.IsActive()) return;
         CancelPlayerActions();
         float now = Time.time;
         var cc = CameraControlComponent;

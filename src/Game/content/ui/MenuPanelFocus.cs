@@ -30,7 +30,7 @@ public sealed class MenuPanelFocus : Behaviour
         for (int i = Open.Count - 1; i >= 0; i--)
         {
             var p = Open[i];
-            if (p is null || !p || !p.isActiveAndEnabled) { Open.RemoveAt(i); continue; }
+            if (!p.IsLive()) { Open.RemoveAt(i); continue; }
             p.TakeFocus();
             break;
         }
@@ -49,7 +49,7 @@ public sealed class MenuPanelFocus : Behaviour
 
     void SelectFirst()
     {
-        if (first is null || !first || !first.isActiveAndEnabled) return;
+        if (!first.IsLive()) return;
         first.Select();
         focusPending = false;
     }
@@ -62,7 +62,7 @@ public sealed class MenuPanelFocus : Behaviour
     void Cancel()
     {
         if (Open.Count == 0 || !ReferenceEquals(Open[^1], this)) return;
-        if (back is not null && back && back.isActiveAndEnabled && back.IsInteractable()) back.onClick.Invoke();
+        if (back.IsLive() && back.IsInteractable()) back.onClick.Invoke();
     }
 
     internal static void ResetForTests() => Open.Clear();

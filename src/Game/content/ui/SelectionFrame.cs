@@ -11,7 +11,7 @@ public sealed class SelectionFrame : Behaviour
     {
         if (frame is null || !frame) return;
         var sel = UIEventSystem.Current.currentSelectedGameObject;
-        if (sel is not null && !sel.activeInHierarchy) sel = null;
+        if (!sel.IsActive()) sel = null;
         if (ReferenceEquals(sel, shownOn)) return;
         shownOn = sel;
         if (sel is null) { frame.gameObject.SetActive(false); frame.transform.SetParent(transform, false); return; }
