@@ -13,7 +13,7 @@ public static class LevelTable
     /// <summary>Minutes on the bomb countdown of a countdown level when the level starts.</summary>
     public const float BombCountdownMinutes = 1f;
 
-    static readonly string[] TrainingControlsOff = ["Button-Jump", "Button-Crouch", "Throw Grenade-Button"];
+    static readonly string[] TrainingControlsOff = [GameControls.JumpButton, GameControls.CrouchButton, GameControls.GrenadeButton];
 
     public static readonly LevelLayout[] Story =
     [

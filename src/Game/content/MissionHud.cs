@@ -292,7 +292,7 @@ public static class MissionHud
         y -= L.SettingsStep;
 
         RowLabel("Look smoothing");
-        gc.sensitivitySlider = SliderRow(card, "Sensitivity Slider", y, 0f, 0.99f, ControlKit.FindTrackPad("Look-TrackPad")?.smoothing ?? 0f);
+        gc.sensitivitySlider = SliderRow(card, "Sensitivity Slider", y, 0f, 0.99f, ControlKit.FindTrackPad(GameControls.LookPad)?.smoothing ?? 0f);
         gc.sensitivitySlider.onValueChanged.AddPersistentCall(gc, nameof(GameController.TouchSensitivity));
         y -= L.SettingsStep;
 

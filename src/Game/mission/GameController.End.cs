@@ -22,7 +22,7 @@ public partial class GameController
 
     /// <summary>The six HUD controls the end and pause panels switch off.</summary>
     public static readonly string[] HudControls =
-        ["Button-Jump", "Button-Crouch", "Throw Grenade-Button", "Button-Fire", "Look-TrackPad", "Joystick-Walk-Region"];
+        [GameControls.JumpButton, GameControls.CrouchButton, GameControls.GrenadeButton, GameControls.FireButton, GameControls.LookPad, GameControls.WalkRegion];
 
     /// <summary>Set by the first GameWin or GameLose of the mission; later calls do nothing.</summary>
     [NonCopied] public bool missionEnded;
@@ -266,7 +266,7 @@ public partial class GameController
 
     public void TouchSensitivity()
     {
-        _touchTrackPad = ControlKit.FindTrackPad("Look-TrackPad");
+        _touchTrackPad = ControlKit.FindTrackPad(GameControls.LookPad);
         if (_touchTrackPad is not null && sensitivitySlider is not null && sensitivitySlider) _touchTrackPad.smoothing = sensitivitySlider.value;
     }
 

@@ -248,7 +248,7 @@ public partial class GameController : Behaviour
             Valriables.IsCivilianDead = false;
         }
         // On the desktop, Escape (and the gamepad's start / back) pauses; it never wins.
-        if (ControlKit.GetButtonDown("Pause") && !Valriables.isPaused && !missionEnded) GamePause();
+        if (ControlKit.GetButtonDown(GameControls.Pause) && !Valriables.isPaused && !missionEnded) GamePause();
         if (Valriables.IsDeviceFound) { GameWin(); Valriables.IsDeviceFound = false; }
         if (Valriables.isWeaponPickUp && !weaponPickUpRunning)
         {

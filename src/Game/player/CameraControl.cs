@@ -346,7 +346,7 @@ public partial class CameraControl : Behaviour
         else
         {
             if (zoomState) { zoomDistance = previousZoomDist; zoomState = false; }
-            if (rotating) zoomDistance = Mathf.Clamp(zoomDistance - 5f * ControlKit.GetAxis("Mouse Scroll Wheel"), minZoom, maxZoom);
+            if (rotating) zoomDistance = Mathf.Clamp(zoomDistance - 5f * ControlKit.GetAxis(GameControls.MouseScrollWheel), minZoom, maxZoom);
         }
     }
 

@@ -35,15 +35,15 @@ public class DragMouseOrbit : Behaviour
         float dt = Time.deltaTime;
         if (Input.GetMouseButton(1))
         {
-            velocityX += xSpeed * Input.GetAxis("Mouse X") * distance * 0.02f;
-            velocityY += ySpeed * Input.GetAxis("Mouse Y") * 0.02f;
+            velocityX += xSpeed * Input.GetAxis(GameControls.MouseX) * distance * 0.02f;
+            velocityY += ySpeed * Input.GetAxis(GameControls.MouseY) * 0.02f;
         }
         rotationYAxis += velocityX;
         rotationXAxis -= velocityY;
         rotationXAxis = ClampAngle(rotationXAxis, yMinLimit, yMaxLimit);
 
         var rotation = Quaternion.Euler(rotationXAxis, rotationYAxis, 0f);
-        distance = Mathf.Clamp(distance - Input.GetAxis("Mouse ScrollWheel") * 5f, distanceMin, distanceMax);
+        distance = Mathf.Clamp(distance - Input.GetAxis(GameControls.MouseScrollWheelAlias) * 5f, distanceMin, distanceMax);
         if (Physics.Linecast(target.position, transform.position, out var hit))
         {
             // Pull in by the distance to what is in the way; never through the target to its other side.

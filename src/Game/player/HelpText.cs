@@ -63,7 +63,7 @@ public sealed class HelpText : Behaviour
             builtAt = ControlKit.bindingsVersion;
         }
         float now = Time.time;
-        bool help = vitals is not null ? vitals.input.helpPress : ControlKit.GetButtonDown("Help");
+        bool help = vitals is not null ? vitals.input.helpPress : ControlKit.GetButtonDown(GameControls.Help);
         if (moveState && walker is not null && (MathF.Abs(walker.inputX) > 0.75f || MathF.Abs(walker.inputY) > 0.75f))
         {
             moveState = false;

@@ -73,66 +73,66 @@ public partial class InputControl : Behaviour
             return;
         }
 
-        leftHold = ControlKit.GetButton("Left");
-        rightHold = ControlKit.GetButton("Right");
-        forwardHold = ControlKit.GetButton("Forward");
-        backHold = ControlKit.GetButton("Back");
+        leftHold = ControlKit.GetButton(GameControls.Left);
+        rightHold = ControlKit.GetButton(GameControls.Right);
+        forwardHold = ControlKit.GetButton(GameControls.Forward);
+        backHold = ControlKit.GetButton(GameControls.Back);
         moveXButton = leftHold && !rightHold ? -1f : rightHold && !leftHold ? 1f : 0f;
         moveYButton = forwardHold && !backHold ? 1f : backHold && !forwardHold ? -1f : 0f;
 
-        moveInput = RadialDeadzone(new Vector2(ControlKit.GetAxis("Joystick Move X"), ControlKit.GetAxis("Joystick Move Y")), deadzone);
-        lookInput = RadialDeadzone(new Vector2(AccelerateInput(ControlKit.GetAxis("Joystick Look X")),
-            AccelerateInput(ControlKit.GetAxis("Joystick Look Y"))), deadzone);
+        moveInput = RadialDeadzone(new Vector2(ControlKit.GetAxis(GameControls.JoystickMoveX), ControlKit.GetAxis(GameControls.JoystickMoveY)), deadzone);
+        lookInput = RadialDeadzone(new Vector2(AccelerateInput(ControlKit.GetAxis(GameControls.JoystickLookX)),
+            AccelerateInput(ControlKit.GetAxis(GameControls.JoystickLookY))), deadzone);
 
         moveX = Mathf.Clamp(moveXButton + moveInput.X, -1f, 1f);
         moveY = Mathf.Clamp(moveYButton + moveInput.Y, -1f, 1f);
 
-        lookX = ControlKit.GetAxisRaw("Mouse X") + lookInput.X;
-        lookY = ControlKit.GetAxisRaw("Mouse Y") + lookInput.Y;
+        lookX = ControlKit.GetAxisRaw(GameControls.MouseX) + lookInput.X;
+        lookY = ControlKit.GetAxisRaw(GameControls.MouseY) + lookInput.Y;
 
-        fireHold = ControlKit.GetAxisRaw("Xbox R Trigger") > 0.1f || ControlKit.GetButton("Fire");
-        zoomHold = ControlKit.GetAxisRaw("Xbox L Trigger") > 0.1f || ControlKit.GetButton("Zoom");
+        fireHold = ControlKit.GetAxisRaw(GameControls.XboxRTrigger) > 0.1f || ControlKit.GetButton(GameControls.Fire);
+        zoomHold = ControlKit.GetAxisRaw(GameControls.XboxLTrigger) > 0.1f || ControlKit.GetButton(GameControls.Zoom);
 
-        DpadEdge(ControlKit.GetAxis("Xbox Dpad X"), ref xboxDpadRightPress, ref xbdpRstate, ref xboxDpadLeftPress, ref xbdpLstate);
-        DpadEdge(ControlKit.GetAxis("Xbox Dpad Y"), ref xboxDpadUpPress, ref xbdpUstate, ref xboxDpadDownPress, ref xbdpDstate);
+        DpadEdge(ControlKit.GetAxis(GameControls.XboxDpadX), ref xboxDpadRightPress, ref xbdpRstate, ref xboxDpadLeftPress, ref xbdpLstate);
+        DpadEdge(ControlKit.GetAxis(GameControls.XboxDpadY), ref xboxDpadUpPress, ref xbdpUstate, ref xboxDpadDownPress, ref xbdpDstate);
 
-        mouseWheel = ControlKit.GetAxis("Mouse Scroll Wheel");
+        mouseWheel = ControlKit.GetAxis(GameControls.MouseScrollWheel);
 
-        firePress = ControlKit.GetButtonDown("Fire");
-        zoomPress = ControlKit.GetButtonDown("Zoom");
-        reloadPress = ControlKit.GetButtonDown("Reload");
-        fireModePress = ControlKit.GetButtonDown("Fire Mode");
-        jumpHold = ControlKit.GetButton("Jump");
-        jumpPress = ControlKit.GetButtonDown("Jump");
-        crouchHold = ControlKit.GetButton("Crouch");
-        proneHold = ControlKit.GetButton("Prone");
-        sprintHold = ControlKit.GetButton("Sprint");
-        leanLeftHold = ControlKit.GetButton("Lean Left");
-        leanRightHold = ControlKit.GetButton("Lean Right");
-        useHold = ControlKit.GetButton("Use");
-        toggleCameraHold = ControlKit.GetButton("Toggle Camera");
-        toggleCameraDown = ControlKit.GetButtonDown("Toggle Camera");
-        grenadeHold = ControlKit.GetButton("Throw Grenade");
-        meleePress = ControlKit.GetButtonDown("Melee Attack");
-        flashlightPress = ControlKit.GetButtonDown("Toggle Flashlight");
-        holsterPress = ControlKit.GetButtonDown("Holster Weapon");
-        dropPress = ControlKit.GetButtonDown("Drop Weapon");
-        bulletTimePress = ControlKit.GetButtonDown("Bullet Time");
-        deadzonePress = ControlKit.GetButtonDown("Toggle Deadzone Aiming");
-        helpPress = ControlKit.GetButtonDown("Help");
-        pausePress = ControlKit.GetButtonDown("Pause");
-        selectNextPress = ControlKit.GetButtonDown("Select Next Weapon");
-        selectPrevPress = ControlKit.GetButtonDown("Select Previous Weapon");
-        selectGrenPress = ControlKit.GetButtonDown("Select Next Grenade");
-        selectWeap1Press = ControlKit.GetButtonDown("Select Weapon 1");
-        selectWeap2Press = ControlKit.GetButtonDown("Select Weapon 2");
-        selectWeap3Press = ControlKit.GetButtonDown("Select Weapon 3");
-        selectWeap4Press = ControlKit.GetButtonDown("Select Weapon 4");
-        selectWeap5Press = ControlKit.GetButtonDown("Select Weapon 5");
-        selectWeap6Press = ControlKit.GetButtonDown("Select Weapon 6");
-        selectWeap7Press = ControlKit.GetButtonDown("Select Weapon 7");
-        selectWeap8Press = ControlKit.GetButtonDown("Select Weapon 8");
-        selectWeap9Press = ControlKit.GetButtonDown("Select Weapon 9");
+        firePress = ControlKit.GetButtonDown(GameControls.Fire);
+        zoomPress = ControlKit.GetButtonDown(GameControls.Zoom);
+        reloadPress = ControlKit.GetButtonDown(GameControls.Reload);
+        fireModePress = ControlKit.GetButtonDown(GameControls.FireMode);
+        jumpHold = ControlKit.GetButton(GameControls.Jump);
+        jumpPress = ControlKit.GetButtonDown(GameControls.Jump);
+        crouchHold = ControlKit.GetButton(GameControls.Crouch);
+        proneHold = ControlKit.GetButton(GameControls.Prone);
+        sprintHold = ControlKit.GetButton(GameControls.Sprint);
+        leanLeftHold = ControlKit.GetButton(GameControls.LeanLeft);
+        leanRightHold = ControlKit.GetButton(GameControls.LeanRight);
+        useHold = ControlKit.GetButton(GameControls.Use);
+        toggleCameraHold = ControlKit.GetButton(GameControls.ToggleCamera);
+        toggleCameraDown = ControlKit.GetButtonDown(GameControls.ToggleCamera);
+        grenadeHold = ControlKit.GetButton(GameControls.ThrowGrenade);
+        meleePress = ControlKit.GetButtonDown(GameControls.MeleeAttack);
+        flashlightPress = ControlKit.GetButtonDown(GameControls.ToggleFlashlight);
+        holsterPress = ControlKit.GetButtonDown(GameControls.HolsterWeapon);
+        dropPress = ControlKit.GetButtonDown(GameControls.DropWeapon);
+        bulletTimePress = ControlKit.GetButtonDown(GameControls.BulletTime);
+        deadzonePress = ControlKit.GetButtonDown(GameControls.ToggleDeadzoneAiming);
+        helpPress = ControlKit.GetButtonDown(GameControls.Help);
+        pausePress = ControlKit.GetButtonDown(GameControls.Pause);
+        selectNextPress = ControlKit.GetButtonDown(GameControls.SelectNextWeapon);
+        selectPrevPress = ControlKit.GetButtonDown(GameControls.SelectPreviousWeapon);
+        selectGrenPress = ControlKit.GetButtonDown(GameControls.SelectNextGrenade);
+        selectWeap1Press = ControlKit.GetButtonDown(GameControls.SelectWeapon1);
+        selectWeap2Press = ControlKit.GetButtonDown(GameControls.SelectWeapon2);
+        selectWeap3Press = ControlKit.GetButtonDown(GameControls.SelectWeapon3);
+        selectWeap4Press = ControlKit.GetButtonDown(GameControls.SelectWeapon4);
+        selectWeap5Press = ControlKit.GetButtonDown(GameControls.SelectWeapon5);
+        selectWeap6Press = ControlKit.GetButtonDown(GameControls.SelectWeapon6);
+        selectWeap7Press = ControlKit.GetButtonDown(GameControls.SelectWeapon7);
+        selectWeap8Press = ControlKit.GetButtonDown(GameControls.SelectWeapon8);
+        selectWeap9Press = ControlKit.GetButtonDown(GameControls.SelectWeapon9);
     }
 
     /// <summary>

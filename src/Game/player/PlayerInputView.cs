@@ -24,16 +24,16 @@ internal sealed class PlayerInputView
     static bool Kit(string action, bool pressed) => pressed ? ControlKit.GetButtonDown(action) : ControlKit.GetButton(action);
     static float Axis(string neg, string pos) => (ControlKit.GetButton(pos) ? 1f : 0f) - (ControlKit.GetButton(neg) ? 1f : 0f);
 
-    public bool zoomHold => Live is { } i ? i.zoomHold : Kit("Zoom", false);
-    public bool useHold => Live is { } i ? i.useHold : Kit("Use", false);
-    public bool toggleCameraHold => Live is { } i ? i.toggleCameraHold : Kit("Toggle Camera", false);
-    public bool toggleCameraDown => Live is { } i ? i.toggleCameraDown : Kit("Toggle Camera", true);
-    public bool fireHold => Live is { } i ? i.fireHold : Kit("Fire", false);
-    public bool grenadeHold => Live is { } i ? i.grenadeHold : Kit("Throw Grenade", false);
-    public bool meleePress => Live is { } i ? i.meleePress : Kit("Melee Attack", true);
-    public bool bulletTimePress => Live is { } i ? i.bulletTimePress : Kit("Bullet Time", true);
-    public bool helpPress => Live is { } i ? i.helpPress : Kit("Help", true);
-    public bool pausePress => Live is { } i ? i.pausePress : Kit("Pause", true);
-    public float moveX => Live is { } i ? i.moveX : Axis("Left", "Right");
-    public float moveY => Live is { } i ? i.moveY : Axis("Back", "Forward");
+    public bool zoomHold => Live is { } i ? i.zoomHold : Kit(GameControls.Zoom, false);
+    public bool useHold => Live is { } i ? i.useHold : Kit(GameControls.Use, false);
+    public bool toggleCameraHold => Live is { } i ? i.toggleCameraHold : Kit(GameControls.ToggleCamera, false);
+    public bool toggleCameraDown => Live is { } i ? i.toggleCameraDown : Kit(GameControls.ToggleCamera, true);
+    public bool fireHold => Live is { } i ? i.fireHold : Kit(GameControls.Fire, false);
+    public bool grenadeHold => Live is { } i ? i.grenadeHold : Kit(GameControls.ThrowGrenade, false);
+    public bool meleePress => Live is { } i ? i.meleePress : Kit(GameControls.MeleeAttack, true);
+    public bool bulletTimePress => Live is { } i ? i.bulletTimePress : Kit(GameControls.BulletTime, true);
+    public bool helpPress => Live is { } i ? i.helpPress : Kit(GameControls.Help, true);
+    public bool pausePress => Live is { } i ? i.pausePress : Kit(GameControls.Pause, true);
+    public float moveX => Live is { } i ? i.moveX : Axis(GameControls.Left, GameControls.Right);
+    public float moveY => Live is { } i ? i.moveY : Axis(GameControls.Back, GameControls.Forward);
 }
