@@ -45,6 +45,9 @@ public partial class GameController : Behaviour
     [NonCopied] public readonly MissionClock clock = new();
     bool clockStarted;
 
+    /// <summary>True once the set-up switched the chosen level on and baked the walkable area over it.</summary>
+    internal bool levelsSetUp;
+
     // One timer per signal: a routine already running for a flag is not started again.
     bool panelViewDelayRunning, weaponPickUpRunning, screenRotationRunning;
 
@@ -142,6 +145,7 @@ public partial class GameController : Behaviour
         // walkable area over what is really there (the load-time bake saw only the inactive roots).
         Physics.OptimizeQueries();
         NavMesh.Bake();
+        levelsSetUp = true;
     }
 
     void EnvironmentSetUp(int environment)
