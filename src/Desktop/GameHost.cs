@@ -9,6 +9,7 @@ public static class GameHost
     /// <summary>Prepares everything shared by window and headless runs. Returns an exit code on failure.</summary>
     public static int? Prepare(HostOptions o)
     {
+        Debug.ConsoleLevel = o.Verbose ? LogType.Log : LogType.Warning;
         var data = DataPaths.Resolve(o.DataDir);
         if (!data.Success)
         {
@@ -25,7 +26,6 @@ public static class GameHost
             Mode = o.Mode, Level = o.Level, Environment = o.Environment, Difficulty = o.Difficulty, Autoplay = o.Autoplay,
         };
         GameScenes.Register();
-        if (o.Autoplay) Debug.LogWarning("--autoplay: the bot is not part of this build yet; the game runs without it.");
         return null;
     }
 

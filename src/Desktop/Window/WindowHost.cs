@@ -29,7 +29,7 @@ public sealed class WindowHost
     readonly List<IHostPart> parts = new();
     readonly HostWindow window = new();
 
-    bool stop;
+    volatile bool stop;
     int appliedCap = int.MinValue;
     bool appliedVsync;
     WindowMode appliedMode;
@@ -106,8 +106,7 @@ public sealed class WindowHost
         }
         Action onQuit = () => stop = true;
         Application.QuitRequested += onQuit;
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
-        Console.CancelKeyPress += onCancel;
+        using var signals = new QuitSignals(() => stop = true);
         int exit = HostCommandLine.ExitOk;
         try
         {
@@ -123,7 +122,6 @@ public sealed class WindowHost
         finally
         {
             Application.QuitRequested -= onQuit;
-            Console.CancelKeyPress -= onCancel;
         }
         int errors = Debug.ErrorCount - errorsBefore;
         if (exit == HostCommandLine.ExitOk)
