@@ -62,7 +62,7 @@ public sealed class WindowHost
         options = o;
         dataFolder = folder;
         settings = s;
-        settingsWriter = new SettingsWriter(folder);
+        settingsWriter = new SettingsWriter(Application.configDataPath.Length > 0 ? Application.configDataPath : folder);
     }
 
     /// <summary>Plays in a window. Exit codes as for the headless host; 2 with one line when there is no display.</summary>
@@ -82,7 +82,7 @@ public sealed class WindowHost
         var boldFont = FontAtlas.Begin("Inter-Bold.ttf");
         var fail = GameHost.Prepare(o);
         if (fail is int code) return code;
-        var host = new WindowHost(o, Application.persistentDataPath, DesktopSettings.Load(Application.persistentDataPath))
+        var host = new WindowHost(o, Application.persistentDataPath, DesktopSettings.Load(Application.configDataPath))
         {
             font = regular, bold = boldFont,
         };

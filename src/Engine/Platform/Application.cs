@@ -53,6 +53,8 @@ public static class Application
 
     /// <summary>The user's data folder (store, settings, log); set by the host. Empty when there is none.</summary>
     public static string persistentDataPath { get; set; } = "";
+    /// <summary>The folder of the settings and key bindings; empty means <see cref="persistentDataPath"/>. Set by the host.</summary>
+    public static string configDataPath { get; set; } = "";
     /// <summary>The folder of the game's own files.</summary>
     public static string dataPath { get; set; } = AppContext.BaseDirectory;
     public static string version { get; set; } = "1.0";
@@ -154,6 +156,7 @@ public static class Application
         urlOpener = SystemUrlOpener.Instance;
         optionsScreen = null;
         persistentDataPath = "";
+        configDataPath = "";
         dataPath = AppContext.BaseDirectory;
         version = "1.0";
         productName = DefaultProductName;
