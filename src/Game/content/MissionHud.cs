@@ -287,7 +287,8 @@ public static class MissionHud
         y -= L.SettingsStep;
 
         RowLabel("Volume");
-        gc.SoundSlider = SliderRow(card, "Sound Slider", y, 0f, 1f, Store.GetFloat(ProgressKeys.MusicVolume, ProgressKeys.MusicVolumeDefault));
+        gc.SoundSlider = SliderRow(card, "Sound Slider", y, 0f, 1f, GameAudio.musicVolume);
+        GameAudio.Follow(gc.SoundSlider);
         gc.SoundSlider.onValueChanged.AddPersistentCall(gc, nameof(GameController.SetLevelSound));
         y -= L.SettingsStep;
 
