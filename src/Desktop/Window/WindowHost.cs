@@ -199,6 +199,7 @@ public sealed class WindowHost
         var services = HostParts.Create(this, parts);
         Mark("parts");
         ApplySettings();
+        QualitySettings.Changed += OnQualityChanged;
         Cursor.Changed += ApplyCursor;
         Application.focusChanged += OnFocus;
         SyncScreenSize();
@@ -215,6 +216,7 @@ public sealed class WindowHost
     void Close()
     {
         Cursor.Changed -= ApplyCursor;
+        QualitySettings.Changed -= OnQualityChanged;
         Application.focusChanged -= OnFocus;
         // Flush the store and settings before the window goes (a crash in native teardown loses nothing).
         settingsWriter.Flush();
@@ -289,7 +291,7 @@ public sealed class WindowHost
         if (w >= 1 && h >= 1)
         {
             var main = Camera.main;
-            bool usePost = post.WantedFor(main) && post.Begin(w, h);
+            bool usePost = settings.graphicsPreset > 0 && post.WantedFor(main) && post.Begin(w, h);
             ClearBackground(new RlColor(18, 20, 26, 255));
             bool drew = scene.DrawCameras(w, h);
             if (usePost) post.End(w, h);
@@ -407,10 +409,21 @@ public sealed class WindowHost
         ControlKit.touchControlsShown = settings.touchLayout;
         ControlKit.mouseDrivesTouchControls = settings.touchLayout;
         scene.mainFieldOfViewOffset = settings.fieldOfView - DesktopSettings.DefaultFieldOfView;
+        scene.ApplyQuality(settings.graphicsPreset);
+        if (QualitySettings.GetQualityLevel() != settings.graphicsPreset) QualitySettings.SetQualityLevel(settings.graphicsPreset);
         foreach (var p in parts) p.SettingsChanged(settings);
     }
 
     public void SaveSettings() => settingsWriter.Save(settings);
+
+    /// <summary>The game's graphics buttons (LOW / MEDIUM / HIGH) set the preset; it is applied and kept.</summary>
+    void OnQualityChanged(int level, bool expensive)
+    {
+        if (level == settings.graphicsPreset) return;
+        settings.graphicsPreset = level;
+        ApplySettings();
+        SaveSettings();
+    }
 
     /// <summary>The options screen edits a copy; this takes it, applies it live and saves it.</summary>
     public void UseSettings(DesktopSettings s)

@@ -26,6 +26,9 @@ public static class Application
         if (h is null) { Debug.Log("Application.ShowOptions: this host has no options screen."); return; }
         try { h(); } catch (Exception ex) { Debug.LogException(ex); }
     }
+    /// <summary>True when the host has an options screen for <see cref="ShowOptions"/> (a button that opens it is shown only then).</summary>
+    public static bool hasOptionsScreen => optionsScreen is not null;
+
     /// <summary>Raised when the window gains (true) or loses (false) focus.</summary>
     public static event Action<bool>? focusChanged;
     /// <summary>Raised when the application is paused (true) or resumed (false) by the system.</summary>

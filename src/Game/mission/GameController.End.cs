@@ -259,6 +259,9 @@ public partial class GameController
 
     public void SetLevelSound(float sliderValue) => GameAudio.SetMusicVolume(sliderValue);
 
+    /// <summary>The pause panel's settings open the window's options screen (display, keys, sound).</summary>
+    public void DesktopOptions() => Application.ShowOptions();
+
     public void TouchSensitivity()
     {
         _touchTrackPad = ControlKit.FindTrackPad(GameControls.LookPad);
