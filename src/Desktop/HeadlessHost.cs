@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using DuskHarbor.Game;
 
 namespace DuskHarbor.Desktop;
@@ -10,10 +11,9 @@ public static class HeadlessHost
     {
         var fail = GameHost.Prepare(o);
         if (fail is int code) return code;
-        bool stop = false;
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
-        Console.CancelKeyPress += onCancel;
-        Action onQuit = () => stop = true;
+        var stop = new StrongBox<bool>();
+        using var signals = new QuitSignals(() => Volatile.Write(ref stop.Value, true));
+        Action onQuit = () => Volatile.Write(ref stop.Value, true);
         Application.QuitRequested += onQuit;
         EngineHost.Start(HostServices.Headless);
         int errorsBefore = Debug.ErrorCount;
@@ -26,7 +26,7 @@ public static class HeadlessHost
             long frameLimit = o.Frames ?? long.MaxValue;
             double secondsLimit = o.Seconds ?? double.PositiveInfinity;
             double runTime = 0;
-            while (!stop && frames < frameLimit && runTime < secondsLimit - 1e-9)
+            while (!Volatile.Read(ref stop.Value) && frames < frameLimit && runTime < secondsLimit - 1e-9)
             {
                 EngineRuntime.Step(dt);
                 frames++;
@@ -42,7 +42,6 @@ public static class HeadlessHost
         }
         finally
         {
-            Console.CancelKeyPress -= onCancel;
             Application.QuitRequested -= onQuit;
         }
         wall.Stop();

@@ -21,7 +21,15 @@ public static class HostCommandLine
         var environment = new Option<int?>("--environment") { Description = $"Survival / timer-attack environment {environments}." };
         var difficulty = new Option<string?>("--difficulty") { Description = "low, medium or high." };
         difficulty.AcceptOnlyFromAmong("low", "medium", "high");
-        var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays." };
+        // The bot is not part of this build: the option is kept off the help and refused with one line.
+        var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays (not in this build).", Hidden = true };
+        autoplay.Validators.Add(r =>
+        {
+            bool on;
+            try { on = r.GetValueOrDefault<bool>(); } catch (InvalidOperationException) { return; }
+            if (on) r.AddError("--autoplay is not available: the bot is not part of this build.");
+        });
+        var verbose = new Option<bool>("--verbose") { Description = "Also print the log's information lines on the console (normally only warnings and errors; log.txt always has everything)." };
         var seconds = new Option<float?>("--seconds") { Description = "Stop after S seconds of run time and print a summary." };
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames and print a summary." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame (window mode)." };
@@ -44,7 +52,7 @@ public static class HostCommandLine
 
         var root = new RootCommand("Dusk Harbor Commando: a first-person shooter. Without options the game opens in a window, menu first.")
         {
-            dataDir, headless, mode, level, environment, difficulty, autoplay, seconds, frames, screenshot, seed, smoke, size, bench, benchJson,
+            dataDir, headless, mode, level, environment, difficulty, autoplay, verbose, seconds, frames, screenshot, seed, smoke, size, bench, benchJson,
         };
 
         int exit = ExitOk;
@@ -53,7 +61,7 @@ public static class HostCommandLine
             var o = new HostOptions
             {
                 DataDir = pr.GetValue(dataDir), Headless = pr.GetValue(headless), Mode = pr.GetValue(mode), Level = pr.GetValue(level),
-                Environment = pr.GetValue(environment), Difficulty = pr.GetValue(difficulty), Autoplay = pr.GetValue(autoplay),
+                Environment = pr.GetValue(environment), Difficulty = pr.GetValue(difficulty), Autoplay = pr.GetValue(autoplay), Verbose = pr.GetValue(verbose),
                 Seconds = pr.GetValue(seconds), Frames = pr.GetValue(frames), Screenshot = pr.GetValue(screenshot), Seed = pr.GetValue(seed),
                 Smoke = pr.GetValue(smoke), Size = pr.GetValue(size) is string sz ? ParseSize(sz) : null,
                 Bench = pr.GetValue(bench), BenchJson = pr.GetValue(benchJson),

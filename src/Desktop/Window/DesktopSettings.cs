@@ -4,8 +4,9 @@ using System.Text.Json.Serialization;
 namespace DuskHarbor.Desktop.Window;
 
 /// <summary>
-/// The player's desktop options, kept in settings.json in the data folder. Look sensitivity, invert Y
-/// and the key / gamepad bindings belong to the engine's control kit, which keeps them in input.json.
+/// The player's desktop options, kept in settings.json in the settings folder. Look sensitivity, invert Y
+/// and the key / gamepad bindings belong to the engine's control kit, which keeps them in input.json; the
+/// music and effects volumes belong to the game (<see cref="DuskHarbor.Game.GameAudio"/>), kept in its store.
 /// </summary>
 public sealed class DesktopSettings
 {
@@ -20,8 +21,8 @@ public sealed class DesktopSettings
     public int frameRateCap { get; set; } = FramePacing.DisplayRate;
     public float fieldOfView { get; set; } = DefaultFieldOfView;
     public float masterVolume { get; set; } = 1f;
-    public float musicVolume { get; set; } = 1f;
-    public float effectsVolume { get; set; } = 1f;
+    /// <summary>The graphics preset: 0 low, 1 medium, 2 high (the engine's quality level).</summary>
+    public int graphicsPreset { get; set; } = QualitySettings.DefaultLevel;
     /// <summary>Draw the on-screen touch controls (off on desktop: key hints are shown instead).</summary>
     public bool touchLayout { get; set; }
     public bool showFrameRate { get; set; }
@@ -40,8 +41,7 @@ public sealed class DesktopSettings
         frameRateCap = frameRateCap < 0 ? FramePacing.DisplayRate : frameRateCap == 0 ? 0 : Math.Clamp(frameRateCap, 15, 1000);
         fieldOfView = Finite(fieldOfView, DefaultFieldOfView, 50f, 110f);
         masterVolume = Finite(masterVolume, 1f, 0f, 1f);
-        musicVolume = Finite(musicVolume, 1f, 0f, 1f);
-        effectsVolume = Finite(effectsVolume, 1f, 0f, 1f);
+        graphicsPreset = Math.Clamp(graphicsPreset, 0, QualitySettings.names.Count - 1);
     }
 
     static float Finite(float v, float fallback, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;

@@ -151,7 +151,8 @@ public static class HostBench
     {
         string exe = Environment.ProcessPath ?? "dotnet";
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(typeof(HostBench).Assembly.Location);
+        // Under `dotnet DuskHarbor.dll` the child needs the game's assembly; a published (single-file) game is its own program.
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DuskHarbor.dll"));
         string data = Path.Combine(Path.GetTempPath(), $"dusk-harbor-bench-child-{Environment.ProcessId}-{kind}");
         psi.ArgumentList.Add("--bench");
         psi.ArgumentList.Add("--data-dir");

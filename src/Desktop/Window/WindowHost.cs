@@ -29,7 +29,7 @@ public sealed class WindowHost
     readonly List<IHostPart> parts = new();
     readonly HostWindow window = new();
 
-    bool stop;
+    volatile bool stop;
     int appliedCap = int.MinValue;
     bool appliedVsync;
     WindowMode appliedMode;
@@ -62,7 +62,7 @@ public sealed class WindowHost
         options = o;
         dataFolder = folder;
         settings = s;
-        settingsWriter = new SettingsWriter(folder);
+        settingsWriter = new SettingsWriter(Application.configDataPath.Length > 0 ? Application.configDataPath : folder);
     }
 
     /// <summary>Plays in a window. Exit codes as for the headless host; 2 with one line when there is no display.</summary>
@@ -82,7 +82,7 @@ public sealed class WindowHost
         var boldFont = FontAtlas.Begin("Inter-Bold.ttf");
         var fail = GameHost.Prepare(o);
         if (fail is int code) return code;
-        var host = new WindowHost(o, Application.persistentDataPath, DesktopSettings.Load(Application.persistentDataPath))
+        var host = new WindowHost(o, Application.persistentDataPath, DesktopSettings.Load(Application.configDataPath))
         {
             font = regular, bold = boldFont,
         };
@@ -106,8 +106,7 @@ public sealed class WindowHost
         }
         Action onQuit = () => stop = true;
         Application.QuitRequested += onQuit;
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
-        Console.CancelKeyPress += onCancel;
+        using var signals = new QuitSignals(() => stop = true);
         int exit = HostCommandLine.ExitOk;
         try
         {
@@ -123,7 +122,6 @@ public sealed class WindowHost
         finally
         {
             Application.QuitRequested -= onQuit;
-            Console.CancelKeyPress -= onCancel;
         }
         int errors = Debug.ErrorCount - errorsBefore;
         if (exit == HostCommandLine.ExitOk)
@@ -201,6 +199,7 @@ public sealed class WindowHost
         var services = HostParts.Create(this, parts);
         Mark("parts");
         ApplySettings();
+        QualitySettings.Changed += OnQualityChanged;
         Cursor.Changed += ApplyCursor;
         Application.focusChanged += OnFocus;
         SyncScreenSize();
@@ -217,6 +216,7 @@ public sealed class WindowHost
     void Close()
     {
         Cursor.Changed -= ApplyCursor;
+        QualitySettings.Changed -= OnQualityChanged;
         Application.focusChanged -= OnFocus;
         // Flush the store and settings before the window goes (a crash in native teardown loses nothing).
         settingsWriter.Flush();
@@ -291,7 +291,7 @@ public sealed class WindowHost
         if (w >= 1 && h >= 1)
         {
             var main = Camera.main;
-            bool usePost = post.WantedFor(main) && post.Begin(w, h);
+            bool usePost = settings.graphicsPreset > 0 && post.WantedFor(main) && post.Begin(w, h);
             ClearBackground(new RlColor(18, 20, 26, 255));
             bool drew = scene.DrawCameras(w, h);
             if (usePost) post.End(w, h);
@@ -409,10 +409,21 @@ public sealed class WindowHost
         ControlKit.touchControlsShown = settings.touchLayout;
         ControlKit.mouseDrivesTouchControls = settings.touchLayout;
         scene.mainFieldOfViewOffset = settings.fieldOfView - DesktopSettings.DefaultFieldOfView;
+        scene.ApplyQuality(settings.graphicsPreset);
+        if (QualitySettings.GetQualityLevel() != settings.graphicsPreset) QualitySettings.SetQualityLevel(settings.graphicsPreset);
         foreach (var p in parts) p.SettingsChanged(settings);
     }
 
     public void SaveSettings() => settingsWriter.Save(settings);
+
+    /// <summary>The game's graphics buttons (LOW / MEDIUM / HIGH) set the preset; it is applied and kept.</summary>
+    void OnQualityChanged(int level, bool expensive)
+    {
+        if (level == settings.graphicsPreset) return;
+        settings.graphicsPreset = level;
+        ApplySettings();
+        SaveSettings();
+    }
 
     /// <summary>The options screen edits a copy; this takes it, applies it live and saves it.</summary>
     public void UseSettings(DesktopSettings s)

@@ -5,8 +5,8 @@ using System.Text.RegularExpressions;
 namespace DuskHarbor.Engine;
 
 /// <summary>
-/// Diagnostic log. Messages go to the console (colour mark-up stripped) and to the log file
-/// (mark-up kept). The file is written by a background thread so logging never blocks a frame.
+/// Diagnostic log. Every message goes to the log file (mark-up kept); warnings and errors also go to
+/// the console (colour mark-up stripped), and plain lines too when the host asks for them (--verbose). The file is written by a background thread so logging never blocks a frame.
 /// </summary>
 public static partial class Debug
 {
@@ -21,8 +21,8 @@ public static partial class Debug
     /// <summary>When false nothing is written to the console (the benchmark and some tests turn it off).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
-    /// <summary>Lowest level written to the console; the file always gets everything.</summary>
-    public static LogType ConsoleLevel { get; set; } = LogType.Log;
+    /// <summary>Lowest level written to the console (warnings by default); the file always gets everything.</summary>
+    public static LogType ConsoleLevel { get; set; } = LogType.Warning;
 
     public static int ErrorCount => Volatile.Read(ref errorCount);
     public static int WarningCount => Volatile.Read(ref warningCount);

@@ -16,8 +16,10 @@ public static partial class ControlKit
     /// <summary>Raised after a binding or a look setting changed (a rebinding menu refreshes its labels).</summary>
     public static event Action? SettingsChanged;
 
-    /// <summary>Where the settings live: "input.json" in <see cref="Application.persistentDataPath"/> ("" without a data folder).</summary>
-    public static string settingsPath => string.IsNullOrEmpty(Application.persistentDataPath) ? "" : Path.Combine(Application.persistentDataPath, SettingsFileName);
+    /// <summary>Where the settings live: "input.json" in <see cref="Application.configDataPath"/>, or else <see cref="Application.persistentDataPath"/> ("" without a data folder).</summary>
+    public static string settingsPath
+        => !string.IsNullOrEmpty(Application.configDataPath) ? Path.Combine(Application.configDataPath, SettingsFileName)
+        : string.IsNullOrEmpty(Application.persistentDataPath) ? "" : Path.Combine(Application.persistentDataPath, SettingsFileName);
 
     // ------------------------------------------------------------------ bindings
 

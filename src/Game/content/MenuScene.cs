@@ -79,6 +79,7 @@ public static class MenuScene
         mixer.ExposeVolume("MusicVol", music);
         menu.mixer = mixer;
         MissionArt.CreateAmbience(music);
+        GameAudio.Attach(mixer);
     }
 
     static void BuildBackdrop(ZAT_Menu menu)
@@ -648,7 +649,7 @@ public static class MenuScene
         slider.rectTransform.Place(AnchorPreset.TopCenter, new(L.SettingsControlX + 220f, y - 8f), new(440f, 30f));
         slider.minValue = 0f;
         slider.maxValue = 1f;
-        slider.SetValueWithoutNotify(Store.GetFloat(ProgressKeys.MusicVolume, ProgressKeys.MusicVolumeDefault));
+        GameAudio.Follow(slider);
         slider.onValueChanged.AddPersistentCall(m, nameof(ZAT_Menu.SetLevelSound));
         m.SoundSlider = slider;
     }

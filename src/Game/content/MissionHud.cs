@@ -287,7 +287,8 @@ public static class MissionHud
         y -= L.SettingsStep;
 
         RowLabel("Volume");
-        gc.SoundSlider = SliderRow(card, "Sound Slider", y, 0f, 1f, Store.GetFloat(ProgressKeys.MusicVolume, ProgressKeys.MusicVolumeDefault));
+        gc.SoundSlider = SliderRow(card, "Sound Slider", y, 0f, 1f, GameAudio.musicVolume);
+        GameAudio.Follow(gc.SoundSlider);
         gc.SoundSlider.onValueChanged.AddPersistentCall(gc, nameof(GameController.SetLevelSound));
         y -= L.SettingsStep;
 
@@ -326,6 +327,13 @@ public static class MissionHud
 
         var done = UiKit.ButtonAt(card, "Done", "DONE", ButtonStyle.Primary, AnchorPreset.BottomCenter, new(0f, L.NoticeButtonRow), L.PanelButton);
         done.onClick.AddPersistentCall(gc, nameof(GameController.SettingPanel), false);
+        // The window's own options (display, keys, sound); only where the host has that screen.
+        if (Application.hasOptionsScreen)
+        {
+            done.rectTransform.anchoredPosition = new(L.PanelButton.X * 0.5f + 12f, L.NoticeButtonRow);
+            var more = UiKit.ButtonAt(card, "More Options", "MORE OPTIONS", ButtonStyle.Secondary, AnchorPreset.BottomCenter, new(-L.PanelButton.X * 0.5f - 12f, L.NoticeButtonRow), L.PanelButton);
+            more.onClick.AddPersistentCall(gc, nameof(GameController.DesktopOptions));
+        }
         // Back to the pause card the settings were opened from.
         done.onClick.AddPersistentCall(gc.panels.PauseGamePanel!.GetComponent<PanelToggle>(), nameof(PanelToggle.Show));
     }

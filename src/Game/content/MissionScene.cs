@@ -135,9 +135,9 @@ public static class MissionScene
         mixer.ExposeVolume("MusicVol", music);       // the volume slider
         mixer.ExposeVolume("musicVol", musicLevel);  // the volume setting
         mixer.AddGroup("Effects");
-        // The slider starts at the stored value without calling back, so the mixer gets that value here.
-        mixer.SetFloat("MusicVol", GameController.SliderToDecibels(Store.GetFloat(ProgressKeys.MusicVolume, ProgressKeys.MusicVolumeDefault)));
+        // The slider starts at the stored value without calling back, so the mixer gets the volumes here.
         gc.mixer = mixer;
+        GameAudio.Attach(mixer);
 
         MissionArt.CreateAmbience(musicLevel);
 

@@ -92,9 +92,9 @@ public partial class ZAT_Menu : Behaviour
         }
 
         GunPanelDefaults();
-        float volume = Store.GetFloat(ProgressKeys.MusicVolume, ProgressKeys.MusicVolumeDefault);
-        if (SoundSlider is not null && SoundSlider) SoundSlider.SetValueWithoutNotify(volume);
-        mixer?.SetFloat("MusicVol", GameController.SliderToDecibels(volume));
+        if (SoundSlider is not null && SoundSlider) GameAudio.Follow(SoundSlider);
+        GameAudio.SetMusicMuted(false);   // the music switch starts on
+        if (mixer is not null) GameAudio.Attach(mixer);
 
         ShopSelectedButtons(0);
         CureentLevelSelected(0);
@@ -485,7 +485,7 @@ public partial class ZAT_Menu : Behaviour
         var image = musicBG is not null ? musicBG.GetComponent<Image>() : null;
         if (state)
         {
-            AudioListener.volume = 1f;
+            GameAudio.SetMusicMuted(false);
             if (image is not null) image.enabled = true;
             musicBtnAnim?.SetBool("IsMusic", false);
             state = false;
@@ -494,17 +494,13 @@ public partial class ZAT_Menu : Behaviour
         {
             if (image is not null) image.enabled = false;
             musicBtnAnim?.SetBool("IsMusic", true);
-            AudioListener.volume = 0f;
+            GameAudio.SetMusicMuted(true);
             state = true;
         }
     }
 
     /// <summary>The music slider: mixer decibels from the value held to 0.0001..1 (log10 of 0 would be minus infinity).</summary>
-    public void SetLevelSound(float sliderValue)
-    {
-        mixer?.SetFloat("MusicVol", GameController.SliderToDecibels(sliderValue));
-        Store.SetFloat(ProgressKeys.MusicVolume, float.IsFinite(sliderValue) ? Math.Clamp(sliderValue, 0f, 1f) : 1f);
-    }
+    public void SetLevelSound(float sliderValue) => GameAudio.SetMusicVolume(sliderValue);
 
     /// <summary>The auto-fire picture toggle of the menu (automatic fire itself is switched on the mission HUD).</summary>
     public void AutoFire()

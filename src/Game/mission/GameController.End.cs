@@ -254,15 +254,13 @@ public partial class GameController
     {
         if (SoundSlider is null || !SoundSlider) return;
         float v = SoundSlider.value;
-        mixer?.SetFloat("musicVol", SliderToDecibels(v));
-        Store.SetFloat(ProgressKeys.MusicVolume, Math.Clamp(v, 0f, 1f));
+        GameAudio.SetMusicVolume(v);
     }
 
-    public void SetLevelSound(float sliderValue)
-    {
-        mixer?.SetFloat("MusicVol", SliderToDecibels(sliderValue));
-        Store.SetFloat(ProgressKeys.MusicVolume, float.IsFinite(sliderValue) ? Math.Clamp(sliderValue, 0f, 1f) : 1f);
-    }
+    public void SetLevelSound(float sliderValue) => GameAudio.SetMusicVolume(sliderValue);
+
+    /// <summary>The pause panel's settings open the window's options screen (display, keys, sound).</summary>
+    public void DesktopOptions() => Application.ShowOptions();
 
     public void TouchSensitivity()
     {
@@ -279,7 +277,7 @@ public partial class GameController
         if (state)
         {
             if (onImage is not null) onImage.enabled = true;
-            AudioListener.volume = 1f;
+            GameAudio.SetMusicMuted(false);
             musicBtnAnim?.SetBool("IsMusic", false);
             state = false;
         }
@@ -287,7 +285,7 @@ public partial class GameController
         {
             if (onImage is not null) onImage.enabled = false;
             musicBtnAnim?.SetBool("IsMusic", true);
-            AudioListener.volume = 0f;
+            GameAudio.SetMusicMuted(true);
             state = true;
         }
     }

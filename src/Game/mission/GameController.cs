@@ -100,7 +100,9 @@ public partial class GameController : Behaviour
 
         Time.timeScale = 1f;
         AudioListener.volume = 1f;
-        if (SoundSlider is not null && SoundSlider) SoundSlider.value = Store.GetFloat(ProgressKeys.MusicVolume, ProgressKeys.MusicVolumeDefault);
+        if (SoundSlider is not null && SoundSlider) GameAudio.Follow(SoundSlider);
+        GameAudio.SetMusicMuted(false);   // the music switch starts on
+        if (mixer is not null) GameAudio.Attach(mixer);
 
         ResetGroups.MissionSetUp();
         missionEnded = false;

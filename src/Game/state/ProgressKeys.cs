@@ -24,6 +24,8 @@ public static class ProgressKeys
     public const string CreditId = "creditId";                 // int 0
     public const string MusicVolume = "MusicVolume";           // float 0.75
     public const float MusicVolumeDefault = 0.75f;
+    public const string EffectsVolume = "EffectsVolume";       // float 1
+    public const float EffectsVolumeDefault = 1f;
     public const string Privacy = "privacy";                   // int 0
     public const string ShotGunDay = "shotGunDay";             // int 0
     public const string FutureSniperDay = "futureSniperDay";   // int 0

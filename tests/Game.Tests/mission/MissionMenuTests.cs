@@ -147,12 +147,32 @@ public class MissionMenuTests
         Assert.True(gc.mixer.GetFloat("MusicVol", out float db));
         Assert.Equal(-80f, db);
         Assert.Equal(0f, Store.GetFloat(ProgressKeys.MusicVolume, 1f));
-        gc.SetVolumeLevel();
+        gc.SoundSlider.SetValueWithoutNotify(0.5f);
+        gc.SetVolumeLevel();                          // the second music setting is the same one volume
+        gc.mixer.GetFloat("MusicVol", out db);
+        Assert.Equal(GameController.SliderToDecibels(0.5f), db, 3);
         Assert.True(gc.mixer.GetFloat("musicVol", out db));
-        Assert.Equal(-80f, db);
+        Assert.Equal(0f, db);
         gc.SetLevelSound(1f);
         gc.mixer.GetFloat("MusicVol", out db);
         Assert.Equal(0f, db, 3);
+
+        // The music switch mutes the music alone; the effects volume drives the effects group and ungrouped sounds.
+        gc.MusicOn();                                 // the switch starts as if off: the first press turns music on
+        gc.mixer.GetFloat("MusicVol", out db);
+        Assert.Equal(0f, db, 3);
+        gc.MusicOn();
+        gc.mixer.GetFloat("MusicVol", out db);
+        Assert.Equal(-80f, db);
+        Assert.Equal(1f, AudioListener.volume);
+        Assert.Equal(1f, GameAudio.musicVolume);
+        gc.MusicOn();
+        GameAudio.SetEffectsVolume(0.1f);
+        Assert.Equal(-20f, gc.mixer.FindGroup("Effects")!.volumeDb, 3);
+        Assert.Equal(0.1f, AudioSettings.ungroupedVolume, 3);
+        Assert.Equal(0.1f, Store.GetFloat(ProgressKeys.EffectsVolume, 1f), 3);
+        GameAudio.SetMusicVolume(0.3f);               // a change made elsewhere (the options screen) moves the slider
+        Assert.Equal(0.3f, gc.SoundSlider.value, 3);
 
         gc.sensitivitySlider!.value = 0.5f;
         Assert.Equal(0.5f, ControlKit.FindTrackPad("Look-TrackPad")!.smoothing, 3);
