@@ -15,8 +15,15 @@ public static class GameHost
             Console.Error.WriteLine($"error: {data.Error}");
             return HostCommandLine.ExitUsage;
         }
+        // A second copy on the same folder must not touch the first one's files, its log included.
+        string? inUseBy = DataFolderLock.HeldByOther(data.Path, out var owner) ? owner : null;
+        if (inUseBy is not null && o.Headless)
+        {
+            Console.Error.WriteLine($"error: another copy of the game ({inUseBy}) is using the data folder '{data.Path}'; close it, or give another folder with --data-dir PATH.");
+            return HostCommandLine.ExitUsage;
+        }
         Application.persistentDataPath = data.Path;
-        Debug.OpenLogFile(Path.Combine(data.Path, "log.txt"));
+        if (inUseBy is null) Debug.OpenLogFile(Path.Combine(data.Path, "log.txt"));
         Debug.Log($"Dusk Harbor Commando starting; data folder {data.Path}");
         Store.Open(data.Path);
         if (o.Seed is int seed) Random.InitState(seed);

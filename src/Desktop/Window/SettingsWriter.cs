@@ -16,6 +16,7 @@ public sealed class SettingsWriter
 
     public void Save(DesktopSettings s)
     {
+        if (Store.FolderInUseBy is not null) return;   // another copy owns the folder: this run saves nothing
         string json = s.ToJson();
         lock (gate)
         {

@@ -109,6 +109,7 @@ public sealed class WindowHost
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += onCancel;
         int exit = HostCommandLine.ExitOk;
+        if (Store.FolderInUseBy is string owner) overlay.Show(new FolderInUseCard(owner, dataFolder));
         try
         {
             StartScenes();
@@ -274,6 +275,7 @@ public sealed class WindowHost
     /// </summary>
     void StepAndDraw(float dt, bool lastFrameShot)
     {
+        if (StorageNotices.TryTake(out var notice)) overlay.Toast(notice, 6);
         if (IsWindowResized()) SyncScreenSize();
         ApplyFrameCap();
         input.suppressed = overlay.CapturesInput;

@@ -249,9 +249,10 @@ public static partial class ControlKit
         k.dirty = false;
         k.lastSave = EngineRuntime.WallClockSeconds;
         string path = settingsPath;
-        if (path.Length == 0)
+        if (path.Length == 0 || Store.FolderInUseBy is not null)
         {
-            if (k.warned.Add("\0nosave")) Debug.Log("ControlKit: there is no data folder; control settings are kept for this run only.");
+            if (k.warned.Add("\0nosave")) Debug.Log(path.Length == 0 ? "ControlKit: there is no data folder; control settings are kept for this run only."
+                                                                    : "ControlKit: another copy of the game owns the data folder; control settings are kept for this run only.");
             return;
         }
         byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(Snapshot(k), InputSettingsJsonContext.Default.InputSettingsData);

@@ -12,10 +12,12 @@ public sealed class DataFolderLock : IDisposable
     public const string FileName = "dusk-harbor.lock";
 
     readonly FileStream stream;
+    readonly bool claimed;
 
-    DataFolderLock(FileStream stream, string path)
+    DataFolderLock(FileStream stream, string path, bool claimed)
     {
         this.stream = stream;
+        this.claimed = claimed;
         Path = path;
     }
 
@@ -26,7 +28,17 @@ public sealed class DataFolderLock : IDisposable
     /// Takes the folder. Null when another running process holds it (<paramref name="owner"/> then names
     /// it) or the lock file cannot be made (<paramref name="owner"/> is then empty and the reason is logged).
     /// </summary>
-    public static DataFolderLock? TryAcquire(string folder, out string? owner)
+    public static DataFolderLock? TryAcquire(string folder, out string? owner) => TryAcquire(folder, out owner, claim: true);
+
+    /// <summary>True when another running process holds the folder (<paramref name="owner"/> names it). Changes nothing.</summary>
+    public static bool HeldByOther(string folder, out string owner)
+    {
+        using var probe = TryAcquire(folder, out var who, claim: false);
+        owner = who ?? "";
+        return probe is null && owner.Length > 0;
+    }
+
+    static DataFolderLock? TryAcquire(string folder, out string? owner, bool claim)
     {
         owner = null;
         string path = System.IO.Path.Combine(folder, FileName);
@@ -47,6 +59,7 @@ public sealed class DataFolderLock : IDisposable
             Debug.LogWarning($"Data folder: the lock file '{path}' cannot be made ({StoreFile.OneLine(ex.Message)}); another copy of the game on this folder would not be noticed.");
             return null;
         }
+        if (!claim) return new DataFolderLock(fs, path, false);
         try
         {
             if (before.Length > 0 && before != Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture))
@@ -56,7 +69,7 @@ public sealed class DataFolderLock : IDisposable
             fs.Flush();
         }
         catch (IOException) { }   // the id is only for the message; the lock itself holds
-        return new DataFolderLock(fs, path);
+        return new DataFolderLock(fs, path, true);
     }
 
     static string ReadOwner(string path)
@@ -67,5 +80,10 @@ public sealed class DataFolderLock : IDisposable
     }
 
     /// <summary>Lets go of the folder (the file stays; the next run takes it over).</summary>
-    public void Dispose() => stream.Dispose();
+    public void Dispose()
+    {
+        // Emptied on a clean exit, so a process id left in the file means a run that was killed.
+        try { if (claimed) stream.SetLength(0); } catch (IOException) { }
+        stream.Dispose();
+    }
 }
