@@ -48,7 +48,7 @@ public static class HeadlessHost
         wall.Stop();
         int errors = Debug.ErrorCount - errorsBefore;
         Console.WriteLine(FormattableString.Invariant(
-            $"frames={frames} game_seconds={Time.time:0.00} run_seconds={Time.unscaledTime:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
+            $"frames={frames} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
         GameHost.Finish();
         return HostCommandLine.ExitOk;
     }

@@ -129,7 +129,7 @@ public sealed class WindowHost
         int errors = Debug.ErrorCount - errorsBefore;
         if (exit == HostCommandLine.ExitOk)
             Console.WriteLine(FormattableString.Invariant(
-                $"frames={framesDrawn} game_seconds={Time.time:0.00} run_seconds={Time.unscaledTime:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
+                $"frames={framesDrawn} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
         Close();
         return exit;
     }
@@ -266,7 +266,7 @@ public sealed class WindowHost
 
     /// <summary>The end of a run with --frames or --seconds, once <paramref name="frames"/> are drawn.</summary>
     bool LimitReached(long frames)
-        => frames >= (options.Frames ?? long.MaxValue) || Time.unscaledTime >= (options.Seconds ?? double.PositiveInfinity) - 1e-6;
+        => frames >= (options.Frames ?? long.MaxValue) || Time.unscaledTimeAsDouble >= (options.Seconds ?? double.PositiveInfinity) - 1e-6;
 
     /// <summary>
     /// The frame itself, the same for the game loop and for tools: window size, frame cap, input, the
