@@ -8,6 +8,7 @@ public static class HeadlessHost
 {
     public static int Run(HostOptions o)
     {
+        int errorsBefore = Debug.ErrorCount;   // start-up errors (a damaged store, say) count in the summary too
         var fail = GameHost.Prepare(o);
         if (fail is int code) return code;
         bool stop = false;
@@ -16,7 +17,6 @@ public static class HeadlessHost
         Action onQuit = () => stop = true;
         Application.QuitRequested += onQuit;
         EngineHost.Start(HostServices.Headless);
-        int errorsBefore = Debug.ErrorCount;
         var wall = Stopwatch.StartNew();
         long frames = 0;
         try
