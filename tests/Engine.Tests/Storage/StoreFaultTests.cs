@@ -194,4 +194,26 @@ public class StoreFaultTests
         Assert.True(Store.Open(dir.Path));                 // once the owner is gone the folder is free again
         Store.Close();
     }
+
+    [Fact]
+    public void A_process_killed_while_saving_leaves_a_store_that_loads_with_every_acknowledged_save()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var state = new PlatformState();
+        using var dir = new TempFolder();
+        using var log = new LogCapture();
+        string dll = typeof(Program).Assembly.Location;
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var failure = StoreCrashDrill.Run(folder =>
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo(dotnet);
+            psi.ArgumentList.Add(dll);
+            psi.ArgumentList.Add("store-writer-child");
+            psi.ArgumentList.Add(folder);
+            return psi;
+        }, dir.Path, kills: 5, seed: 12, out int acknowledged);
+        Assert.Null(failure);
+        Assert.True(acknowledged > 0);
+        Assert.Empty(log.Errors);
+    }
 }
