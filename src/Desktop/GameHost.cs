@@ -19,15 +19,25 @@ public static class GameHost
             Console.Error.WriteLine($"error: {data.Error}");
             return HostCommandLine.ExitUsage;
         }
+        // A second copy on the same folder must not touch the first one's files, its log included.
+        string? inUseBy = DataFolderLock.HeldByOther(data.Path, out var owner) ? owner : null;
+        if (inUseBy is not null && o.Headless)
+        {
+            Console.Error.WriteLine($"error: another copy of the game ({inUseBy}) is using the data folder '{data.Path}'; close it, or give another folder with --data-dir PATH.");
+            return HostCommandLine.ExitUsage;
+        }
         Application.persistentDataPath = data.Path;
         Application.configDataPath = data.ConfigPath;
-        // Older versions kept the settings, bindings and log beside the save; they move once.
         var moved = new List<string>();
-        foreach (var f in (ReadOnlySpan<string>)[DesktopSettings.FileName, ControlKit.SettingsFileName])
-            if (DataPaths.MoveOnce(f, data.Path, data.ConfigPath) is string to) moved.Add(to);
-        foreach (var f in (ReadOnlySpan<string>)[LogFileName, "log.prev.txt"])
-            if (DataPaths.MoveOnce(f, data.Path, data.StatePath) is string to) moved.Add(to);
-        Debug.OpenLogFile(Path.Combine(data.StatePath, LogFileName));
+        if (inUseBy is null)
+        {
+            // Older versions kept the settings, bindings and log beside the save; they move once.
+            foreach (var f in (ReadOnlySpan<string>)[DesktopSettings.FileName, ControlKit.SettingsFileName])
+                if (DataPaths.MoveOnce(f, data.Path, data.ConfigPath) is string to) moved.Add(to);
+            foreach (var f in (ReadOnlySpan<string>)[LogFileName, "log.prev.txt"])
+                if (DataPaths.MoveOnce(f, data.Path, data.StatePath) is string to) moved.Add(to);
+            Debug.OpenLogFile(Path.Combine(data.StatePath, LogFileName));
+        }
         Debug.Log($"Dusk Harbor Commando starting; data folder {data.Path}, settings in {data.ConfigPath}, log in {data.StatePath}");
         foreach (var to in moved) Debug.Log($"Moved from the data folder to its own place: {to}");
         Store.Open(data.Path);

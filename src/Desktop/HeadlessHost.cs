@@ -9,6 +9,7 @@ public static class HeadlessHost
 {
     public static int Run(HostOptions o)
     {
+        int errorsBefore = Debug.ErrorCount;   // start-up errors (a damaged store, say) count in the summary too
         var fail = GameHost.Prepare(o);
         if (fail is int code) return code;
         var stop = new StrongBox<bool>();
@@ -16,7 +17,6 @@ public static class HeadlessHost
         Action onQuit = () => Volatile.Write(ref stop.Value, true);
         Application.QuitRequested += onQuit;
         EngineHost.Start(HostServices.Headless);
-        int errorsBefore = Debug.ErrorCount;
         var wall = Stopwatch.StartNew();
         long frames = 0;
         try
@@ -47,7 +47,7 @@ public static class HeadlessHost
         wall.Stop();
         int errors = Debug.ErrorCount - errorsBefore;
         Console.WriteLine(FormattableString.Invariant(
-            $"frames={frames} game_seconds={Time.time:0.00} run_seconds={Time.unscaledTime:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
+            $"frames={frames} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
         GameHost.Finish();
         return HostCommandLine.ExitOk;
     }

@@ -38,11 +38,28 @@ public static class HostCommandLine
         var size = new Option<string?>("--size") { Description = "Window size in pixels, for example 1920x1080 (window mode)." };
         var bench = new Option<bool>("--bench") { Description = "Measure the window host (frame time against bare drawing, frame rate, allocations, start-up) and print the figures." };
         var benchJson = new Option<string?>("--bench-json") { Description = "With --bench: also write the figures as JSON to this file." };
+        dataDir.Validators.Add(r =>
+        {
+            string? v;
+            try { v = r.GetValueOrDefault<string?>(); } catch (InvalidOperationException) { return; }
+            if (v is not null && string.IsNullOrWhiteSpace(v)) r.AddError("--data-dir needs a folder; an empty value would mean the real save folder.");
+        });
+        foreach (var pathOption in new[] { screenshot, benchJson })
+            pathOption.Validators.Add(r =>
+            {
+                string? v;
+                try { v = r.GetValueOrDefault<string?>(); } catch (InvalidOperationException) { return; }
+                if (v is null) return;
+                string? folder = null;
+                try { folder = Path.GetDirectoryName(Path.GetFullPath(v)); } catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { }
+                if (string.IsNullOrWhiteSpace(v) || Directory.Exists(v) || folder is null || !Directory.Exists(folder))
+                    r.AddError($"{pathOption.Name} needs a file in an existing folder, not '{Cut(v)}'.");
+            });
         size.Validators.Add(r =>
         {
             string? v;
             try { v = r.GetValueOrDefault<string?>(); } catch (InvalidOperationException) { return; }
-            if (v is not null && ParseSize(v) is null) r.AddError($"--size must look like 1280x720 (each side 1 to 16384), not '{v}'.");
+            if (v is not null && ParseSize(v) is null) r.AddError($"--size must look like 1280x720 (each side 1 to 16384), not '{Cut(v)}'.");
         });
 
         Check(level, (int v) => !LevelTable.IsStoryLevel(v) ? $"--level must be 0 to {lastLevel}, not {v}." : null);
@@ -70,10 +87,13 @@ public static class HostCommandLine
             return exit;
         });
 
-        var parsed = root.Parse(args);
+        // No response files: "--data-dir @x" is a folder named "@x", not a file of more arguments.
+        var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Errors.Count > 0)
         {
-            Console.Error.WriteLine($"error: {Friendly(OneLine(parsed.Errors[0].Message))} (see --help)");
+            string message = Friendly(OneLine(parsed.Errors[0].Message));
+            if (message.Length > 300) message = message[..300] + "…";   // an unknown argument is echoed in full otherwise
+            Console.Error.WriteLine($"error: {message} (see --help)");
             return ExitUsage;
         }
         int code = parsed.Invoke();
@@ -108,7 +128,14 @@ public static class HostCommandLine
         var m = System.Text.RegularExpressions.Regex.Match(message, "^Cannot parse argument '(.*)' for option '(.*)' as expected type '(.*)'\\.?$");
         if (!m.Success) return message;
         string kind = m.Groups[3].Value.Contains("Int32") ? "a whole number" : m.Groups[3].Value.Contains("Single") ? "a number" : "a valid value";
-        return $"{m.Groups[2].Value} needs {kind}, not '{m.Groups[1].Value}'.";
+        return $"{m.Groups[2].Value} needs {kind}, not '{Cut(m.Groups[1].Value)}'.";
+    }
+
+    /// <summary>An argument as an error line quotes it: at most 80 characters, control characters shown as '?'.</summary>
+    static string Cut(string s)
+    {
+        var t = s.Length > 80 ? s[..80] + "…" : s;
+        return string.Create(t.Length, t, static (span, src) => { for (int i = 0; i < span.Length; i++) span[i] = char.IsControl(src[i]) ? '?' : src[i]; });
     }
 
     static string OneLine(string s) => s.Replace("\r", " ").Replace("\n", " ").Replace("\t", "").Trim();

@@ -30,6 +30,7 @@ public sealed class WindowHost
     readonly HostWindow window = new();
 
     volatile bool stop;
+    bool screenshotFailed;
     int appliedCap = int.MinValue;
     bool appliedVsync;
     WindowMode appliedMode;
@@ -80,19 +81,22 @@ public sealed class WindowHost
         // Rasterise the fonts while the window opens.
         var regular = FontAtlas.Begin("Inter-Regular.ttf");
         var boldFont = FontAtlas.Begin("Inter-Bold.ttf");
+        int errorsBefore = Debug.ErrorCount;   // start-up errors (a damaged store, say) count in the summary too
         var fail = GameHost.Prepare(o);
         if (fail is int code) return code;
         var host = new WindowHost(o, Application.persistentDataPath, DesktopSettings.Load(Application.configDataPath))
         {
-            font = regular, bold = boldFont,
+            font = regular, bold = boldFont, startErrors = errorsBefore,
         };
         configure?.Invoke(host);
         return host.Session();
     }
 
+    int startErrors = -1;
+
     int Session()
     {
-        int errorsBefore = Debug.ErrorCount;
+        int errorsBefore = startErrors >= 0 ? startErrors : Debug.ErrorCount;
         if (options.Size is (int w, int h)) { settings.width = w; settings.height = h; }
         try
         {
@@ -108,6 +112,7 @@ public sealed class WindowHost
         Application.QuitRequested += onQuit;
         using var signals = new QuitSignals(() => stop = true);
         int exit = HostCommandLine.ExitOk;
+        if (Store.FolderInUseBy is string owner) overlay.Show(new FolderInUseCard(owner, dataFolder));
         try
         {
             StartScenes();
@@ -124,9 +129,10 @@ public sealed class WindowHost
             Application.QuitRequested -= onQuit;
         }
         int errors = Debug.ErrorCount - errorsBefore;
+        if (exit == HostCommandLine.ExitOk && screenshotFailed) exit = HostCommandLine.ExitFault;
         if (exit == HostCommandLine.ExitOk)
             Console.WriteLine(FormattableString.Invariant(
-                $"frames={framesDrawn} game_seconds={Time.time:0.00} run_seconds={Time.unscaledTime:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
+                $"frames={framesDrawn} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
         Close();
         return exit;
     }
@@ -180,6 +186,15 @@ public sealed class WindowHost
         Mark("window");
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(1, 1);
+        // A size larger than the display (a hand-edited file, --size 16384x16384) is cut to what it can show.
+        int monitor = GetCurrentMonitor(), mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor);
+        if (mw > 0 && mh > 0 && (settings.width > mw || settings.height > mh))
+        {
+            Debug.LogWarning($"The window size {settings.width}×{settings.height} is larger than the display ({mw}×{mh}); it is cut to fit.");
+            settings.width = Math.Min(settings.width, mw);
+            settings.height = Math.Min(settings.height, mh);
+            SetWindowSize(settings.width, settings.height);
+        }
         appliedVsync = settings.vsync;
         displayRefresh = GetMonitorRefreshRate(GetCurrentMonitor());
         ApplyWindowMode(settings.windowMode);
@@ -265,7 +280,7 @@ public sealed class WindowHost
 
     /// <summary>The end of a run with --frames or --seconds, once <paramref name="frames"/> are drawn.</summary>
     bool LimitReached(long frames)
-        => frames >= (options.Frames ?? long.MaxValue) || Time.unscaledTime >= (options.Seconds ?? double.PositiveInfinity) - 1e-6;
+        => frames >= (options.Frames ?? long.MaxValue) || Time.unscaledTimeAsDouble >= (options.Seconds ?? double.PositiveInfinity) - 1e-6;
 
     /// <summary>
     /// The frame itself, the same for the game loop and for tools: window size, frame cap, input, the
@@ -274,6 +289,7 @@ public sealed class WindowHost
     /// </summary>
     void StepAndDraw(float dt, bool lastFrameShot)
     {
+        if (StorageNotices.TryTake(out var notice)) overlay.Toast(notice, 6);
         if (IsWindowResized()) SyncScreenSize();
         ApplyFrameCap();
         input.suppressed = overlay.CapturesInput;
@@ -302,7 +318,7 @@ public sealed class WindowHost
             if (screenshotPath is not null)
             {
                 int variety = Screenshots.SaveNow(Screenshots.Capture(), screenshotPath);
-                if (variety < 0) Console.Error.WriteLine($"error: the screenshot {screenshotPath} could not be written.");
+                if (variety < 0) { Console.Error.WriteLine($"error: the screenshot {screenshotPath} could not be written."); screenshotFailed = true; }
                 else Debug.Log($"Screenshot of the last frame: {screenshotPath} ({variety} colours in a sample).");
             }
         }

@@ -116,11 +116,21 @@ public static partial class Debug
             Path = path;
             var dir = System.IO.Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (File.Exists(path))
+            // The new log opens under its own name first; only then is the old one renamed to ".prev.txt"
+            // and the new one into place (renames need no free space), so a full disk never loses the last log.
+            string next = System.IO.Path.ChangeExtension(path, ".next.txt");
+            var stream = new FileStream(next, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            try
             {
-                try { File.Copy(path, System.IO.Path.ChangeExtension(path, ".prev.txt"), true); } catch (IOException) { }
+                if (File.Exists(path)) File.Move(path, System.IO.Path.ChangeExtension(path, ".prev.txt"), overwrite: true);
+                File.Move(next, path, overwrite: true);
             }
-            writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                stream.Dispose();
+                throw;
+            }
+            writer = new StreamWriter(stream, new UTF8Encoding(false));
             thread = new Thread(Run) { IsBackground = true, Name = "log writer" };
             thread.Start();
         }

@@ -30,6 +30,8 @@ public static partial class ControlKit
         public float mouseSensitivity = DefaultMouseSensitivity, gamepadLookSensitivity = 1f;
         public bool invertY;
         public bool settingsLoaded, dirty;
+        /// <summary>input.json could not be read this run: it is left as it is and never written over.</summary>
+        public bool keepFile;
         public double lastSave = double.NegativeInfinity;
         public bool systemAdded;
         public readonly List<string> names = new();

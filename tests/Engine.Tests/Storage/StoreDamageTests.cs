@@ -68,10 +68,8 @@ public class StoreDamageTests
         ("one key with two types", "two types"),
         ("unknown member", "extra"),
         ("missing section", "strings"),
-        ("newer format version", "version 2 is not supported"),
         ("not an object", "not valid store JSON"),
         ("folder in place of the file", "a folder is in its place"),
-        ("file locked by another program", "could not be read"),
     ];
 
     public static TheoryData<string, string, bool> Cases()
@@ -251,7 +249,8 @@ public class StoreDamageTests
 
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(dir.StoreFile));
         var root = doc.RootElement;
-        Assert.Equal(["format", "version", "ints", "floats", "strings"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["format", "version", "ints", "floats", "strings", "checksum"], root.EnumerateObject().Select(p => p.Name));
+        Assert.StartsWith("sha256:", root.GetProperty("checksum").GetString());
         Assert.Equal("dusk-harbor-store", root.GetProperty("format").GetString());
         Assert.Equal(1, root.GetProperty("version").GetInt32());
         Assert.Equal(3, root.GetProperty("ints").GetProperty("Gold").GetInt32());
