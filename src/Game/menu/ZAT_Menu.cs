@@ -387,24 +387,29 @@ public partial class ZAT_Menu : Behaviour
         Debug.Log(Valriables.isSurvivalMode + "survival mode value");
     }
 
-    /// <summary>Minutes up (true) or down (false), 0 to 15; each end wraps round to the other.</summary>
+    /// <summary>Minutes up (true) or down (false), 0 to 15; an arrow at its end does nothing.</summary>
     public void TimerInMinustes(bool state)
     {
         if (state)
         {
+            if (minutes >= MaxTimerMinutes) return;
             if (GameObject.Find(ObjectNames.BelowArrow) is { } below && below.GetComponent<Button>() is { } b) b.interactable = true;
-            minutes = minutes >= MaxTimerMinutes ? 0 : minutes + 1;
+            minutes++;
         }
-        else minutes = minutes <= 0 ? MaxTimerMinutes : minutes - 1;
+        else
+        {
+            if (minutes <= 0) return;
+            minutes--;
+        }
         Store.SetFloat(ProgressKeys.TimerMinutes, minutes);
         ShowMinutes();
     }
 
-    /// <summary>Seconds up (true) or down (false), 0 to 59; each end wraps round to the other.</summary>
+    /// <summary>Seconds up (true) or down (false), 0 to 59; an arrow at its end does nothing.</summary>
     public void TimerInSeconds(bool state)
     {
-        if (state) seconds = seconds >= MaxTimerSeconds ? 0 : seconds + 1;
-        else seconds = seconds <= 0 ? MaxTimerSeconds : seconds - 1;
+        if (state ? seconds >= MaxTimerSeconds : seconds <= 0) return;
+        seconds += state ? 1 : -1;
         Store.SetFloat(ProgressKeys.TimerSeocnds, seconds);
         ShowSeconds();
     }

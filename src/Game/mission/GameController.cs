@@ -301,7 +301,8 @@ public partial class GameController : Behaviour
         if (level.BombCountdown && Valriables.IsTimeStart)
         {
             SetActive(panels.BombDiffuseTimerBG, true);
-            if (!clockStarted) { minutes = Store.GetFloat(ProgressKeys.TimerMinutes); second = Store.GetFloat(ProgressKeys.TimerSeocnds); StartClock(); }
+            // The bomb runs the stored minutes alone: the timer attack's seconds are not its own.
+            if (!clockStarted) { minutes = Store.GetFloat(ProgressKeys.TimerMinutes); second = 0f; StartClock(); }
             CountdownStep(bombdestroyTimerText);
         }
         var panel = panels.StartInstructionPanel;

@@ -138,23 +138,26 @@ public class MenuTests
     }
 
     [Fact]
-    public void The_timer_arrows_wrap_at_each_end_store_their_keys_and_a_zero_clock_is_never_started()
+    public void The_timer_arrows_stop_at_each_end_store_their_keys_and_a_zero_clock_is_never_started()
     {
         using var w = new GameTestWorld();
         var menu = Load(w);
         var timer = menu.mainPanel.ModeLevelSelection[2];
         Click(timer, "BelowArrow");
+        Assert.Equal((0, 0f, "00"), (menu.minutes, Store.GetFloat(ProgressKeys.TimerMinutes), menu.minutesTextForHarBour!.text));
+        for (int i = 0; i < 17; i++) Click(timer, "Minutes Up");
         Assert.Equal((15, 15f, "15"), (menu.minutes, Store.GetFloat(ProgressKeys.TimerMinutes), menu.minutesTextForHarBour!.text));
         Assert.Equal("15", menu.minutesTextForArabic!.text);
-        Click(timer, "Minutes Up");
+        Click(timer, "BelowArrow");
+        Assert.Equal(14, menu.minutes);
+        for (int i = 0; i < 15; i++) Click(timer, "BelowArrow");
         Assert.Equal((0, 0f), (menu.minutes, Store.GetFloat(ProgressKeys.TimerMinutes)));
         Click(timer, "Seconds Down");
-        Assert.Equal((59, 59f, "59"), (menu.seconds, Store.GetFloat(ProgressKeys.TimerSeocnds), menu.secondsTextForArabic!.text));
-        Click(timer, "Seconds Up");
-        Assert.Equal((0, 0f, "00"), (menu.seconds, Store.GetFloat(ProgressKeys.TimerSeocnds), menu.secondsTextForHarBour!.text));
-        Click(timer, "Seconds Up");
-        Assert.Equal(1, menu.seconds);
-        Click(timer, "Seconds Down");
+        Assert.Equal((0, 0f, "00"), (menu.seconds, Store.GetFloat(ProgressKeys.TimerSeocnds), menu.secondsTextForArabic!.text));
+        for (int i = 0; i < 61; i++) Click(timer, "Seconds Up");
+        Assert.Equal((59, 59f, "59"), (menu.seconds, Store.GetFloat(ProgressKeys.TimerSeocnds), menu.secondsTextForHarBour!.text));
+        for (int i = 0; i < 59; i++) Click(timer, "Seconds Down");
+        Assert.Equal(0, menu.seconds);
 
         // 0:00 would end the attack at once: the default clock is played instead.
         Valriables.isTimerAttackMode = true;
