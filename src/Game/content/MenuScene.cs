@@ -472,7 +472,7 @@ public static class MenuScene
     {
         var m = c.Menu;
         var panel = Panel(c, "Timer Panel");
-        Heading(panel, "SET THE CLOCK", "Up to 15 minutes; the arrows wrap round at each end.");
+        Heading(panel, "SET THE CLOCK", "Up to 15 minutes and 59 seconds.");
         Text Column(string name, float x, string caption, string downName, out Button up, out Button down)
         {
             UiKit.Label(panel, name + " Caption", caption, UiKit.SmallSize, AnchorPreset.MiddleCenter, new(x, L.ClockDigitsY + L.ArrowStep + 40f), new(200f, 30f), TextAnchor.MiddleCenter, UiKit.Muted);

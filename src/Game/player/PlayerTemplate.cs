@@ -207,7 +207,7 @@ public static class PlayerTemplate
         var bar = UIFactory.CreateImage("Health Bar", back, Color.green, MissionArt.Rounded);
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
-        bar.fillAmount = 100f / 150f;
+        bar.fillAmount = 1f;   // the player's own bar writer keeps it from here
         bar.raycastTarget = false;
         bar.rectTransform.Stretch(2f, 2f, 2f, 2f);
         vitals.playerHealthBar = bar.gameObject;

@@ -43,6 +43,30 @@ public class VitalsAndCameraTests
     }
 
     [Fact]
+    public void The_health_bar_is_full_at_the_starting_health_and_follows_every_change()
+    {
+        using var w = new GameTestWorld();
+        var (_, p) = Mission(w);
+        var bar = p.playerHealthBar!.GetComponent<Image>()!;
+        Assert.Equal((1f, Color.green), (bar.fillAmount, bar.color));   // 100 health at the start
+        (float health, float fill, Color color)[] steps =
+        [
+            (150f, 1f, Color.green),   // above the start: still full
+            (60f, 0.6f, Color.yellow),
+            (30f, 0.3f, Color.red),
+        ];
+        foreach (var (health, fill, color) in steps)
+        {
+            p.hitPoints = health;
+            w.Step(1, Dt);
+            Assert.Equal((fill, color), (MathF.Round(bar.fillAmount, 3), bar.color));
+        }
+        p.hitPoints = 100f;
+        p.ApplyDamage(55f);   // the damage path shows the new value at once, through the same writer
+        Assert.Equal((0.45f, Color.yellow), (MathF.Round(bar.fillAmount, 3), bar.color));
+    }
+
+    [Fact]
     public void Healing_stops_at_the_maximum_and_low_health_raises_the_offer_once()
     {
         using var w = new GameTestWorld();
