@@ -53,7 +53,13 @@ public class MissionMenuTests
         var input = new ScriptedInputSource();
         EngineHost.Start(HostServices.Headless with { Input = input });
         var gc = Story(w, 6);
-        input.Hold(KeyCode.Escape, 0, 90);
+        // Level 6 opens with its briefing: the first Escape closes that card and does not pause.
+        Assert.True(Active(gc.panels.StartInstructionPanel));
+        input.Now.Tap(KeyCode.Escape);
+        w.Step(2, Dt);
+        Assert.False(Active(gc.panels.StartInstructionPanel));
+        Assert.False(Valriables.isPaused);
+        input.Hold(KeyCode.Escape, input.Frame + 1, 90);
         StepSeconds(w, 1.5f);
         Assert.True(Valriables.isPaused);
         Assert.True(Active(gc.panels.PauseGamePanel));
