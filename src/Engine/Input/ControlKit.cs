@@ -517,7 +517,12 @@ public static partial class ControlKit
         a.up = !a.held && wasHeld;
     }
 
-    internal static void OnSceneUnloading() => EnableAllControls();
+    /// <summary>A scene switch turns every control back on and frees the pointer: the next scene locks it again if it plays.</summary>
+    internal static void OnSceneUnloading()
+    {
+        EnableAllControls();
+        ReleasePointer();
+    }
 
     internal static void OnShutdown()
     {

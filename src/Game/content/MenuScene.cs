@@ -208,11 +208,25 @@ public static class MenuScene
         var shop = Item("Shop", "SHOP", ButtonStyle.Secondary);
         var settings = Item("Settings", "SETTINGS", ButtonStyle.Secondary);
         var quit = Item("Quit", "QUIT", ButtonStyle.Danger);
-        Call(quit, m, nameof(ZAT_Menu.QuitGame));
+        Show(quit, c, BuildQuitConfirm(c));
         Focus(panel, play, null);
         c.P.MenuPanel = panel.gameObject;
         c.shopButton = shop;
         c.settingsButton = settings;
+    }
+
+    /// <summary>"Quit the game?": QUIT ends it, CANCEL (the default, and Escape) goes back to the menu.</summary>
+    static GameObject BuildQuitConfirm(Ctx c)
+    {
+        var panel = UiKit.Modal("Quit Panel", c.Root, HudLayout.SmallCard, "QUIT THE GAME?", UiKit.Bad, out var card, closable: false);
+        UiKit.Fill(card, "Message", "Your progress is saved on this computer.", UiKit.BodySize, HudLayout.MessageMargins, TextAnchor.MiddleCenter);
+        float dx = HudLayout.HalfButton.X * 0.5f + HudLayout.ButtonGap * 0.5f;
+        var quit = UiKit.ButtonAt(card, "Quit", "QUIT", ButtonStyle.Danger, AnchorPreset.BottomCenter, new(-dx, HudLayout.NoticeButtonRow), HudLayout.HalfButton, out _);
+        Call(quit, c.Menu, nameof(ZAT_Menu.QuitGame));
+        var cancel = UiKit.ButtonAt(card, "Cancel", "CANCEL", ButtonStyle.Secondary, AnchorPreset.BottomCenter, new(dx, HudLayout.NoticeButtonRow), HudLayout.HalfButton, out _);
+        Hide(cancel, c, panel);
+        Focus(panel, cancel, cancel);
+        return panel;
     }
 
     // ---- modes ----
@@ -473,7 +487,7 @@ public static class MenuScene
     {
         var m = c.Menu;
         var panel = Panel(c, "Timer Panel");
-        Heading(panel, "SET THE CLOCK", "Up to 15 minutes; the arrows wrap round at each end.");
+        Heading(panel, "SET THE CLOCK", "Up to 15 minutes and 59 seconds.");
         Text Column(string name, float x, string caption, string downName, out Button up, out Button down)
         {
             UiKit.Label(panel, name + " Caption", caption, UiKit.SmallSize, AnchorPreset.MiddleCenter, new(x, L.ClockDigitsY + L.ArrowStep + 40f), new(200f, 30f), TextAnchor.MiddleCenter, UiKit.Muted);
@@ -759,6 +773,7 @@ public static class MenuScene
         var instructions = UiKit.Modal("Instructions Panel", c.Root, new(760f, 400f), "HOW TO PLAY", UiKit.Accent, out var icard, closable: false);
         KeyHintText.Keep(UiKit.Fill(icard, "Message", L.InstructionsText, UiKit.BodySize, HudLayout.MessageMargins, TextAnchor.MiddleCenter), L.InstructionsText);
         var got = UiKit.ButtonAt(icard, "Got It", "GOT IT", ButtonStyle.Primary, AnchorPreset.BottomCenter, new(0f, 28f), HudLayout.PanelButton, out _);
+        Call(got, m, nameof(ZAT_Menu.InstructionsRead));
         Hide(got, c, instructions);
         Focus(instructions, got, got);
 
@@ -774,6 +789,7 @@ public static class MenuScene
             firstLanguage ??= b;
         }
         var cont = UiKit.ButtonAt(lcard, "Continue", "CONTINUE", ButtonStyle.Primary, AnchorPreset.BottomCenter, new(0f, 28f), HudLayout.PanelButton, out _);
+        Call(cont, m, nameof(ZAT_Menu.ConfirmLanguage));
         Hide(cont, c, language);
         Show(cont, c, instructions);
         Focus(language, firstLanguage ?? cont, cont);
@@ -783,10 +799,13 @@ public static class MenuScene
         var read = UiKit.ButtonAt(pcard, "Read", "PRIVACY PAGE", ButtonStyle.Secondary, AnchorPreset.BottomCenter, new(-130f, 28f), new(240f, 56f), out _);
         Call(read, m, nameof(ZAT_Menu.OpenUrl), m.privacyPolicyUrl);
         var accept = UiKit.ButtonAt(pcard, "Accept", "ACCEPT", ButtonStyle.Primary, AnchorPreset.BottomCenter, new(130f, 28f), new(240f, 56f), out _);
+        Call(accept, m, nameof(ZAT_Menu.AcceptPrivacy));
         Hide(accept, c, privacy);
         Show(accept, c, language);
         Focus(privacy, accept, accept);
         c.P.PrivacyPanel = privacy;
+        c.P.LanguagePanel = language;
+        c.P.InstructionsPanel = instructions;
     }
 
     static void BuildBalanceBar(Ctx c)

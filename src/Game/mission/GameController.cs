@@ -253,8 +253,10 @@ public partial class GameController : Behaviour
             }
             Valriables.IsCivilianDead = false;
         }
-        // On the desktop, Escape (and the gamepad's start / back) pauses; it never wins.
-        if (ControlKit.GetButtonDown(GameControls.Pause) && !Valriables.isPaused && !missionEnded) GamePause();
+        // On the desktop, Escape (and the gamepad's start / back) pauses; it never wins. A press that closed a
+        // card (its back button) does not pause as well; losing the window's focus pauses at once.
+        if (ControlKit.GetButtonDown(GameControls.Pause) && !Valriables.isPaused && !missionEnded && !MenuPanelFocus.CancelUsedThisFrame) GamePause();
+        if (!Application.isFocused) PauseNow();
         if (Valriables.IsDeviceFound) { GameWin(); Valriables.IsDeviceFound = false; }
         if (Valriables.isWeaponPickUp && !weaponPickUpRunning)
         {
@@ -307,7 +309,8 @@ public partial class GameController : Behaviour
         if (level.BombCountdown && Valriables.IsTimeStart)
         {
             SetActive(panels.BombDiffuseTimerBG, true);
-            if (!clockStarted) { minutes = Store.GetFloat(ProgressKeys.TimerMinutes); second = Store.GetFloat(ProgressKeys.TimerSeocnds); StartClock(); }
+            // The bomb runs the stored minutes alone: the timer attack's seconds are not its own.
+            if (!clockStarted) { minutes = Store.GetFloat(ProgressKeys.TimerMinutes); second = 0f; StartClock(); }
             CountdownStep(bombdestroyTimerText);
         }
         var panel = panels.StartInstructionPanel;
