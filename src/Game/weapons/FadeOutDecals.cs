@@ -14,6 +14,8 @@ public class FadeOutDecals : Behaviour
     public override void OnCreate()
     {
         rend = GetComponent<Renderer>();
+        // Each mark fades on its own: its own copy of the template's material, made once when the pool fills.
+        if (rend is not null && rend.sharedMaterial is { } shared) rend.sharedMaterial = new Material(shared);
         carrier = transform.parent is { } p ? p.gameObject : null;
     }
 

@@ -42,6 +42,8 @@ public partial class PlayerWeapons : Behaviour
     public AudioSource? aSource;
     public bool audioPaused;
     public Text? grenadeCountText;
+    /// <summary>Written before the count ("GRENADES  3").</summary>
+    public string grenadeCountPrefix = "";
     public bool isFireTrigger = true;
     public GameObject? autoImageActivator;
     public Animator? autoFireBtnAnim;
@@ -184,7 +186,7 @@ public partial class PlayerWeapons : Behaviour
         if (grenadeCountText is not null && grenadeAmmo != shownGrenades)
         {
             shownGrenades = grenadeAmmo;
-            grenadeCountText.text = grenadeAmmo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            grenadeCountText.text = grenadeCountPrefix + grenadeAmmo.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 

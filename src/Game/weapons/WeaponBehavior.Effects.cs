@@ -15,6 +15,8 @@ public partial class WeaponBehavior
     public float tracerDist = 3f, tracerDistSwim = 1f;
     /// <summary>The HUD label of the rounds ("12 / 90") and its shadow.</summary>
     public AmmoText? AmmoText1, AmmoText2;
+    /// <summary>The card behind the label, shown with it.</summary>
+    public GameObject? ammoCard;
 
     float muzzleTimer, kickOffset, kickPitch, viewDip, meleeSwing;
     float baseFov = -1f;
@@ -67,6 +69,7 @@ public partial class WeaponBehavior
 
     void ShowAmmoTexts(bool show)
     {
+        if (ammoCard is not null && ammoCard) ammoCard.SetActive(show);
         if (AmmoText1 is not null && AmmoText1) AmmoText1.gameObject.SetActive(show);
         if (AmmoText2 is not null && AmmoText2) AmmoText2.gameObject.SetActive(show);
     }
@@ -116,6 +119,5 @@ public partial class WeaponBehavior
         muzzleTimer = 0f;
         if (mainCamera is not null && mainCamera && baseFov > 0f) mainCamera.fieldOfView = baseFov;
         if (weaponMesh is not null && weaponMesh) weaponMesh.gameObject.SetActive(true);
-        ShowAmmoTexts(false);
     }
 }
