@@ -102,7 +102,7 @@ public partial class PlayerWeapons : Behaviour
         StartCoroutine(SelectWeapon(ValidStartSlot(gunIndex), false, false));
     }
 
-    /// <summary>The stored slot when it is a held slot; anything else (outside the slots, not held) selects slot 0, with one log line.</summary>
+    /// <summary>The stored slot when it is a held slot that can be selected; anything else (outside the slots, not held) selects slot 0, with one log line.</summary>
     public int ValidStartSlot(int index)
     {
         if (index < 0 || index >= weaponOrder.Length)
@@ -110,7 +110,7 @@ public partial class PlayerWeapons : Behaviour
             Debug.LogWarning($"PlayerWeapons: the stored gun index {index} is outside the {weaponOrder.Length} weapon slots; slot 0 is selected.");
             return 0;
         }
-        return Weapon(index) is { haveWeapon: true } ? index : 0;
+        return Weapon(index) is { haveWeapon: true, cycleSelect: true } ? index : 0;
     }
 
     void FindReferences()

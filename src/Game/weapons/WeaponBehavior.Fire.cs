@@ -141,12 +141,12 @@ public partial class WeaponBehavior
         if (!meleeActive && !IsMeleeWeapon)
         {
             if (Time.timeScale == 1f && !audioDisabled) PlayerAltAutoFireSources(nextFireTime);
-            else if (firefx is not null) firefx.PlayOneShot(PickFireClip(), fireVol);
+            else if (firefx is not null && PickFireClip() is { } clip) firefx.PlayOneShot(clip, fireVol);
             silentShots = initialSilentShots;
         }
         else
         {
-            if (firefx is not null) firefx.PlayOneShot(meleeSnd, fireVol);
+            if (firefx is not null && meleeSnd is not null) firefx.PlayOneShot(meleeSnd, fireVol);
             silentShots = true;
         }
         // The schedule is advanced by FireSchedule; an incremental reload abandons its progress.
@@ -179,11 +179,12 @@ public partial class WeaponBehavior
     /// <summary>Schedules the fire sound on the next of the two alternating sources, so rapid fire never cuts a shot off.</summary>
     public void PlayerAltAutoFireSources(double playTime)
     {
+        var clip = PickFireClip();
         var src = curAutofireAsource ? autoFireAsource1 : autoFireAsource2;
         curAutofireAsource = !curAutofireAsource;
         src ??= firefx;
-        if (src is null) return;
-        src.clip = PickFireClip();
+        if (src is null || clip is null) return;
+        src.clip = clip;
         src.volume = fireVol;
         src.PlayScheduled(playTime);
     }
