@@ -47,6 +47,7 @@ public class SceneWiringTests
         (ObjectNames.MusicAnim, GameScenes.MissionIndex),
         (ObjectNames.MusicAnimOn, GameScenes.MissionIndex),
         (ObjectNames.HealthVideoWatch, GameScenes.MissionIndex),
+        (ObjectNames.ObjectPool, GameScenes.MissionIndex),
         (ObjectNames.BelowArrow, GameScenes.MenuIndex),
         (ObjectNames.MusicOn, GameScenes.MenuIndex),
         (ObjectNames.AutoFireBg, GameScenes.MenuIndex),
@@ -56,6 +57,8 @@ public class SceneWiringTests
     static readonly string[] NotBuiltYet =
     [
         ObjectNames.BombMark, ObjectNames.EnemyZone, ObjectNames.InstructionZone, ObjectNames.AlertZone, ObjectNames.Laptop, ObjectNames.Paper,
+        // The touch HUD's auto-fire indicator: the desktop HUD has no auto-fire button.
+        ObjectNames.FireOn,
     ];
 
     [Fact]

@@ -7,6 +7,12 @@ public static class GameLayers
     public const int Default = 0;
     /// <summary>The player's body colliders.</summary>
     public const int Player = 11;
+    /// <summary>Ejected cartridge cases: they bounce on the level but not on the player.</summary>
+    public const int Shells = 12;
+    /// <summary>NPC bodies and body parts: shots damage them, no bullet mark is left on them.</summary>
+    public const int Npc = 13;
+    /// <summary>Water volumes: a shot continues under the surface with this layer left out.</summary>
+    public const int Water = 18;
     /// <summary>Shown by the main camera while the post-processing look is on (the defuse hold switches it on).</summary>
     public const int PostProcessing = 21;
     /// <summary>The defuse view: hidden from the main camera once the code is complete.</summary>

@@ -23,4 +23,9 @@ public static class GameTags
     public const string Wood = "Wood";
     public const string Metal = "Metal";
     public const string Stone = "Stone";
+
+    // Surfaces of the hit effects (any other tag shows the default impact and a dirt mark).
+    public const string Dirt = "Dirt";
+    public const string Glass = "Glass";
+    public const string PickUp = "PickUp";
 }

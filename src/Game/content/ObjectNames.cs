@@ -13,6 +13,10 @@ public static class ObjectNames
     public const string MainCamera = "Main Camera";
     /// <summary>The defuse view's camera under the main camera.</summary>
     public const string GrenadeCamera = "Grenade Camera";
+    /// <summary>The auto-fire indicator of the touch HUD.</summary>
+    public const string FireOn = "FireOn";
+    /// <summary>The scene's object pool (marks, shells, grenades, sound emitters).</summary>
+    public const string ObjectPool = "Object Pool";
     /// <summary>The hold-to-defuse button of the HUD.</summary>
     public const string BombDiffuse = "Bomb Diffuse";
     /// <summary>The running bomb plant's smoke.</summary>

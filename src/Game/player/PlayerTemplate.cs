@@ -35,11 +35,10 @@ public static class PlayerTemplate
         public const int ShadowOffset = 2;
     }
 
-    static Material? uniform, skin, gunmetal, stock;
+    static Material? uniform, skin, gunmetal;
     static Material Uniform => uniform ??= new Material(Material.Lit, MissionArt.Hex("3E5A3A")) { name = "Player Uniform" };
     static Material Skin => skin ??= new Material(Material.Lit, MissionArt.Hex("C89A74")) { name = "Player Skin" };
     static Material Gunmetal => gunmetal ??= new Material(Material.Lit, MissionArt.Hex("4A5058")) { name = "Gunmetal" };
-    static Material Stock => stock ??= new Material(Material.Lit, MissionArt.Hex("6B4A2E")) { name = "Gun Stock" };
 
     /// <summary>Builds the rig at the origin; the mission controller places and turns it.</summary>
     public static PlayerRig Build()
@@ -91,8 +90,7 @@ public static class PlayerTemplate
 
         var weapons = new GameObject("Weapons", camObject.transform);
         weapons.transform.localPosition = Vector3.Zero;
-        weapons.AddComponent<PlayerWeapons>();
-        BuildViewModel(weapons.transform);
+        WeaponTemplate.Build(weapons);
 
         var grenadeObject = new GameObject(ObjectNames.GrenadeCamera, camObject.transform);
         var grenadeCam = grenadeObject.AddComponent<Camera>();
@@ -120,6 +118,7 @@ public static class PlayerTemplate
     public static Canvas AttachHud(PlayerRig rig, GameController? gc)
     {
         var canvas = BuildHud(rig.Vitals);
+        WeaponTemplate.AttachHud(canvas, rig.Weapons);
         BuildFade();
         if (gc is not null) WireOffer(gc, rig.Vitals);
         return canvas;
@@ -158,20 +157,6 @@ public static class PlayerTemplate
         Part("Helmet", t, new(0f, 1.76f, 0f), new(0.3f, 0.14f, 0.3f), Uniform, PrimitiveShape.Sphere);
         Part("Rifle", t, new(0.18f, 1.2f, 0.38f), new(0.07f, 0.1f, 0.7f), Gunmetal);
         return root;
-    }
-
-    /// <summary>The first-person rifle held at the lower right of the view.</summary>
-    static void BuildViewModel(Transform weapons)
-    {
-        var gun = new GameObject("Held Rifle", weapons);
-        gun.transform.localPosition = L.WeaponHolder;
-        var t = gun.transform;
-        Part("Receiver", t, new(0f, 0f, 0.05f), new(0.06f, 0.08f, 0.32f), Gunmetal, layer: 0);
-        Part("Barrel", t, new(0f, 0.015f, 0.36f), new(0.025f, 0.025f, 0.32f), Gunmetal, layer: 0);
-        Part("Magazine", t, new(0f, -0.08f, 0.08f), new(0.04f, 0.12f, 0.06f), Gunmetal, layer: 0);
-        Part("Stock", t, new(0f, -0.02f, -0.2f), new(0.05f, 0.09f, 0.2f), Stock, layer: 0);
-        Part("Sight", t, new(0f, 0.055f, 0.05f), new(0.02f, 0.03f, 0.08f), Gunmetal, layer: 0);
-        foreach (var r in gun.GetComponentsInChildren<MeshRenderer>(true)) r.shadowCastingMode = ShadowCastingMode.Off;
     }
 
     static Text Shadowed(Component parent, string name, string text, int size, Placement at, TextAnchor align, out Text shadow, FontStyle style = FontStyle.Bold)

@@ -1,0 +1,123 @@
+namespace DuskHarbor.Game;
+
+/// <summary>Presentation: muzzle flash and light, barrel smoke, tracers, shells, the ammunition label, the view pose.</summary>
+public partial class WeaponBehavior
+{
+    public GameObject? muzzleFlash;
+    public Light? muzzleLight;
+    public ParticleSystem? barrelSmoke;
+    public float muzzleFlashReduction = 6.5f, muzzleLightIntensity = 3f, muzzleFlashTime = 0.05f;
+    public bool useTracers = true, spawnShell = true;
+    /// <summary>Pool entry of this gun's shells (ejected cases).</summary>
+    public int shellRBPoolIndex;
+    public float shellEjectSpeed = 2.2f, shellRotateUp = 0.25f, shellRotateSide = 0.25f, shellDuration = 3f;
+    /// <summary>Tracers start this far down the shot, so they never sit in the gun.</summary>
+    public float tracerDist = 3f, tracerDistSwim = 1f;
+    /// <summary>The HUD label of the rounds ("12 / 90") and its shadow.</summary>
+    public AmmoText? AmmoText1, AmmoText2;
+    /// <summary>The card behind the label, shown with it.</summary>
+    public GameObject? ammoCard;
+
+    float muzzleTimer, kickOffset, kickPitch, viewDip, meleeSwing;
+    float baseFov = -1f;
+
+    /// <summary>The flash, its light and a puff of smoke at the muzzle.</summary>
+    public void MuzzFlash()
+    {
+        muzzleTimer = muzzleFlashTime;
+        if (muzzleFlash is not null && muzzleFlash)
+        {
+            muzzleFlash.SetActive(true);
+            float s = 0.8f + 0.4f * Random.value;
+            muzzleFlash.transform.localScale = new Vector3(s, s, s * (1f + 2f / MathF.Max(1f, muzzleFlashReduction)));
+            muzzleFlash.transform.localRotation = Quaternion.Euler(0f, 0f, Random.Range(0f, 360f));
+        }
+        if (muzzleLight is not null && muzzleLight) { muzzleLight.enabled = true; muzzleLight.intensity = muzzleLightIntensity; }
+        if (barrelSmoke is not null && barrelSmoke) barrelSmoke.Emit(2);
+    }
+
+    void FadeMuzzleEffects(float dt)
+    {
+        if (muzzleTimer <= 0f) return;
+        muzzleTimer -= dt;
+        if (muzzleLight is not null && muzzleLight) muzzleLight.intensity = muzzleLightIntensity * MathF.Max(0f, muzzleTimer / muzzleFlashTime);
+        if (muzzleTimer > 0f) return;
+        if (muzzleFlash is not null && muzzleFlash) muzzleFlash.SetActive(false);
+        if (muzzleLight is not null && muzzleLight) muzzleLight.enabled = false;
+    }
+
+    /// <summary>The tracer of one pellet, from a little down the shot towards where it went.</summary>
+    void EmitTracers(Vector3 dir, float distance)
+    {
+        if (WeaponEffectsComponent is null || mainCamTransform is null) return;
+        var from = muzzle is not null && muzzle ? muzzle.position : mainCamTransform.position;
+        WeaponEffectsComponent.BulletTracers(Vector3.Normalize(dir), from, MathF.Min(tracerDist, distance * 0.5f), tracerDistSwim, true);
+    }
+
+    /// <summary>A case from the pool, thrown out of the ejection port to the right and up.</summary>
+    public void SpawnShell()
+    {
+        if (shellRBPoolIndex <= 0 || KivObjectPool.instance is not { } pool || shellEjectPosition is null) return;
+        var obj = pool.SpawnPooledObj(shellRBPoolIndex, shellEjectPosition.position, shellEjectPosition.rotation);
+        if (obj is null) return;
+        var shell = obj.GetComponent<ShellEjection>();
+        var basis = transform.parent ?? transform;
+        var v = basis.right * shellEjectSpeed * Random.Range(0.85f, 1.15f) + basis.up * shellEjectSpeed * 0.6f;
+        if (FPSWalkerComponent is not null && FPSWalkerComponent.RigidbodyComponent is { } prb && prb) v += prb.velocity;
+        if (shell is not null && shell) shell.InitializeShell(this, v);
+    }
+
+    void ShowAmmoTexts(bool show)
+    {
+        if (ammoCard is not null && ammoCard) ammoCard.SetActive(show);
+        if (AmmoText1 is not null && AmmoText1) AmmoText1.gameObject.SetActive(show);
+        if (AmmoText2 is not null && AmmoText2) AmmoText2.gameObject.SetActive(show);
+    }
+
+    void UpdateAmmoText()
+    {
+        if (AmmoText1 is not null && AmmoText1) AmmoText1.Show(this);
+        if (AmmoText2 is not null && AmmoText2) AmmoText2.Show(this);
+    }
+
+    /// <summary>
+    /// The held model eases back to its pose after a kick, comes up after a selection, dips for a reload or a
+    /// swing, and moves to the sights while aiming; the camera's field of view eases to the weapon's zoom.
+    /// </summary>
+    void UpdateViewPose(float dt)
+    {
+        float k = 1f - MathF.Exp(-14f * dt);
+        kickOffset -= kickOffset * k;
+        kickPitch -= kickPitch * k;
+        viewDip -= viewDip * (1f - MathF.Exp(-9f * dt));
+        meleeSwing = MathF.Max(0f, meleeSwing - dt * 3f);
+        bool aiming = Zoomed && canZoom && !reloading;
+        if (weaponMesh is not null && weaponMesh)
+        {
+            var target = aiming ? modelAimPosition : modelRestPosition;
+            float reloadDip = reloading ? 0.12f : 0f;
+            var pos = target + new Vector3(0f, -viewDip - reloadDip - meleeSwing * 0.06f, kickOffset + meleeSwing * 0.12f);
+            weaponMesh.localPosition = Vector3.Lerp(weaponMesh.localPosition, pos, 1f - MathF.Exp(-18f * dt));
+            weaponMesh.localRotation = Quaternion.Euler(-kickPitch + (reloading ? 25f : 0f), meleeSwing * -25f, meleeSwing * 30f);
+            // A scoped rifle hides its model while looking through the scope.
+            weaponMesh.gameObject.SetActive(!(aiming && scoped && FovClose()));
+        }
+        if (mainCamera is not null && mainCamera && !ThirdPerson)
+        {
+            if (baseFov < 0f) baseFov = mainCamera.fieldOfView;
+            float fov = aiming ? zoomFOV : baseFov;
+            mainCamera.fieldOfView = Mathf.Lerp(mainCamera.fieldOfView, fov, 1f - MathF.Exp(-12f * dt));
+        }
+    }
+
+    bool FovClose() => mainCamera is not null && MathF.Abs(mainCamera.fieldOfView - zoomFOV) < 6f;
+
+    public override void OnDisable()
+    {
+        if (muzzleFlash is not null && muzzleFlash) muzzleFlash.SetActive(false);
+        if (muzzleLight is not null && muzzleLight) muzzleLight.enabled = false;
+        muzzleTimer = 0f;
+        if (mainCamera is not null && mainCamera && baseFov > 0f) mainCamera.fieldOfView = baseFov;
+        if (weaponMesh is not null && weaponMesh) weaponMesh.gameObject.SetActive(true);
+    }
+}
