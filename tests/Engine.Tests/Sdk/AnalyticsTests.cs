@@ -54,11 +54,14 @@ public class AnalyticsTests
         Sdk.analytics = new AnalyticsHits(transport, background: false);
         Assert.False(Sdk.analytics.Send(("cd", "Shop")));
         Assert.False(Sdk.analytics.Send(("cd", "Shop")));
-        Assert.Equal(1, w.Count(LogType.Warning));
+        // No endpoint is what a build without analytics has: one log line, no warning.
+        Assert.Equal(0, w.Count(LogType.Warning));
+        Assert.True(w.Logged("Analytics: no endpoint is configured"));
 
+        // A configured address that cannot be used is a mistake worth a warning.
         Sdk.settings = Sdk.settings with { analyticsEndpoint = "ftp://collector.example/collect" };
         Assert.False(Sdk.analytics.Send(("cd", "Shop")));
-        Assert.Equal(2, w.Count(LogType.Warning));
+        Assert.Equal(1, w.Count(LogType.Warning));
         Sdk.analytics.queue.Pump(100);
         Assert.Empty(transport.Requests);
 

@@ -25,6 +25,13 @@ public static class Sdk
         Debug.LogWarning(message);
     }
 
+    /// <summary>An expected state worth one line in the log (a service the build leaves unconfigured).</summary>
+    internal static void NoteOnce(string key, string message)
+    {
+        lock (warned) { if (!warned.Add(key)) return; }
+        Debug.Log(message);
+    }
+
     public static SdkSettings settings
     {
         get => current;
