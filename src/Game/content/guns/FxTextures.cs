@@ -48,8 +48,8 @@ public static class FxTextures
             {
                 float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
                 float r = MathF.Sqrt(dx * dx + dy * dy), a = MathF.Atan2(dy, dx);
-                float jag = 0.04f * MathF.Sin(a * 7f + seed) + 0.03f * MathF.Sin(a * 13f + seed * 2f);
-                float holeR = 0.17f + jag, ringR = holeR + ringWidth + jag * 2f;
+                float jag = 0.015f * MathF.Sin(a * 7f + seed) + 0.01f * MathF.Sin(a * 13f + seed * 2f);
+                float holeR = 0.2f + jag, ringR = holeR + ringWidth + jag * 3f;
                 Color c;
                 if (r < holeR) c = hole;
                 else if (r < ringR)

@@ -75,10 +75,9 @@ public static class GunSkins
                         c = a > 0.58f ? Brown : b > 0.55f ? Tan : Sand;
                         break;
                     case 2:
-                        // Night black with thin gold diagonal engraving and a fine sheen.
-                        int d = (x + y) % 11;
-                        c = d == 0 ? Gold : Color.Lerp(Night, MissionArt.Hex("2B2F40"), Noise(u, v, 8, seed) * 0.6f);
-                        if ((x - y + n) % 22 == 0) c = Color.Lerp(c, Gold, 0.55f);
+                        // Night black with a gold lattice of engraved diagonals.
+                        c = Color.Lerp(Night, MissionArt.Hex("2B2F40"), Noise(u, v, 8, seed) * 0.6f);
+                        if ((x + y) % 8 == 0 || (x - y + n) % 8 == 0) c = Gold;
                         break;
                     default:
                         // The factory finish: wood shows a grain, metal and polymer a faint speckle.

@@ -56,7 +56,7 @@ public static class ImpactArt
         {
             ImpactSurface.Metal =>
             [
-                new("Sparks", 16, new(0.12f, 0.3f), new(3f, 7f), new(0.012f, 0.025f), 1f, MissionArt.Hex("FFC45A"), 40f, ImpactLook.Sparks, 0.4f),
+                new("Sparks", 18, new(0.12f, 0.3f), new(3f, 7f), new(0.02f, 0.035f), 1f, MissionArt.Hex("FFC45A"), 40f, ImpactLook.Sparks, 0.4f),
                 new("Smoke", 3, new(0.3f, 0.5f), new(0.2f, 0.5f), new(0.06f, 0.1f), 0f, new Color(0.7f, 0.7f, 0.72f, 0.5f), 20f, ImpactLook.Puff, 2.2f),
             ],
             ImpactSurface.Wood =>
@@ -81,7 +81,7 @@ public static class ImpactArt
             ],
             ImpactSurface.Water =>
             [
-                new("Splash", 22, new(0.45f, 0.8f), new(2.5f, 4.2f), new(0.04f, 0.08f), 1.3f, c, 14f, ImpactLook.Bits, 0.6f),
+                new("Splash", 26, new(0.45f, 0.8f), new(2.5f, 4.2f), new(0.025f, 0.045f), 1.3f, c, 14f, ImpactLook.Streaks, 0.6f),
                 new("Mist", 4, new(0.5f, 0.8f), new(0.4f, 0.9f), new(0.12f, 0.2f), 0.2f, new Color(0.85f, 0.92f, 0.96f, 0.5f), 50f, ImpactLook.Puff, 2f),
             ],
             _ =>
@@ -131,7 +131,7 @@ public static class ImpactArt
             {
                 r.renderMode = ParticleSystemRenderMode.Stretch;
                 r.lengthScale = 1f;
-                r.velocityScale = e.look == ImpactLook.Sparks ? 0.04f : 0.02f;
+                r.velocityScale = e.look == ImpactLook.Sparks ? 0.06f : 0.02f;
             }
         }
         return root;
