@@ -51,7 +51,7 @@ public static class GunShapes
         s.muzzle = V(0f, 0.036f, 0.153f);
         s.shellEject = V(0.016f, 0.045f, 0.055f);
         s.viewPosition = V(0.13f, -0.14f, 0.44f);
-        s.viewEuler = V(0f, -2f, 0f);
+        s.aimPosition = V(0f, -0.059f, 0.3f);
         
         return s;
     }
@@ -79,6 +79,7 @@ public static class GunShapes
         s.muzzle = V(0f, 0.03f, 0.376f);
         s.shellEject = V(0.022f, 0.045f, 0.065f);
         s.viewPosition = V(0.16f, -0.19f, 0.40f);
+        s.aimPosition = V(0f, -0.084f, 0.26f);
         return s;
     }
 
@@ -104,6 +105,7 @@ public static class GunShapes
         s.muzzle = V(0f, 0.045f, 0.576f);
         s.shellEject = V(0.021f, 0.05f, 0.04f);
         s.viewPosition = V(0.17f, -0.2f, 0.42f);
+        s.aimPosition = V(0f, -0.099f, 0.24f);
         return s;
     }
 
@@ -131,6 +133,7 @@ public static class GunShapes
         s.muzzle = V(0f, 0.028f, 0.602f);
         s.shellEject = V(0.024f, 0.05f, 0.06f);
         s.viewPosition = V(0.17f, -0.2f, 0.42f);
+        s.aimPosition = V(0f, -0.077f, 0.14f);
         return s;
     }
 
@@ -152,6 +155,7 @@ public static class GunShapes
         s.muzzle = V(0f, 0.046f, 0.641f);
         s.shellEject = V(0.025f, 0.03f, 0.02f);
         s.viewPosition = V(0.17f, -0.2f, 0.42f);
+        s.aimPosition = V(0f, -0.064f, 0.26f);
         return s;
     }
 
@@ -179,6 +183,7 @@ public static class GunShapes
         s.muzzle = V(0f, 0.03f, 0.781f);
         s.shellEject = V(0.022f, 0.04f, 0.0f);
         s.viewPosition = V(0.17f, -0.23f, 0.40f);
+        s.aimPosition = V(0f, -0.09f, 0.26f);
         return s;
     }
 
@@ -208,6 +213,7 @@ public static class GunShapes
         s.muzzle = V(0f, 0.035f, 0.826f);
         s.shellEject = V(0.031f, 0.04f, -0.12f);
         s.viewPosition = V(0.17f, -0.24f, 0.38f);
+        s.aimPosition = V(0f, -0.12f, 0.22f);
         return s;
     }
 
@@ -232,7 +238,7 @@ public static class GunShapes
         s.muzzle = V(0f, 0.034f, 0.311f);
         s.shellEject = V(0.016f, 0.036f, 0.012f);   // the pan: where the priming flash and smoke start
         s.viewPosition = V(0.13f, -0.14f, 0.42f);
-        s.viewEuler = V(0f, -2f, 0f);
+        s.aimPosition = V(0f, -0.047f, 0.28f);
         
         return s;
     }
