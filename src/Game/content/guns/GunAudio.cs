@@ -52,14 +52,14 @@ public static class GunAudio
         int seed = 9100 + (int)kind * 37 + variant * 5;
         float detune = variant == 0 ? 1f : 0.96f;
         float at = 0f;
-        var mix = new SynthBuffer(s.length + (kind == GunKind.Flintlock ? 0.14f : 0f));
+        var mix = new SynthBuffer(s.length + (kind == GunKind.Flintlock ? 0.18f : 0f));
         if (kind == GunKind.Flintlock)
         {
             // The flint strikes (a bright click), the priming powder flares in the pan (a hiss), then the charge goes.
             Click(mix, 0f, 3600f, 0.7f, 0.01f, seed + 7);
-            mix.Mix(new SynthBuffer(mix.seconds).Noise(NoiseColor.White, 0.55f, new Envelope(0.01f, 0.1f, 0f, 0f), 0.005f, 0.12f, seed + 8).BandPass(3200f, 0.8f));
-            mix.Crackle(900f, 0.35f, Envelope.Hit(0.005f, 0.1f), 0.005f, 0.12f, seed + 9, 0.0015f);
-            at = 0.14f;
+            mix.Mix(new SynthBuffer(mix.seconds).Noise(NoiseColor.White, 0.55f, new Envelope(0.01f, 0.12f, 0f, 0f), 0.005f, 0.15f, seed + 8).BandPass(3200f, 0.8f));
+            mix.Crackle(900f, 0.35f, Envelope.Hit(0.005f, 0.1f), 0.005f, 0.14f, seed + 9, 0.0015f);
+            at = 0.18f;
         }
         float len = s.length;
         var crack = new SynthBuffer(len).Noise(NoiseColor.White, s.crackGain, Envelope.Hit(0.0006f, s.crackDecay), 0f, s.crackDecay * 1.6f, seed).HighPass(s.crackCut);
