@@ -70,6 +70,9 @@ public sealed class HostOverlay
         Show(options);
     }
 
+    /// <summary>True while a toast is on screen (a queued notice waits for it).</summary>
+    public bool ToastShowing => toast is not null && GetTime() <= toastUntil;
+
     public void Toast(string text, double seconds = 2.5)
     {
         toast = text;

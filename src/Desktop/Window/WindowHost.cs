@@ -181,7 +181,8 @@ public sealed class WindowHost
         var flags = ConfigFlags.ResizableWindow;
         if (settings.vsync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        InitWindow(settings.width, settings.height, Application.productName);
+        // Opened no larger than 4096 a side until the display's size is known (a huge first window is slow to make).
+        InitWindow(Math.Min(settings.width, 4096), Math.Min(settings.height, 4096), Application.productName);
         if (!IsWindowReady()) throw new InvalidOperationException("the window system refused to open a window");
         Mark("window");
         SetExitKey(KeyboardKey.Null);
@@ -193,8 +194,8 @@ public sealed class WindowHost
             Debug.LogWarning($"The window size {settings.width}×{settings.height} is larger than the display ({mw}×{mh}); it is cut to fit.");
             settings.width = Math.Min(settings.width, mw);
             settings.height = Math.Min(settings.height, mh);
-            SetWindowSize(settings.width, settings.height);
         }
+        if (GetScreenWidth() != settings.width || GetScreenHeight() != settings.height) SetWindowSize(settings.width, settings.height);
         appliedVsync = settings.vsync;
         displayRefresh = GetMonitorRefreshRate(GetCurrentMonitor());
         ApplyWindowMode(settings.windowMode);
@@ -289,7 +290,7 @@ public sealed class WindowHost
     /// </summary>
     void StepAndDraw(float dt, bool lastFrameShot)
     {
-        if (StorageNotices.TryTake(out var notice)) overlay.Toast(notice, 6);
+        if (!overlay.ToastShowing && StorageNotices.TryTake(out var notice)) overlay.Toast(notice, 6);
         if (IsWindowResized()) SyncScreenSize();
         // A moved window may warp a locked pointer: that jump is not look input.
         var at = GetWindowPosition();
@@ -323,7 +324,7 @@ public sealed class WindowHost
             if (screenshotPath is not null)
             {
                 int variety = Screenshots.SaveNow(Screenshots.Capture(), screenshotPath);
-                if (variety < 0) { Console.Error.WriteLine($"error: the screenshot {screenshotPath} could not be written."); screenshotFailed = true; }
+                if (variety < 0) screenshotFailed = true;   // the one error line is the screenshot writer's
                 else Debug.Log($"Screenshot of the last frame: {screenshotPath} ({variety} colours in a sample).");
             }
         }

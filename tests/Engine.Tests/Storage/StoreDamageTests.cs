@@ -43,9 +43,6 @@ public class StoreDamageTests
                 Directory.CreateDirectory(path);
                 File.WriteAllText(Path.Combine(path, "inside.txt"), "x");
                 break;
-            case "file locked by another program":
-                Text(Valid(7));
-                return new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
             default: throw new ArgumentException(kind);
         }
         return null;
@@ -87,7 +84,6 @@ public class StoreDamageTests
     [MemberData(nameof(Cases))]
     public void A_damaged_file_is_set_aside_and_replaced_by_the_last_good_copy_or_the_defaults(string kind, string reason, bool goodBackup)
     {
-        if (kind == "file locked by another program" && OperatingSystem.IsWindows()) return;   // a locked file cannot be renamed there
         using var dir = new TempFolder();
         using var log = new LogCapture();
         byte[]? backupBytes = null;

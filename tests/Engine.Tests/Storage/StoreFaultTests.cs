@@ -202,18 +202,43 @@ public class StoreFaultTests
         using var state = new PlatformState();
         using var dir = new TempFolder();
         using var log = new LogCapture();
-        string dll = typeof(Program).Assembly.Location;
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var failure = StoreCrashDrill.Run(folder =>
-        {
-            var psi = new System.Diagnostics.ProcessStartInfo(dotnet);
-            psi.ArgumentList.Add(dll);
-            psi.ArgumentList.Add("store-writer-child");
-            psi.ArgumentList.Add(folder);
-            return psi;
-        }, dir.Path, kills: 5, seed: 12, out int acknowledged);
+        var failure = StoreCrashDrill.Run(folder => Program.Child("store-writer-child", folder), dir.Path, kills: 5, seed: 12, out int acknowledged);
         Assert.Null(failure);
         Assert.True(acknowledged > 0);
         Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Two_processes_on_one_folder_the_second_saves_nothing_and_the_lock_of_a_killed_owner_is_taken_over()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var state = new PlatformState();
+        using var dir = new TempFolder();
+        using var log = new LogCapture();
+        using (var owner = System.Diagnostics.Process.Start(Program.Child("folder-owner", dir.Path))!)
+        {
+            try
+            {
+                Assert.Equal("owner", owner.StandardOutput.ReadLine());
+                Assert.True(DataFolderLock.HeldByOther(dir.Path, out var who));
+                Assert.Contains(owner.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), who);
+                Assert.False(Store.Open(dir.Path));
+                Assert.Contains(owner.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), Store.FolderInUseBy);
+                Store.SetInt("Level", 20);
+                Assert.False(Store.Flush());
+                Store.Close();
+                Assert.False(File.Exists(dir.StoreFile));
+            }
+            finally
+            {
+                owner.Kill();
+                owner.WaitForExit();
+            }
+        }
+        Assert.True(Store.Open(dir.Path));                 // the killed owner's lock is taken over
+        Assert.Contains(log.Of(LogType.Log), l => l.Contains("taken over"));
+        Store.SetInt("Level", 20);
+        Assert.True(Store.Flush());
+        Store.Close();
     }
 }
