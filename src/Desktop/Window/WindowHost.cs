@@ -275,6 +275,9 @@ public sealed class WindowHost
     void StepAndDraw(float dt, bool lastFrameShot)
     {
         if (IsWindowResized()) SyncScreenSize();
+        // A moved window may warp a locked pointer: that jump is not look input.
+        var at = GetWindowPosition();
+        if (at != windowAt) { windowAt = at; DuskHarbor.Engine.Input.SettlePointer(); }
         ApplyFrameCap();
         input.suppressed = overlay.CapturesInput;
         foreach (var p in parts) p.BeforeStep();
@@ -283,6 +286,8 @@ public sealed class WindowHost
         bool shoot = lastFrameShot && options.Screenshot is { Length: > 0 } && LimitReached(framesDrawn + 1);
         DrawFrame(shoot ? options.Screenshot : null);
     }
+
+    System.Numerics.Vector2 windowAt;
 
     void DrawFrame(string? screenshotPath = null)
     {

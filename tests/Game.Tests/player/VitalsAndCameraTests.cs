@@ -444,7 +444,7 @@ public class VitalsAndCameraTests
     public void The_help_hint_opens_the_controls_list_on_F1_and_toggles_it()
     {
         using var w = new GameTestWorld();
-        var (_, p) = Mission(w);
+        var (gc, p) = Mission(w);
         var text = p.helpGuiObj!.GetComponent<Text>()!;
         Assert.Equal(FPSPlayer.HelpHint, text.text);
         var s = Keys();
@@ -452,12 +452,25 @@ public class VitalsAndCameraTests
         w.Step(2, Dt);
         s.Now.Release(KeyCode.F1);
         w.Step(2, Dt);
-        Assert.Equal(HelpText.Controls, text.text);
-        Assert.True(text.enabled);
+        // The list is a card of its own, in two columns with every line of the live list, and the hint gives way.
+        var help = text.GetComponent<HelpText>()!;
+        var card = help.listCard!;
+        Assert.True(card.activeInHierarchy);
+        Assert.False(text.enabled);
+        string[] lines = HelpText.Controls.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(lines, (help.listLeft!.text + "\n" + help.listRight!.text).Split('\n'));
+        Assert.True(card.GetComponentInParent<Canvas>()!.sortingOrder > gc.panels.StartInstructionPanel!.GetComponentInParent<Canvas>()!.sortingOrder);   // above the briefing
+        Time.timeScale = 0f;
+        w.Step(1, Dt);
+        Assert.False(card.activeSelf);   // not over the pause card
+        Time.timeScale = 1f;
+        w.Step(1, Dt);
+        Assert.True(card.activeSelf);
         s.Now.Press(KeyCode.F1);
         w.Step(2, Dt);
         s.Now.Release(KeyCode.F1);
         w.Step(2, Dt);
+        Assert.False(card.activeSelf);
         Assert.False(text.enabled);
     }
 
