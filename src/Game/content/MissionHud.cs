@@ -41,6 +41,13 @@ public static class MissionHud
         BuildBombPlant(root, gc);
         BuildOpeningPicture(root, gc);
         BuildLoading(root, gc);
+
+        // The frame around the selected button, as in the menu: Return or Space presses what it marks.
+        var frame = UIFactory.CreateImage("Selection Frame", canvas, UiKit.TextColor, MenuArt.Frame);
+        frame.type = ImageType.Sliced;
+        frame.raycastTarget = false;
+        frame.gameObject.SetActive(false);
+        canvas.gameObject.AddComponent<SelectionFrame>().frame = frame;
         return canvas;
     }
 

@@ -28,7 +28,7 @@ public static class PlayerTemplate
         public static readonly Placement Hunger = new(AnchorPreset.BottomCenter, new(0f, 104f), new(300f, 28f));
         public static readonly Placement Thirst = new(AnchorPreset.BottomCenter, new(0f, 134f), new(300f, 28f));
         public static readonly Placement Help = new(AnchorPreset.BottomCenter, new(0f, 168f), new(760f, 500f));
-        public static readonly Placement HelpCard = new(AnchorPreset.MiddleCenter, new(0f, 10f), new(1060f, 560f));
+        public static readonly Placement HelpCard = new(AnchorPreset.MiddleCenter, new(0f, 20f), new(1060f, 480f));
         public const float HelpColumnWidth = 490f;
         public static readonly Placement UsePrompt = new(AnchorPreset.MiddleCenter, new(0f, -54f), new(200f, 36f));
         public const float Crosshair = 10f, HitMarker = 28f;
@@ -278,12 +278,12 @@ public static class PlayerTemplate
     static (GameObject card, Text left, Text right) BuildHelpCard()
     {
         var canvas = UIFactory.CreateCanvas("Help Card Canvas", 20, HudLayout.Reference);
-        var card = UiKit.CardAt("Help Card", canvas, L.HelpCard, UiKit.Card.WithAlpha(0.88f));
+        var card = UiKit.CardAt("Help Card", canvas, L.HelpCard, UiKit.Card.WithAlpha(0.96f));
         card.raycastTarget = false;
         UiKit.Label(card, "Title", "CONTROLS", UiKit.HeadingSize, AnchorPreset.TopCenter, new(0f, -14f), new(L.HelpCard.Size.X - 40f, 44f), TextAnchor.MiddleCenter, UiKit.Accent, FontStyle.Bold);
         Text Column(string name, float x)
         {
-            var t = UiKit.Label(card, name, "", UiKit.SmallSize - 3, AnchorPreset.TopLeft, new(x, -66f), new(L.HelpColumnWidth, L.HelpCard.Size.Y - 110f), TextAnchor.UpperLeft, UiKit.TextColor);
+            var t = UiKit.Label(card, name, "", UiKit.SmallSize - 1, AnchorPreset.TopLeft, new(x, -66f), new(L.HelpColumnWidth, L.HelpCard.Size.Y - 110f), TextAnchor.UpperLeft, UiKit.TextColor);
             t.verticalOverflow = VerticalWrapMode.Overflow;
             t.raycastTarget = false;
             return t;

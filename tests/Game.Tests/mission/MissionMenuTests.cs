@@ -41,15 +41,17 @@ public class MissionMenuTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_briefing_frees_the_pointer_and_its_button_answers_a_click_and_Return(bool click)
+    [InlineData(6, false)]
+    [InlineData(6, true)]
+    [InlineData(0, false)]   // the training level: the card waits under the opening picture for 8 s
+    public void The_briefing_frees_the_pointer_and_its_button_answers_a_click_and_Return(int level, bool click)
     {
         using var w = new GameTestWorld();
         var input = Keys();
-        var gc = Story(w, 6);   // opens with a briefing card
+        var gc = Story(w, level);   // opens with a briefing card
         var card = gc.panels.StartInstructionPanel!;
         w.Step(3, Dt);
+        if (level == 0) StepSeconds(w, 8.5f);
         Assert.True(Active(card));
         Assert.False(ControlKit.pointerLocked);
         var got = ButtonIn(card, "Got It");
