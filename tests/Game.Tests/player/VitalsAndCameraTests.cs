@@ -368,6 +368,45 @@ public class VitalsAndCameraTests
     }
 
     [Fact]
+    public void Standing_at_a_wall_or_leaning_into_it_never_puts_the_eye_or_the_gun_inside()
+    {
+        using var w = new GameTestWorld();
+        var (gc, p) = Mission(w);
+        var cc = gc.mainCam!.GetComponent<CameraControl>()!;
+        var walker = p.GetComponent<FPSRigidBodyWalker>()!;
+        StepSeconds(w, 1f);
+        var cam = gc.mainCam.transform;
+        var weapons = cc.weaponObj!.transform;
+        var rest = weapons.localPosition;
+        var fwd = Vector3.Normalize(new Vector3(cam.forward.X, 0f, cam.forward.Z));
+        var right = Vector3.Normalize(new Vector3(cam.right.X, 0f, cam.right.Z));
+
+        // A wall just in front of the face (the body keeps 0.4 m off it): the gun, 0.9 m long, is pushed back.
+        var wall = new GameObject("Wall Ahead");
+        wall.transform.position = cam.position + fwd * 0.6f;
+        wall.transform.rotation = Quaternion.LookRotation(fwd, Vector3.up);
+        wall.AddComponent<BoxCollider>().size = new Vector3(6f, 4f, 0.2f);
+        Physics.SyncTransforms();
+        w.Step(2, Dt);
+        Assert.True(cc.gunPullBack > 0.3f);
+        Assert.True(weapons.localPosition.Z < rest.Z - 0.3f);
+        Object.DestroyImmediate(wall);
+        Physics.SyncTransforms();
+        StepSeconds(w, 1f);
+        Assert.Equal(rest.Z, weapons.localPosition.Z, 3);   // back in place once the wall is gone
+
+        // A post beside the head, inside the lean's reach: the leaned eye stops short of it.
+        var post = new GameObject("Post");
+        post.transform.position = cam.position + right * 0.62f;
+        post.AddComponent<BoxCollider>().size = new Vector3(0.2f, 4f, 0.6f);
+        Physics.SyncTransforms();
+        walker.leanPos = 0.75f;   // as far as a lean goes, whatever its own check said
+        w.Step(1, Dt);
+        Assert.False(Physics.CheckSphere(cam.position, cc.viewClearance * 0.9f, cc.clipMask, QueryTriggerInteraction.Ignore));
+        Assert.True(Vector3.Dot(cam.position - p.transform.position, right) < 0.62f - 0.1f - cc.viewClearance + 0.01f);
+    }
+
+    [Fact]
     public void A_wall_behind_the_player_pulls_the_third_person_camera_in()
     {
         using var w = new GameTestWorld();
