@@ -779,20 +779,19 @@ public static class MenuScene
 
         var language = UiKit.Modal("Language Panel", c.Root, new(760f, 360f), "LANGUAGE", UiKit.Accent, out var lcard, closable: false);
         var languages = Sdk.localization.languages;
-        Button? firstLanguage = null;
         int shown = Math.Min(languages.Count, 3);
         for (int i = 0; i < shown; i++)
         {
             var b = UiKit.ButtonAt(lcard, "Language " + i, languages[i].ToUpperInvariant(), ButtonStyle.Secondary, AnchorPreset.MiddleCenter, new(-220f + i * 220f, 10f), new(200f, 60f), out _);
             Call(b, m, nameof(ZAT_Menu.CurrentLanguageSelection), i);
             b.onClick.AddPersistentCall(c.Switch, nameof(PanelSwitch.SetLanguage), i);
-            firstLanguage ??= b;
         }
         var cont = UiKit.ButtonAt(lcard, "Continue", "CONTINUE", ButtonStyle.Primary, AnchorPreset.BottomCenter, new(0f, 28f), HudLayout.PanelButton, out _);
         Call(cont, m, nameof(ZAT_Menu.ConfirmLanguage));
         Hide(cont, c, language);
         Show(cont, c, instructions);
-        Focus(language, firstLanguage ?? cont, cont);
+        // The language in use is already chosen, so Return goes on; the arrows reach the other languages.
+        Focus(language, cont, cont);
 
         var privacy = UiKit.Modal("Privacy Panel", c.Root, new(800f, 400f), "YOUR PRIVACY", UiKit.Accent, out var pcard, closable: false);
         UiKit.Fill(pcard, "Message", L.PrivacyText, UiKit.BodySize, HudLayout.MessageMargins, TextAnchor.MiddleCenter);

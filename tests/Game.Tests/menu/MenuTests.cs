@@ -124,6 +124,23 @@ public class MenuTests
     }
 
     [Fact]
+    public void A_new_player_pressing_Return_goes_through_every_first_run_card()
+    {
+        using var w = new GameTestWorld();
+        var input = Keys();
+        var p = Load(w).mainPanel;
+        StepSeconds(w, ZAT_Menu.IntroSeconds + 0.1f);
+        foreach (var card in new[] { p.PrivacyPanel!, p.LanguagePanel!, p.InstructionsPanel! })
+        {
+            Assert.True(On(card), card.name);
+            Tap(w, input, KeyCode.Return);
+            Assert.False(On(card), card.name);
+        }
+        Assert.True(On(p.MenuPanel));
+        Assert.Equal(0, Store.GetInt(ProgressKeys.Language, ProgressKeys.LanguageNotChosen));
+    }
+
+    [Fact]
     public void Quit_asks_first_and_Escape_takes_the_question_back()
     {
         using var w = new GameTestWorld();
