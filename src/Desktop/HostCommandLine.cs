@@ -11,7 +11,7 @@ public static class HostCommandLine
     /// <summary>Parses and runs. Bad options print one line on stderr and return 2.</summary>
     public static int Run(string[] args, Func<HostOptions, int> run)
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the store, settings and log (env DUSK_HARBOR_DATA does the same)." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep the save, settings, bindings and log in this one folder (env DUSK_HARBOR_DATA does the same)." };
         var headless = new Option<bool>("--headless") { Description = "No window: the scenes are stepped with a fixed frame time at full speed." };
         var mode = new Option<string?>("--mode") { Description = "Start straight in a mission: story, survival, timer or sniper." };
         mode.AcceptOnlyFromAmong("story", "survival", "timer", "sniper");

@@ -32,6 +32,8 @@ public sealed class OptionsScreen : IHostCard
     int waitingSlot;             // 0, 1: key slots; 2: the gamepad button
     int waitFrames;
     BindingMove? lastMove;
+    bool focusMoveNote;
+    int returnRow;
 
     enum Confirm { None, ResetAll }
     Confirm confirm;
@@ -367,16 +369,20 @@ public sealed class OptionsScreen : IHostCard
 
         if (lastMove is { } m)
         {
-            int pick = ButtonRow(2);
+            // The focus comes here once a key moved, so Enter swaps (or undoes) at once.
+            if (focusMoveNote) { focusRow = row; focusCol = 0; focusMoveNote = false; }
+            bool canSwap = m.Old != KeyCode.None;
+            int pick = ButtonRow(canSwap ? 2 : 1);
             g.Label(MoveText(m), x, y + 30, 17, HostGui.Accent);
             float bx = x + w - 290;
-            if (m.Old != KeyCode.None)
+            if (canSwap)
             {
-                if (g.Button(296, "Swap", bx, y + 24, 130, 32) || Pressed(pick, 0)) { Swap(m); lastMove = null; }
+                if (g.Button(296, "Swap", bx, y + 24, 130, 32) || Pressed(pick, 0)) { Swap(m); lastMove = null; focusRow = returnRow; }
                 if (pick == 0) g.FocusRing(bx, y + 24, 130, 32);
             }
-            if (g.Button(297, "Undo", bx + 150, y + 24, 130, 32) || Pressed(pick, 1)) { Undo(m); lastMove = null; }
-            if (pick == 1) g.FocusRing(bx + 150, y + 24, 130, 32);
+            int undoCol = canSwap ? 1 : 0;
+            if (g.Button(297, "Undo", bx + 150, y + 24, 130, 32) || Pressed(pick, undoCol)) { Undo(m); lastMove = null; focusRow = returnRow; }
+            if (pick == undoCol) g.FocusRing(bx + 150, y + 24, 130, 32);
             row++;
         }
         else
@@ -401,7 +407,7 @@ public sealed class OptionsScreen : IHostCard
             g.FocusRing(x, y, w, 34);
             if (!waiting && IsKeyPressed(KeyboardKey.Delete)) { Clear(action, slot); return; }
         }
-        if (clicked && waitingFor is null) { waitingFor = action; waitingSlot = slot; waitFrames = 0; lastMove = null; }
+        if (clicked && waitingFor is null) { waitingFor = action; waitingSlot = slot; waitFrames = 0; lastMove = null; returnRow = row; }
     }
 
     static void Clear(string action, int slot)
@@ -423,6 +429,7 @@ public sealed class OptionsScreen : IHostCard
         if (waitingSlot == 2) ControlKit.RebindGamepad(action, HostBindings.ToButton(got));
         else ControlKit.RebindKey(action, got, waitingSlot);
         lastMove = loser is not null && got != old ? new BindingMove(action, waitingSlot, old, got, loser, loserSlot) : null;
+        focusMoveNote = lastMove is not null && keyNav;
         waitingFor = null;
     }
 

@@ -198,6 +198,7 @@ public sealed class WindowHost
         if (GetScreenWidth() != settings.width || GetScreenHeight() != settings.height) SetWindowSize(settings.width, settings.height);
         appliedVsync = settings.vsync;
         displayRefresh = GetMonitorRefreshRate(GetCurrentMonitor());
+        if (options.Size is null) FitToMonitor();
         ApplyWindowMode(settings.windowMode);
 
         font.Finish();
@@ -387,6 +388,20 @@ public sealed class WindowHost
 
     /// <summary>Keeps the pointer right as panels open and close.</summary>
     public void RefreshCursor() => ApplyCursor();
+
+    /// <summary>A saved window size larger than this monitor (saved on another one) shrinks to fit, so nothing is off screen.</summary>
+    void FitToMonitor()
+    {
+        int mon = GetCurrentMonitor();
+        int mw = GetMonitorWidth(mon), mh = GetMonitorHeight(mon);
+        if (mw <= 0 || mh <= 0 || (settings.width <= mw && settings.height <= mh)) return;
+        float k = MathF.Min((float)mw / settings.width, (float)mh / settings.height);
+        settings.width = Math.Max(320, (int)(settings.width * k));
+        settings.height = Math.Max(200, (int)(settings.height * k));
+        SetWindowSize(settings.width, settings.height);
+        SetWindowPosition(0, 0);
+        Debug.Log($"The saved window size does not fit this {mw}×{mh} monitor; using {settings.width}×{settings.height}.");
+    }
 
     void ApplyWindowMode(WindowMode mode)
     {

@@ -54,9 +54,8 @@ public class AnalyticsTests
         Sdk.analytics = new AnalyticsHits(transport, background: false);
         Assert.False(Sdk.analytics.Send(("cd", "Shop")));
         Assert.False(Sdk.analytics.Send(("cd", "Shop")));
-        // No endpoint is what a build without analytics has: one log line, no warning.
-        Assert.Equal(0, w.Count(LogType.Warning));
-        Assert.True(w.Logged("Analytics: no endpoint is configured"));
+        Assert.Equal(0, w.Count(LogType.Warning));   // no endpoint is the usual set-up: one note in the log, no warning
+        Assert.Equal(1, w.Count(LogType.Log));
 
         // A configured address that cannot be used is a mistake worth a warning.
         Sdk.settings = Sdk.settings with { analyticsEndpoint = "ftp://collector.example/collect" };

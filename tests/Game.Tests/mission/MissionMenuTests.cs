@@ -270,6 +270,28 @@ public class MissionMenuTests
     }
 
     [Fact]
+    public void The_pause_settings_open_the_window_options_only_where_the_host_has_them()
+    {
+        using (var w = new GameTestWorld())
+        {
+            var gc = Story(w, 2);
+            Assert.Null(gc.panels.settingPanel!.transform.Find("Window")!.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.name == "More Options"));
+        }
+        using (var w = new GameTestWorld())
+        {
+            int opened = 0;
+            EngineHost.Start(HostServices.Headless with { OptionsScreen = () => opened++ });
+            var gc = Story(w, 2);
+            gc.GamePause();
+            StepSeconds(w, 1f);
+            ButtonIn(gc.panels.PauseGamePanel!, "Settings").Press();
+            w.Step(2, Dt);
+            ButtonIn(gc.panels.settingPanel!, "More Options").Press();
+            Assert.Equal(1, opened);
+        }
+    }
+
+    [Fact]
     public void The_settings_panel_opens_from_pause_and_its_choices_apply()
     {
         using var w = new GameTestWorld();

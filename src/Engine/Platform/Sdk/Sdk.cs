@@ -25,7 +25,7 @@ public static class Sdk
         Debug.LogWarning(message);
     }
 
-    /// <summary>An expected state worth one line in the log (a service the build leaves unconfigured).</summary>
+    /// <summary>Like <see cref="WarnOnce"/>, for a plain note (the log file only, unless the host is verbose).</summary>
     internal static void NoteOnce(string key, string message)
     {
         lock (warned) { if (!warned.Add(key)) return; }
