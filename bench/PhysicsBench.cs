@@ -68,7 +68,7 @@ public static class PhysicsBench
         Steps(report, sys, raw);
         int mask = (1 << LevelLayer) | (1 << PropLayer);
         var (origins, dirs) = RandomRays();
-        RayCasts(report, raw, origins, dirs, mask);
+        RayCasts(report, sys, origins, dirs, mask);
         SphereCasts(report, raw, origins, dirs, mask);
         QueryBytes(report, origins, dirs, mask);
 
@@ -164,30 +164,32 @@ public static class PhysicsBench
         return (origins, dirs);
     }
 
-    /// <summary>Rays with a layer mask (level and props, not characters).</summary>
-    static void RayCasts(Report report, World raw, Vector3[] origins, Vector3[] dirs, int mask)
+    /// <summary>
+    /// Rays with a layer mask (level and props, not characters), against Jitter2's own ray cast on the
+    /// engine's query tree with the same mask test: both sides walk one tree, so the figure is what the
+    /// engine's query layer adds. (Two worlds build two trees of their own shape, and the cost of a ray
+    /// follows the tree's shape more than anything the layer does.)
+    /// </summary>
+    static void RayCasts(Report report, PhysicsSystem sys, Vector3[] origins, Vector3[] dirs, int mask)
     {
-        DynamicTree.RayCastFilterPre rawPre = p => p is RigidBodyShape s && s.RigidBody.Tag is LayerTag t && (mask & (1 << t.layer)) != 0;
+        DynamicTree.RayCastFilterPre rawPre = p => PhysicsSystem.ColliderOf(p) is { } c && (mask & (1 << c.gameObject.layer)) != 0 && !c.isTrigger;
         int engineHits = 0, rawHits = 0;
+        // The engine tightens its query tree after a scene load.
+        Physics.OptimizeQueries();
+        var tree = sys.world.DynamicTree;
         void EngineRays() { engineHits = 0; for (int i = 0; i < Rays; i++) if (Physics.Raycast(origins[i], dirs[i], out _, 50f, mask)) engineHits++; }
         void RawRays()
         {
             rawHits = 0;
             for (int i = 0; i < Rays; i++)
-                if (raw.DynamicTree.RayCast(origins[i], dirs[i], 50f, rawPre, null, out _, out _, out _)) rawHits++;
+                if (tree.RayCast(origins[i], dirs[i], 50f, rawPre, null, out _, out _, out _)) rawHits++;
         }
-        EngineRays(); RawRays();
-        // The engine tightens its query tree after a scene load; the raw world gets the same treatment.
-        Physics.OptimizeQueries();
-        raw.DynamicTree.Optimize(10, 1f, false);
-        double er = 0, rr = 0;
-        for (int round = 0; round < 2; round++)
-        {
-            er = Measure.MedianSeconds(9, EngineRays);
-            rr = Measure.MedianSeconds(9, RawRays);
-        }
-        double rayRatio = er / rr;
-        report.Add("physics.raycast_10k_masked", rayRatio, "ratio", $"Jitter2 ray casts with the same mask filter ({rr * 1e3:0.##} ms vs {er * 1e3:0.##} ms, hits {rawHits}/{engineHits})", "<= 1.2", rayRatio <= 1.2);
+        // Paired, interleaved batches after a warm-up long enough for both loops to reach optimised code.
+        Measure.WarmUp(1.0, () => { EngineRays(); RawRays(); });
+        var paired = Measure.Paired(15, EngineRays, RawRays);
+        double rayRatio = paired.Median;
+        report.Add("physics.raycast_10k_masked", rayRatio, "ratio",
+            $"Jitter2 ray casts on the same tree with the same mask test ({paired.BaselineSeconds * 1e3:0.##} ms vs {paired.MeasuredSeconds * 1e3:0.##} ms, hits {rawHits}/{engineHits}; {paired.Spread} over 15 pairs)", "<= 1.2", rayRatio <= 1.2);
     }
 
     static void SphereCasts(Report report, World raw, Vector3[] origins, Vector3[] dirs, int mask)
