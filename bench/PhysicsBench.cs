@@ -74,6 +74,99 @@ public static class PhysicsBench
 
         raw.Dispose();
         EngineRuntime.ResetForTests();
+
+        RestingStep(report, verts, tris, 0);
+        RestingStep(report, verts, tris, 400);
+        EngineRuntime.ResetForTests();
+    }
+
+    static Vector3 RestPos(int i) => new((i % 20) * 2f - 19f, 1.2f, (i / 20 % 20) * 2f - 19f + 30f * (i / 400));
+
+    /// <summary>
+    /// Sleeping allowed, as in a game: the level mesh, the 20 characters kept awake, and
+    /// <paramref name="resting"/> boxes with a contact listener each that land and fall asleep; a step
+    /// of the engine against Jitter2 stepping the same bodies, in paired, interleaved batches.
+    /// </summary>
+    static void RestingStep(Report report, Vector3[] verts, int[] tris, int resting)
+    {
+        EngineRuntime.ResetForTests();
+        Physics.allowSleeping = true;
+        var level = new GameObject("Level") { layer = LevelLayer };
+        level.AddComponent<MeshCollider>().sharedMesh = new PhysicsMesh(verts, tris);
+        var walkers = new List<Rigidbody>();
+        for (int i = 0; i < resting; i++)
+        {
+            var go = new GameObject("Crate" + i) { layer = PropLayer };
+            go.transform.position = RestPos(i);
+            go.AddComponent<BoxCollider>();
+            go.AddComponent<Rigidbody>();
+            go.AddComponent<Listener>();
+        }
+        for (int i = 0; i < Characters; i++)
+        {
+            var go = new GameObject("Walker" + i) { layer = CharacterLayer };
+            go.transform.position = CharPos(i) + new Vector3(0f, 0f, -30f);
+            var cap = go.AddComponent<CapsuleCollider>(); cap.radius = 0.4f; cap.height = 1.8f;
+            var rb = go.AddComponent<Rigidbody>(); rb.mass = 80f; rb.freezeRotation = true;
+            go.AddComponent<Listener>();
+            walkers.Add(rb);
+        }
+        var sys = EngineRuntime.GetSystem<PhysicsSystem>()!;
+        sys.Flush();
+
+        var raw = new World { Gravity = new JVector(0, -9.81f, 0), SubstepCount = sys.world.SubstepCount, SolverIterations = sys.world.SolverIterations, AllowDeactivation = true };
+        if (raw.NarrowPhaseFilter is TriangleEdgeCollisionFilter ef) ef.EdgeThreshold = 0.002f;
+        var floor = raw.CreateRigidBody();
+        floor.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(verts.Select(p => (JVector)p).ToArray(), tris, false)), MassInertiaUpdateMode.Preserve);
+        floor.MotionType = MotionType.Static;
+        var rawWalkers = new List<JBody>();
+        for (int i = 0; i < resting; i++)
+        {
+            var b = raw.CreateRigidBody();
+            b.AddShape(new BoxShape(1f));
+            b.Position = RestPos(i);
+            b.Damping = (0f, 0.001f);
+        }
+        for (int i = 0; i < Characters; i++)
+        {
+            var b = raw.CreateRigidBody();
+            b.AddShape(new CapsuleShape(0.4f, 1.0f));
+            b.SetMassInertia(80f);
+            b.AllowedMotion = MotionAxes.Linear;
+            b.Position = CharPos(i) + new JVector(0f, 0f, -30f);
+            b.Damping = (0f, 0.001f);
+            rawWalkers.Add(b);
+        }
+
+        // The characters walk in small circles so they never sleep; the boxes land and sleep.
+        int t = 0;
+        void Engine(int steps)
+        {
+            for (int s = 0; s < steps; s++, t++)
+            {
+                var v = new Vector3(MathF.Cos(t * 0.05f), 0f, MathF.Sin(t * 0.05f)) * 2f;
+                foreach (var rb in walkers) { rb.velocity = new Vector3(v.X, rb.velocity.Y, v.Z); }
+                sys.FixedStep(Dt);
+            }
+        }
+        int tr = 0;
+        void Raw(int steps)
+        {
+            for (int s = 0; s < steps; s++, tr++)
+            {
+                var v = new JVector(MathF.Cos(tr * 0.05f), 0f, MathF.Sin(tr * 0.05f)) * 2f;
+                foreach (var b in rawWalkers) { b.Velocity = new JVector(v.X, b.Velocity.Y, v.Z); b.SetActivationState(true); }
+                raw.Step(Dt, false);
+            }
+        }
+        for (int i = 0; i < 10; i++) { Engine(100); Raw(100); }   // landing, sleeping, JIT tiers
+        int asleep = 0;
+        foreach (var rb in Object.FindObjectsOfType<Rigidbody>()) if (rb.IsSleeping()) asleep++;
+        var paired = Measure.Paired(15, () => Engine(50), () => Raw(50));
+        string name = resting == 0 ? "physics.step_20_walkers_sleeping_on" : $"physics.step_{resting}_resting_bodies";
+        report.Add(name, paired.Median, "ratio",
+            $"Jitter2 step of the same bodies ({paired.BaselineSeconds / 50 * 1e3:0.###} ms vs {paired.MeasuredSeconds / 50 * 1e3:0.###} ms per step, {asleep} of {resting + Characters} asleep; {paired.Spread} over 15 pairs)", "<= 1.3", paired.Median <= 1.3);
+        raw.Dispose();
     }
 
     /// <summary>The engine's world: the level mesh, the boxes and the characters (with a contact listener each).</summary>
