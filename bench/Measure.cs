@@ -19,6 +19,33 @@ public static class Measure
         return times[batches / 2];
     }
 
+    /// <summary>
+    /// The ratio <paramref name="measured"/> ÷ <paramref name="baseline"/> from paired batches run in turn
+    /// (which goes first alternates), so a noisy moment of a shared machine hits both sides of a pair:
+    /// the median pair ratio with the lowest and highest beside it, and each side's median seconds.
+    /// </summary>
+    public static PairedRatio Paired(int pairs, Action measured, Action baseline)
+    {
+        var ratios = new double[pairs];
+        var a = new double[pairs];
+        var b = new double[pairs];
+        for (int i = 0; i < pairs; i++)
+        {
+            if (i % 2 == 0) { a[i] = Time(measured); b[i] = Time(baseline); }
+            else { b[i] = Time(baseline); a[i] = Time(measured); }
+            ratios[i] = a[i] / b[i];
+        }
+        Array.Sort(ratios); Array.Sort(a); Array.Sort(b);
+        return new PairedRatio(ratios[pairs / 2], ratios[0], ratios[^1], a[pairs / 2], b[pairs / 2]);
+    }
+
+    static double Time(Action batch)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        batch();
+        return System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+    }
+
     /// <summary>Runs <paramref name="work"/> for a while so the runtime's tiered compiler has replaced
     /// the first quick code with its optimised version (it waits for a quiet moment before it does).</summary>
     public static void WarmUp(double seconds, Action work)

@@ -57,8 +57,74 @@ public static class MissionBench
             ($"story_level{level}", () => new LaunchRequest { Mode = "story", Level = level }),
         };
         foreach (var (name, request) in cases) RunCase(report, "mission." + name, request);
+        AgentCosts(report, cases[0].request);
         EngineRuntime.ResetForTests();
         LaunchRequest.Current = new LaunchRequest();
+    }
+
+    /// <summary>
+    /// Walking agents in the survival map: the frame with the crowd switched on against the same frame with
+    /// it switched off, in pairs; the cost per agent at 10, 100, 200 and 400 agents, and 400 against 10.
+    /// </summary>
+    static void AgentCosts(Report report, Func<LaunchRequest> request)
+    {
+        var counts = new[] { 10, 100, 200, 400 };
+        var perAgent = new double[counts.Length];
+        var rng = new System.Random(5);
+        for (int c = 0; c < counts.Length; c++)
+        {
+            int n = counts[c];
+            Load(request());
+            EngineRuntime.StepFrames(60, Dt);
+            var crowd = new GameObject("Bench Crowd");
+            var agents = new List<NavMeshAgent>();
+            for (int i = 0; i < n; i++)
+            {
+                var at = RandomWalkable(rng);
+                var go = new GameObject("Agent " + i, crowd.transform);
+                go.transform.position = at;
+                agents.Add(go.AddComponent<NavMeshAgent>());
+            }
+            void Retarget() { foreach (var a in agents) if (a.isOnNavMesh) a.SetDestination(RandomWalkable(rng)); }
+            Retarget();
+            Measure.WarmUp(0.5, () => EngineRuntime.StepFrames(60, Dt));
+            const int pairs = 9, frames = 120;
+            var diffs = new double[pairs];
+            for (int k = 0; k < pairs; k++)
+            {
+                crowd.SetActive(true);
+                Retarget();
+                EngineRuntime.StepFrames(5, Dt);
+                double on = Batch(frames);
+                crowd.SetActive(false);
+                EngineRuntime.StepFrames(5, Dt);
+                double off = Batch(frames);
+                diffs[k] = (on - off) / frames / n;
+            }
+            Array.Sort(diffs);
+            perAgent[c] = diffs[pairs / 2];
+            report.Add($"mission.agent_cost_{n}", perAgent[c] * 1e6, "us/agent",
+                FormattableString.Invariant($"frame with {n} walking agents minus the same frame without them, per agent (min {diffs[0] * 1e6:0.##}, max {diffs[^1] * 1e6:0.##} over {pairs} pairs)"), "report", true);
+        }
+        double ratio = perAgent[^1] / perAgent[0];
+        report.Add("mission.agent_cost_400_vs_10", ratio, "ratio", "cost per agent at 400 agents against 10", "<= 1.5", ratio <= 1.5);
+    }
+
+    static double Batch(int frames)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        EngineRuntime.StepFrames(frames, Dt);
+        return Stopwatch.GetElapsedTime(t0).TotalSeconds;
+    }
+
+    static Vector3 RandomWalkable(System.Random rng)
+    {
+        for (int i = 0; i < 20; i++)
+        {
+            var p = new Vector3((float)rng.NextDouble() * 70f - 35f, 0f, (float)rng.NextDouble() * 70f - 35f);
+            if (NavMesh.SamplePosition(p, out var hit, 2f, NavMesh.AllAreas)) return hit.position;
+        }
+        return Vector3.Zero;
     }
 
     static void RunCase(Report report, string prefix, Func<LaunchRequest> request)

@@ -26,8 +26,11 @@ public static class NavigationBench
         var grid = NavigationSystem.Instance.grid!;
         double casts = Measure.MedianSeconds(3, () => ColumnCasts(grid));
         report.Add("navigation.bake_ms", bake * 1e3, "ms", $"{grid.sizeX}×{grid.sizeZ} columns at {cell} m, {cells} walkable cells, {regions} regions", "<= 5000", bake <= 5.0);
-        double bakeRatio = bake / casts;
-        report.Add("navigation.bake_vs_column_casts", bakeRatio, "ratio", $"one downward ray cast per column alone ({casts * 1e3:0} ms)", "<= 3", bakeRatio <= 3);
+        // Paired, interleaved batches: a busy moment of the machine lands on both sides of a pair.
+        var paired = Measure.Paired(9, () => NavMesh.Bake(settings), () => ColumnCasts(grid));
+        double bakeRatio = paired.Median;
+        report.Add("navigation.bake_vs_column_casts", bakeRatio, "ratio",
+            $"one downward ray cast per column alone ({paired.BaselineSeconds * 1e3:0} ms vs {paired.MeasuredSeconds * 1e3:0} ms; {paired.Spread} over 9 pairs)", "<= 3", bakeRatio <= 3);
 
         // ---- path queries ----
         var rng = new System.Random(11);

@@ -68,12 +68,105 @@ public static class PhysicsBench
         Steps(report, sys, raw);
         int mask = (1 << LevelLayer) | (1 << PropLayer);
         var (origins, dirs) = RandomRays();
-        RayCasts(report, raw, origins, dirs, mask);
+        RayCasts(report, sys, origins, dirs, mask);
         SphereCasts(report, raw, origins, dirs, mask);
         QueryBytes(report, origins, dirs, mask);
 
         raw.Dispose();
         EngineRuntime.ResetForTests();
+
+        RestingStep(report, verts, tris, 0);
+        RestingStep(report, verts, tris, 400);
+        EngineRuntime.ResetForTests();
+    }
+
+    static Vector3 RestPos(int i) => new((i % 20) * 2f - 19f, 1.2f, (i / 20 % 20) * 2f - 19f + 30f * (i / 400));
+
+    /// <summary>
+    /// Sleeping allowed, as in a game: the level mesh, the 20 characters kept awake, and
+    /// <paramref name="resting"/> boxes with a contact listener each that land and fall asleep; a step
+    /// of the engine against Jitter2 stepping the same bodies, in paired, interleaved batches.
+    /// </summary>
+    static void RestingStep(Report report, Vector3[] verts, int[] tris, int resting)
+    {
+        EngineRuntime.ResetForTests();
+        Physics.allowSleeping = true;
+        var level = new GameObject("Level") { layer = LevelLayer };
+        level.AddComponent<MeshCollider>().sharedMesh = new PhysicsMesh(verts, tris);
+        var walkers = new List<Rigidbody>();
+        for (int i = 0; i < resting; i++)
+        {
+            var go = new GameObject("Crate" + i) { layer = PropLayer };
+            go.transform.position = RestPos(i);
+            go.AddComponent<BoxCollider>();
+            go.AddComponent<Rigidbody>();
+            go.AddComponent<Listener>();
+        }
+        for (int i = 0; i < Characters; i++)
+        {
+            var go = new GameObject("Walker" + i) { layer = CharacterLayer };
+            go.transform.position = CharPos(i) + new Vector3(0f, 0f, -30f);
+            var cap = go.AddComponent<CapsuleCollider>(); cap.radius = 0.4f; cap.height = 1.8f;
+            var rb = go.AddComponent<Rigidbody>(); rb.mass = 80f; rb.freezeRotation = true;
+            go.AddComponent<Listener>();
+            walkers.Add(rb);
+        }
+        var sys = EngineRuntime.GetSystem<PhysicsSystem>()!;
+        sys.Flush();
+
+        var raw = new World { Gravity = new JVector(0, -9.81f, 0), SubstepCount = sys.world.SubstepCount, SolverIterations = sys.world.SolverIterations, AllowDeactivation = true };
+        if (raw.NarrowPhaseFilter is TriangleEdgeCollisionFilter ef) ef.EdgeThreshold = 0.002f;
+        var floor = raw.CreateRigidBody();
+        floor.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(verts.Select(p => (JVector)p).ToArray(), tris, false)), MassInertiaUpdateMode.Preserve);
+        floor.MotionType = MotionType.Static;
+        var rawWalkers = new List<JBody>();
+        for (int i = 0; i < resting; i++)
+        {
+            var b = raw.CreateRigidBody();
+            b.AddShape(new BoxShape(1f));
+            b.Position = RestPos(i);
+            b.Damping = (0f, 0.001f);
+        }
+        for (int i = 0; i < Characters; i++)
+        {
+            var b = raw.CreateRigidBody();
+            b.AddShape(new CapsuleShape(0.4f, 1.0f));
+            b.SetMassInertia(80f);
+            b.AllowedMotion = MotionAxes.Linear;
+            b.Position = CharPos(i) + new JVector(0f, 0f, -30f);
+            b.Damping = (0f, 0.001f);
+            rawWalkers.Add(b);
+        }
+
+        // The characters walk in small circles so they never sleep; the boxes land and sleep.
+        int t = 0;
+        void Engine(int steps)
+        {
+            for (int s = 0; s < steps; s++, t++)
+            {
+                var v = new Vector3(MathF.Cos(t * 0.05f), 0f, MathF.Sin(t * 0.05f)) * 2f;
+                foreach (var rb in walkers) { rb.velocity = new Vector3(v.X, rb.velocity.Y, v.Z); }
+                sys.FixedStep(Dt);
+            }
+        }
+        int tr = 0;
+        void Raw(int steps)
+        {
+            for (int s = 0; s < steps; s++, tr++)
+            {
+                var v = new JVector(MathF.Cos(tr * 0.05f), 0f, MathF.Sin(tr * 0.05f)) * 2f;
+                foreach (var b in rawWalkers) { b.Velocity = new JVector(v.X, b.Velocity.Y, v.Z); b.SetActivationState(true); }
+                raw.Step(Dt, false);
+            }
+        }
+        for (int i = 0; i < 10; i++) { Engine(100); Raw(100); }   // landing, sleeping, JIT tiers
+        int asleep = 0;
+        foreach (var rb in Object.FindObjectsOfType<Rigidbody>()) if (rb.IsSleeping()) asleep++;
+        var paired = Measure.Paired(15, () => Engine(50), () => Raw(50));
+        string name = resting == 0 ? "physics.step_20_walkers_sleeping_on" : $"physics.step_{resting}_resting_bodies";
+        report.Add(name, paired.Median, "ratio",
+            $"Jitter2 step of the same bodies ({paired.BaselineSeconds / 50 * 1e3:0.###} ms vs {paired.MeasuredSeconds / 50 * 1e3:0.###} ms per step, {asleep} of {resting + Characters} asleep; {paired.Spread} over 15 pairs)", "<= 1.3", paired.Median <= 1.3);
+        raw.Dispose();
     }
 
     /// <summary>The engine's world: the level mesh, the boxes and the characters (with a contact listener each).</summary>
@@ -164,30 +257,32 @@ public static class PhysicsBench
         return (origins, dirs);
     }
 
-    /// <summary>Rays with a layer mask (level and props, not characters).</summary>
-    static void RayCasts(Report report, World raw, Vector3[] origins, Vector3[] dirs, int mask)
+    /// <summary>
+    /// Rays with a layer mask (level and props, not characters), against Jitter2's own ray cast on the
+    /// engine's query tree with the same mask test: both sides walk one tree, so the figure is what the
+    /// engine's query layer adds. (Two worlds build two trees of their own shape, and the cost of a ray
+    /// follows the tree's shape more than anything the layer does.)
+    /// </summary>
+    static void RayCasts(Report report, PhysicsSystem sys, Vector3[] origins, Vector3[] dirs, int mask)
     {
-        DynamicTree.RayCastFilterPre rawPre = p => p is RigidBodyShape s && s.RigidBody.Tag is LayerTag t && (mask & (1 << t.layer)) != 0;
+        DynamicTree.RayCastFilterPre rawPre = p => PhysicsSystem.ColliderOf(p) is { } c && (mask & (1 << c.gameObject.layer)) != 0 && !c.isTrigger;
         int engineHits = 0, rawHits = 0;
+        // The engine tightens its query tree after a scene load.
+        Physics.OptimizeQueries();
+        var tree = sys.world.DynamicTree;
         void EngineRays() { engineHits = 0; for (int i = 0; i < Rays; i++) if (Physics.Raycast(origins[i], dirs[i], out _, 50f, mask)) engineHits++; }
         void RawRays()
         {
             rawHits = 0;
             for (int i = 0; i < Rays; i++)
-                if (raw.DynamicTree.RayCast(origins[i], dirs[i], 50f, rawPre, null, out _, out _, out _)) rawHits++;
+                if (tree.RayCast(origins[i], dirs[i], 50f, rawPre, null, out _, out _, out _)) rawHits++;
         }
-        EngineRays(); RawRays();
-        // The engine tightens its query tree after a scene load; the raw world gets the same treatment.
-        Physics.OptimizeQueries();
-        raw.DynamicTree.Optimize(10, 1f, false);
-        double er = 0, rr = 0;
-        for (int round = 0; round < 2; round++)
-        {
-            er = Measure.MedianSeconds(9, EngineRays);
-            rr = Measure.MedianSeconds(9, RawRays);
-        }
-        double rayRatio = er / rr;
-        report.Add("physics.raycast_10k_masked", rayRatio, "ratio", $"Jitter2 ray casts with the same mask filter ({rr * 1e3:0.##} ms vs {er * 1e3:0.##} ms, hits {rawHits}/{engineHits})", "<= 1.2", rayRatio <= 1.2);
+        // Paired, interleaved batches after a warm-up long enough for both loops to reach optimised code.
+        Measure.WarmUp(1.0, () => { EngineRays(); RawRays(); });
+        var paired = Measure.Paired(15, EngineRays, RawRays);
+        double rayRatio = paired.Median;
+        report.Add("physics.raycast_10k_masked", rayRatio, "ratio",
+            $"Jitter2 ray casts on the same tree with the same mask test ({paired.BaselineSeconds * 1e3:0.##} ms vs {paired.MeasuredSeconds * 1e3:0.##} ms, hits {rawHits}/{engineHits}; {paired.Spread} over 15 pairs)", "<= 1.2", rayRatio <= 1.2);
     }
 
     static void SphereCasts(Report report, World raw, Vector3[] origins, Vector3[] dirs, int mask)

@@ -25,9 +25,9 @@ public sealed class NavMeshAgent : Behaviour
 
     // ---- run state (not copied) ----
     internal int registryIndex = -1;
-    int node = -1;
+    internal int node = -1;
     int gridVersion = -1;
-    Vector3 pos;                 // feet on the surface
+    internal Vector3 pos;        // feet on the surface
     Vector3 vel, desiredVel;
     // Sized for long paths up front so that re-planning does not allocate as paths get longer.
     readonly NavMeshPath pathData = new(64);
@@ -400,8 +400,9 @@ public sealed class NavMeshAgent : Behaviour
     {
         if (!avoidAgentsValue || corner != pathData.count - 1 || sys is null || remaining > radiusValue * 4f + 0.2f) return false;
         var end = pathData.buffer[corner];
-        var list = sys.agents;
-        for (int i = 0; i < list.Count; i++)
+        var s = sys;
+        int n = s.Neighbours(pos, out var list);
+        for (int i = 0; i < n; i++)
         {
             var o = list[i];
             if (ReferenceEquals(o, this) || o.node < 0) continue;
@@ -415,9 +416,9 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Push away from overlapping agents: each side resolves half of the overlap, at a limited rate.</summary>
     Vector3 Separation(float dt)
     {
-        var list = sys!.agents;
+        int n = sys!.Neighbours(pos, out var list);
         float px = 0f, pz = 0f;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < n; i++)
         {
             var o = list[i];
             if (ReferenceEquals(o, this) || o.node < 0 || !o.avoidAgentsValue) continue;

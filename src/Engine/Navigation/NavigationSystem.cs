@@ -126,9 +126,21 @@ public sealed class NavigationSystem : EngineSystem
         Debug.LogWarning(message);
     }
 
-    internal void Register(NavMeshAgent a) => agents.Add(a);
+    internal void Register(NavMeshAgent a) { agents.Add(a); agentGrid.Invalidate(); }
 
-    internal void Unregister(NavMeshAgent a) => agents.Remove(a);
+    internal void Unregister(NavMeshAgent a) { agents.Remove(a); agentGrid.Invalidate(); }
+
+    readonly AgentGrid agentGrid = new();
+    NavMeshAgent[] near = new NavMeshAgent[16];
+
+    /// <summary>The agents that may be near <paramref name="at"/> (from the grid binned this frame), in a scratch array valid until the next call.</summary>
+    internal int Neighbours(Vector3 at, out NavMeshAgent[] list)
+    {
+        agentGrid.Refresh(agents, version);
+        int n = agentGrid.Near(at.X, at.Z, ref near);
+        list = near;
+        return n;
+    }
 
     internal void StopAll()
     {
