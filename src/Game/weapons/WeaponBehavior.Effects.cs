@@ -10,7 +10,7 @@ public partial class WeaponBehavior
     public bool useTracers = true, spawnShell = true;
     /// <summary>Pool entry of this gun's shells (ejected cases).</summary>
     public int shellRBPoolIndex;
-    public float shellEjectSpeed = 2.2f, shellRotateUp = 0.25f, shellRotateSide = 0.25f, shellDuration = 3f;
+    public float shellEjectSpeed = 2.2f, shellRotateUp = 0.25f, shellRotateSide = 0.25f, shellDuration = 2f;
     /// <summary>Tracers start this far down the shot, so they never sit in the gun.</summary>
     public float tracerDist = 3f, tracerDistSwim = 1f;
     /// <summary>The HUD label of the rounds ("12 / 90") and its shadow.</summary>
