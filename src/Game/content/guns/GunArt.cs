@@ -39,7 +39,7 @@ public static class GunArt
         eject.localRotation = Quaternion.Euler(0f, 90f, 0f);
 
         var model = new GunModel(kind, root, muzzle, eject, magazine, [body],
-            shape.viewPosition, Quaternion.Euler(shape.viewEuler), Vector3.One * shape.viewScale * facts.modelScale) { skin = Math.Clamp(skin, 0, GunTable.SkinCount - 1) };
+            shape.viewPosition, Quaternion.Euler(shape.viewEuler), Vector3.One * shape.viewScale * facts.modelScale) { skin = Math.Clamp(skin, 0, GunTable.SkinCount - 1), aimPosition = new Vector3(0f, shape.aimPosition.Y * shape.viewScale * facts.modelScale, shape.aimPosition.Z) };
         model.PlaceInView();
         return model;
     }

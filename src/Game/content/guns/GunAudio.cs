@@ -25,7 +25,7 @@ public static class GunAudio
         GunKind.M4 => new(0.6f, 0.04f, 2200f, 1.2f, 200f, 65f, 0.12f, 0.38f, 2800f, 0.55f, 2.6f, 0.08f, 0.2f, 2600f),
         GunKind.Ak47 => new(0.72f, 0.05f, 1400f, 1f, 160f, 50f, 0.16f, 0.45f, 2000f, 0.65f, 3f, 0.09f, 0.22f, 2000f),
         GunKind.Remington => new(1.0f, 0.07f, 900f, 0.9f, 120f, 40f, 0.26f, 0.7f, 1500f, 0.8f, 3.4f, 0.11f, 0.25f, 1500f),
-        GunKind.SteyrSsg69 => new(1.6f, 0.05f, 2000f, 1.3f, 130f, 36f, 0.3f, 1.2f, 2200f, 0.75f, 3.2f, 0.23f, 0.42f, 1800f),
+        GunKind.SteyrSsg69 => new(1.48f, 0.05f, 2000f, 1.3f, 130f, 36f, 0.3f, 1.2f, 2200f, 0.75f, 3.2f, 0.23f, 0.42f, 1800f),
         GunKind.G505Sniper => new(1.35f, 0.04f, 2600f, 1.2f, 150f, 42f, 0.26f, 0.95f, 2600f, 0.6f, 3f, 0.19f, 0.38f, 4200f),
         _ => new(1.5f, 0.08f, 700f, 0.7f, 95f, 32f, 0.34f, 1.0f, 1200f, 0.9f, 3.6f, 0.15f, 0.3f, 1100f),
     };
@@ -52,14 +52,14 @@ public static class GunAudio
         int seed = 9100 + (int)kind * 37 + variant * 5;
         float detune = variant == 0 ? 1f : 0.96f;
         float at = 0f;
-        var mix = new SynthBuffer(s.length + (kind == GunKind.Flintlock ? 0.14f : 0f));
+        var mix = new SynthBuffer(s.length + (kind == GunKind.Flintlock ? 0.18f : 0f));
         if (kind == GunKind.Flintlock)
         {
             // The flint strikes (a bright click), the priming powder flares in the pan (a hiss), then the charge goes.
             Click(mix, 0f, 3600f, 0.7f, 0.01f, seed + 7);
-            mix.Mix(new SynthBuffer(mix.seconds).Noise(NoiseColor.White, 0.55f, new Envelope(0.01f, 0.1f, 0f, 0f), 0.005f, 0.12f, seed + 8).BandPass(3200f, 0.8f));
-            mix.Crackle(900f, 0.35f, Envelope.Hit(0.005f, 0.1f), 0.005f, 0.12f, seed + 9, 0.0015f);
-            at = 0.14f;
+            mix.Mix(new SynthBuffer(mix.seconds).Noise(NoiseColor.White, 0.55f, new Envelope(0.01f, 0.12f, 0f, 0f), 0.005f, 0.15f, seed + 8).BandPass(3200f, 0.8f));
+            mix.Crackle(900f, 0.35f, Envelope.Hit(0.005f, 0.1f), 0.005f, 0.14f, seed + 9, 0.0015f);
+            at = 0.18f;
         }
         float len = s.length;
         var crack = new SynthBuffer(len).Noise(NoiseColor.White, s.crackGain, Envelope.Hit(0.0006f, s.crackDecay), 0f, s.crackDecay * 1.6f, seed).HighPass(s.crackCut);

@@ -9,4 +9,6 @@ namespace DuskHarbor.Game;
 /// <param name="skinSet">Index among the seven skinnable guns (skin codes 2 × set + 1 and + 2), or -1.</param>
 /// <param name="modelScale">Uniform scale of the first-person model.</param>
 /// <param name="ejectsShells">Whether a fired round throws a case.</param>
-public sealed record GunFacts(GunKind kind, string name, int skinSet, float modelScale, bool ejectsShells);
+/// <param name="flashSize">Side of the muzzle flash, metres.</param>
+/// <param name="flashColor">Tint of the muzzle flash and its light.</param>
+public sealed record GunFacts(GunKind kind, string name, int skinSet, float modelScale, bool ejectsShells, float flashSize, Color flashColor);

@@ -18,6 +18,12 @@ public sealed record GunModel(
     GunKind kind, GameObject root, Transform muzzle, Transform shellEject, Transform? magazine,
     MeshRenderer[] skinRenderers, Vector3 viewPosition, Quaternion viewRotation, Vector3 viewScale)
 {
+    /// <summary>
+    /// Local position under the weapon holder, at the view rotation, that puts the sight line (rear sight
+    /// and front post, or the scope's axis) on the view's centre: the aiming-down-the-sights pose.
+    /// </summary>
+    public Vector3 aimPosition { get; init; }
+
     /// <summary>The skin on the model now (0..2).</summary>
     public int skin { get; set; }
 

@@ -9,6 +9,8 @@ public sealed class GunShape
     public readonly List<GunPart> parts = new();
     public readonly List<GunPart> magazineParts = new();
     public Vector3 muzzle, shellEject, viewPosition, viewEuler;
+    /// <summary>The pose under the weapon holder that lines the sights (or the scope) up with the view's centre.</summary>
+    public Vector3 aimPosition;
     public float viewScale = 1f;
 
     /// <summary>Where the magazine's object sits: the centre of its first part.</summary>

@@ -10,8 +10,8 @@ namespace DuskHarbor.Game;
 public static class GunShapes
 {
     static readonly Color White = Color.white;
-    static readonly Color Steel = MissionArt.Hex("3A3E44"), DarkSteel = MissionArt.Hex("24272B"), Bright = MissionArt.Hex("8C939C");
-    static readonly Color Polymer = MissionArt.Hex("1E2023"), Brass = MissionArt.Hex("C9A24A"), Lens = MissionArt.Hex("3FB6D8");
+    static readonly Color Steel = MissionArt.Hex("565C64"), DarkSteel = MissionArt.Hex("3A3E44"), Bright = MissionArt.Hex("8C939C");
+    static readonly Color Polymer = MissionArt.Hex("2C2F34"), Brass = MissionArt.Hex("C9A24A"), Lens = MissionArt.Hex("3FB6D8");
     static readonly Color Walnut = MissionArt.Hex("4A2E1C"), Glow = MissionArt.Hex("4FE3FF");
 
     /// <summary>A new copy of the design of <paramref name="kind"/>.</summary>
@@ -50,9 +50,9 @@ public static class GunShapes
         s.Mag(V(0f, -0.09f, -0.045f), V(0.02f, 0.02f, 0.034f), DarkSteel, -14f);
         s.muzzle = V(0f, 0.036f, 0.153f);
         s.shellEject = V(0.016f, 0.045f, 0.055f);
-        s.viewPosition = V(0.13f, -0.13f, 0.33f);
-        s.viewEuler = V(0f, -2f, 0f);
-        s.viewScale = 1.25f;
+        s.viewPosition = V(0.13f, -0.14f, 0.44f);
+        s.aimPosition = V(0f, -0.059f, 0.3f);
+        
         return s;
     }
 
@@ -78,7 +78,8 @@ public static class GunShapes
         s.Mag(V(0f, -0.11f, 0.112f), V(0.024f, 0.06f, 0.034f), DarkSteel, 18f);
         s.muzzle = V(0f, 0.03f, 0.376f);
         s.shellEject = V(0.022f, 0.045f, 0.065f);
-        s.viewPosition = V(0.15f, -0.15f, 0.3f);
+        s.viewPosition = V(0.16f, -0.19f, 0.40f);
+        s.aimPosition = V(0f, -0.084f, 0.26f);
         return s;
     }
 
@@ -103,7 +104,8 @@ public static class GunShapes
         s.Mag(V(0f, -0.065f, 0.07f), V(0.028f, 0.12f, 0.05f), Polymer, 8f);
         s.muzzle = V(0f, 0.045f, 0.576f);
         s.shellEject = V(0.021f, 0.05f, 0.04f);
-        s.viewPosition = V(0.15f, -0.16f, 0.28f);
+        s.viewPosition = V(0.17f, -0.2f, 0.42f);
+        s.aimPosition = V(0f, -0.099f, 0.24f);
         return s;
     }
 
@@ -130,7 +132,8 @@ public static class GunShapes
         s.Mag(V(0f, -0.142f, 0.14f), V(0.03f, 0.05f, 0.055f), Polymer, 40f);
         s.muzzle = V(0f, 0.028f, 0.602f);
         s.shellEject = V(0.024f, 0.05f, 0.06f);
-        s.viewPosition = V(0.15f, -0.16f, 0.28f);
+        s.viewPosition = V(0.17f, -0.2f, 0.42f);
+        s.aimPosition = V(0f, -0.077f, 0.14f);
         return s;
     }
 
@@ -151,7 +154,8 @@ public static class GunShapes
          .Box(K.Detail, V(0.0235f, 0.03f, 0.02f), V(0.002f, 0.028f, 0.07f), Polymer);    // ejection port
         s.muzzle = V(0f, 0.046f, 0.641f);
         s.shellEject = V(0.025f, 0.03f, 0.02f);
-        s.viewPosition = V(0.16f, -0.17f, 0.26f);
+        s.viewPosition = V(0.17f, -0.2f, 0.42f);
+        s.aimPosition = V(0f, -0.064f, 0.26f);
         return s;
     }
 
@@ -178,7 +182,8 @@ public static class GunShapes
         s.Mag(V(0f, -0.03f, 0.05f), V(0.032f, 0.03f, 0.05f), Polymer);
         s.muzzle = V(0f, 0.03f, 0.781f);
         s.shellEject = V(0.022f, 0.04f, 0.0f);
-        s.viewPosition = V(0.15f, -0.15f, 0.24f);
+        s.viewPosition = V(0.17f, -0.23f, 0.40f);
+        s.aimPosition = V(0f, -0.09f, 0.26f);
         return s;
     }
 
@@ -207,7 +212,8 @@ public static class GunShapes
         s.Box(K.Glow, V(0.0185f, -0.06f, -0.14f), V(0.001f, 0.05f, 0.01f), Glow);          // round counter
         s.muzzle = V(0f, 0.035f, 0.826f);
         s.shellEject = V(0.031f, 0.04f, -0.12f);
-        s.viewPosition = V(0.15f, -0.14f, 0.2f);
+        s.viewPosition = V(0.17f, -0.24f, 0.38f);
+        s.aimPosition = V(0f, -0.12f, 0.22f);
         return s;
     }
 
@@ -231,9 +237,9 @@ public static class GunShapes
          .Tube(K.Detail, -0.004f, 0.05f, 0.29f, 0.006f, Walnut);                            // ramrod
         s.muzzle = V(0f, 0.034f, 0.311f);
         s.shellEject = V(0.016f, 0.036f, 0.012f);   // the pan: where the priming flash and smoke start
-        s.viewPosition = V(0.13f, -0.13f, 0.3f);
-        s.viewEuler = V(0f, -2f, 0f);
-        s.viewScale = 1.15f;
+        s.viewPosition = V(0.13f, -0.14f, 0.42f);
+        s.aimPosition = V(0f, -0.047f, 0.28f);
+        
         return s;
     }
 }

@@ -37,7 +37,7 @@ public static class GunSkins
     public static Texture2D Picture(GunKind kind, int skin) => Pictures[Slot(kind, skin)].Value;
 
     /// <summary>The three skin pictures of a gun, in skin order (the mission's and the shop's picture arrays).</summary>
-    public static Texture2D[] Textures3(GunKind kind) => [Texture(kind, 0), Texture(kind, 1), Texture(kind, 2)];
+    public static Texture2D[] SkinTextures(GunKind kind) => [Texture(kind, 0), Texture(kind, 1), Texture(kind, 2)];
 
     /// <summary>The factory colour of each gun's skinned parts.</summary>
     public static Color FactoryColor(GunKind kind) => MissionArt.Hex(kind switch
@@ -75,10 +75,9 @@ public static class GunSkins
                         c = a > 0.58f ? Brown : b > 0.55f ? Tan : Sand;
                         break;
                     case 2:
-                        // Night black with thin gold diagonal engraving and a fine sheen.
-                        int d = (x + y) % 11;
-                        c = d == 0 ? Gold : Color.Lerp(Night, MissionArt.Hex("2B2F40"), Noise(u, v, 8, seed) * 0.6f);
-                        if ((x - y + n) % 22 == 0) c = Color.Lerp(c, Gold, 0.55f);
+                        // Night black with a gold lattice of engraved diagonals.
+                        c = Color.Lerp(Night, MissionArt.Hex("2B2F40"), Noise(u, v, 8, seed) * 0.6f);
+                        if ((x + y) % 8 == 0 || (x - y + n) % 8 == 0) c = Gold;
                         break;
                     default:
                         // The factory finish: wood shows a grain, metal and polymer a faint speckle.
@@ -106,6 +105,7 @@ public static class GunSkins
         float scale = MathF.Min((w - 12) / MathF.Max(b.size.Z, 1e-3f), (h - 10) / MathF.Max(b.size.Y, 1e-3f));
         var skinTex = Texture(kind, skin);
         var parts = shape.parts.Concat(shape.magazineParts).ToArray();
+        var side = parts.Select(p => new SideView(p)).ToArray();
         var top = MissionArt.Hex("3A3550"); var bottom = MissionArt.Hex("C0704A");
         var ids = new int[w * h];
         for (int y = 0; y < h; y++)
@@ -113,13 +113,13 @@ public static class GunSkins
             {
                 float z = b.center.Z + (x + 0.5f - w * 0.5f) / scale, gy = b.center.Y + (y + 0.5f - h * 0.5f) / scale;
                 int hit = -1;
-                for (int i = 0; i < parts.Length; i++) if (Inside(parts[i], gy, z)) hit = i;
+                for (int i = parts.Length - 1; i >= 0 && hit < 0; i--) if (side[i].Inside(gy, z)) hit = i;
                 ids[y * w + x] = hit;
                 Color c = Color.Lerp(bottom, top, y / (float)(h - 1));
                 if (hit >= 0)
                 {
                     var p = parts[hit];
-                    c = p.kind == GunPartKind.Skin ? skinTex.GetPixel((x * 2) % TextureSize, (y * 2) % TextureSize) : p.color;
+                    c = p.kind == GunPartKind.Skin ? skinTex.GetPixel(x % TextureSize, y % TextureSize) : p.color;
                     c = new Color(Mathf.Clamp01(c.r * 1.1f), Mathf.Clamp01(c.g * 1.1f), Mathf.Clamp01(c.b * 1.1f), 1f);
                 }
                 t.SetPixel(x, y, c);
@@ -133,10 +133,21 @@ public static class GunSkins
         return t;
     }
 
-    static bool Inside(in GunPart p, float y, float z)
+    /// <summary>A part seen from the side: a rectangle in (Z, Y) turned by its tilt.</summary>
+    readonly struct SideView(GunPart p)
     {
-        var local = Vector3.Transform(new Vector3(0f, y - p.center.Y, z - p.center.Z), Quaternion.Inverse(p.rotation));
-        return MathF.Abs(local.Y) <= p.size.Y * 0.5f && MathF.Abs(local.Z) <= p.size.Z * 0.5f;
+        readonly float cy = p.center.Y, cz = p.center.Z, hy = p.size.Y * 0.5f, hz = p.size.Z * 0.5f;
+        readonly float cos = MathF.Cos(p.tilt * Mathf.Deg2Rad), sin = -MathF.Sin(p.tilt * Mathf.Deg2Rad);
+        readonly float reach = MathF.Sqrt(p.size.Y * p.size.Y + p.size.Z * p.size.Z) * 0.5f;
+
+        public bool Inside(float y, float z)
+        {
+            float dy = y - cy, dz = z - cz;
+            if (MathF.Abs(dy) > reach || MathF.Abs(dz) > reach) return false;
+            // Undo the tilt (a turn about X that moves the bottom forward by the tilt angle).
+            float ly = dy * cos + dz * sin, lz = -dy * sin + dz * cos;
+            return MathF.Abs(ly) <= hy && MathF.Abs(lz) <= hz;
+        }
     }
 
     /// <summary>Smooth value noise that tiles over the unit square (<paramref name="cells"/> per side), 0..1.</summary>

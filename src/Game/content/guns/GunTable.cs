@@ -16,16 +16,19 @@ public static class GunTable
     /// <summary>Number of skinnable guns (the flintlock has no stored skin).</summary>
     public const int SkinSetCount = 7;
 
+    // Flash tints: the usual orange-yellow, a hotter red-orange for the big black-powder and shot charges, cyan for the rail gun.
+    static readonly Color Warm = new(1f, 0.78f, 0.42f), Hot = new(1f, 0.6f, 0.3f), Cold = new(0.55f, 0.9f, 1f);
+
     static readonly GunFacts[] Rows =
     [
-        new(GunKind.M1911, "M1911", 0, 1f, true),
-        new(GunKind.Mp5, "MP5", 1, 1f, true),
-        new(GunKind.M4, "M4", 2, 1f, true),
-        new(GunKind.Ak47, "AK47", 3, 1f, true),
-        new(GunKind.Remington, "Remington", 4, 1f, true),
-        new(GunKind.SteyrSsg69, "Steyr SSG 69 ", 5, 1f, true),
-        new(GunKind.G505Sniper, "G505_90 Sniper", 6, 1f, true),
-        new(GunKind.Flintlock, "Flintlock", -1, 1f, false),
+        new(GunKind.M1911, "M1911", 0, 1f, true, 0.09f, Warm),
+        new(GunKind.Mp5, "MP5", 1, 1f, true, 0.1f, Warm),
+        new(GunKind.M4, "M4", 2, 1f, true, 0.13f, Warm),
+        new(GunKind.Ak47, "AK47", 3, 1f, true, 0.15f, Warm),
+        new(GunKind.Remington, "Remington", 4, 1f, true, 0.2f, Hot),
+        new(GunKind.SteyrSsg69, "Steyr SSG 69 ", 5, 1f, true, 0.17f, Warm),
+        new(GunKind.G505Sniper, "G505_90 Sniper", 6, 1f, true, 0.16f, Cold),
+        new(GunKind.Flintlock, "Flintlock", -1, 1f, false, 0.24f, Hot),
     ];
 
     /// <summary>The facts of a gun.</summary>
