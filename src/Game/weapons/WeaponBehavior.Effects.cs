@@ -6,6 +6,8 @@ public partial class WeaponBehavior
     public GameObject? muzzleFlash;
     public Light? muzzleLight;
     public ParticleSystem? barrelSmoke;
+    /// <summary>The flash's base size (metres); each shot varies it and turns it about the barrel.</summary>
+    public float muzzleFlashScale = 1f;
     public float muzzleFlashReduction = 6.5f, muzzleLightIntensity = 3f, muzzleFlashTime = 0.05f;
     public bool useTracers = true, spawnShell = true;
     /// <summary>Pool entry of this gun's shells (ejected cases).</summary>
@@ -28,7 +30,7 @@ public partial class WeaponBehavior
         if (muzzleFlash is not null && muzzleFlash)
         {
             muzzleFlash.SetActive(true);
-            float s = 0.8f + 0.4f * Random.value;
+            float s = muzzleFlashScale * (0.8f + 0.4f * Random.value);
             muzzleFlash.transform.localScale = new Vector3(s, s, s * (1f + 2f / MathF.Max(1f, muzzleFlashReduction)));
             muzzleFlash.transform.localRotation = Quaternion.Euler(0f, 0f, Random.Range(0f, 360f));
         }
