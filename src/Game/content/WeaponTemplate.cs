@@ -102,7 +102,7 @@ public static partial class WeaponTemplate
         w.zoomFOV = s.ZoomFov; w.kickUp = s.KickUp; w.kickSide = s.KickSide; w.semiAuto = s.SemiAuto;
         w.fireModeSelectable = s.BurstAndAuto; w.burstAndAuto = s.BurstAndAuto;
         w.projectileCount = s.Pellets; w.range = s.Range; w.force = s.Force; w.scoped = s.Scoped;
-        w.useViewClimb = s.ViewClimb; w.useRecoilIncrease = s.RecoilIncrease; w.PistolSprintAnim = s.PistolHandling;
+        w.useViewClimb = s.ViewClimb; w.viewClimbUp = s.ClimbUp; w.viewClimbRight = s.ClimbRight; w.viewClimbSide = 0.5f; w.useRecoilIncrease = s.RecoilIncrease; w.PistolSprintAnim = s.PistolHandling;
         w.bulletMask = BulletMask;
         w.offhandMeleeAttack = true;
         w.weaponNumber = slot;
@@ -150,7 +150,7 @@ public static partial class WeaponTemplate
         w.modelAimPosition = model.transform.localPosition;
         w.fireOnRelease = true; w.doReload = false; w.cycleSelect = false; w.canZoom = false;
         w.ammo = WeaponTable.StartGrenades; w.maxAmmo = 9; w.bulletsPerClip = 0; w.bulletsToReload = 0;
-        w.fireRate = 0.6f; w.projectilePoolIndex = Grenades; w.projectileForce = 16f; w.pullProjectileForce = true; w.minimumProjForce = 7f;
+        w.fireRate = 0.6f; w.projectilePoolIndex = Grenades; w.projectileForce = 5f; w.pullProjectileForce = true; w.minimumProjForce = 3.5f;
         w.projSpawnForward = 0.6f; w.projRotSide = 0.3f; w.projRotUp = 0.3f; w.fuseTime = 2.6f;
         w.damage = WeaponTable.GrenadeDamage; w.range = WeaponTable.GrenadeRadius;
         w.useWeaponKick = false; w.useTracers = false; w.spawnShell = false;

@@ -100,7 +100,8 @@ public partial class WeaponBehavior
             float reloadDip = reloading ? 0.12f : 0f;
             var pos = target + new Vector3(0f, -viewDip - reloadDip - meleeSwing * 0.06f, kickOffset + meleeSwing * 0.12f);
             weaponMesh.localPosition = Vector3.Lerp(weaponMesh.localPosition, pos, 1f - MathF.Exp(-18f * dt));
-            weaponMesh.localRotation = Quaternion.Euler(-kickPitch + (reloading ? 25f : 0f), meleeSwing * -25f, meleeSwing * 30f);
+            var turn = Quaternion.Euler(-kickPitch + (reloading ? 25f : 0f), meleeSwing * -25f, meleeSwing * 30f);
+            weaponMesh.localRotation = Quaternion.Slerp(weaponMesh.localRotation, aiming ? turn : modelRestRotation * turn, 1f - MathF.Exp(-18f * dt));
             // A scoped rifle hides its model while looking through the scope.
             weaponMesh.gameObject.SetActive(!(aiming && scoped && FovClose()));
         }
