@@ -2,20 +2,48 @@ using DuskHarbor.Bench;
 
 // The benchmark program: each figure is a ratio or count against a baseline measured in this same run.
 //   dotnet run -c Release --project bench [-- --only core] [--json figures.json]
+//   dotnet run -c Release --project bench -- --store-kills 400   (the long kill-while-saving loop)
 string? only = null, json = null;
+int storeKills = 0;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--only" when i + 1 < args.Length: only = args[++i]; break;
         case "--json" when i + 1 < args.Length: json = args[++i]; break;
+        case "--store-child" when i + 1 < args.Length: return StoreCrashDrill.RunChild(args[++i]);
+        case "--store-kills" when i + 1 < args.Length && int.TryParse(args[i + 1], out storeKills) && storeKills > 0: i++; break;
         case "--help" or "-h":
-            Console.WriteLine("usage: bench [--only GROUP] [--json FILE]   groups: " + string.Join(", ", Groups.All.Select(g => g.name)));
+            Console.WriteLine("usage: bench [--only GROUP] [--json FILE] | --store-kills N   groups: " + string.Join(", ", Groups.All.Select(g => g.name)));
             return 0;
         default:
             Console.Error.WriteLine($"error: unknown option '{args[i]}' (see --help)");
             return 2;
     }
+}
+
+if (storeKills > 0)
+{
+    var folder = Directory.CreateTempSubdirectory("dusk-harbor-kills-").FullName;
+    try
+    {
+        string self = typeof(Report).Assembly.Location;
+        string host = Environment.ProcessPath ?? "dotnet";
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        var failure = StoreCrashDrill.Run(f =>
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo(host);
+            if (Path.GetFileNameWithoutExtension(host) == "dotnet") psi.ArgumentList.Add(self);
+            psi.ArgumentList.Add("--store-child");
+            psi.ArgumentList.Add(f);
+            return psi;
+        }, folder, storeKills, Environment.TickCount, out int acknowledged);
+        Console.WriteLine(failure is null
+            ? $"store.kills {storeKills} kills while saving in {started.Elapsed.TotalSeconds:0.0} s: the store always loaded, no acknowledged save lost"
+            : $"store.kills FAILED: {failure}");
+        return failure is null ? 0 : 1;
+    }
+    finally { try { Directory.Delete(folder, true); } catch (IOException) { } }
 }
 
 var report = new Report();

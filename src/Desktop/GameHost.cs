@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using DuskHarbor.Desktop.Window;
 using DuskHarbor.Game;
 
 namespace DuskHarbor.Desktop;
@@ -6,18 +7,39 @@ namespace DuskHarbor.Desktop;
 /// <summary>Sets up the engine for a run (data folder, store, log, seed, scenes) and tears it down.</summary>
 public static class GameHost
 {
+    public const string LogFileName = "log.txt";
+
     /// <summary>Prepares everything shared by window and headless runs. Returns an exit code on failure.</summary>
     public static int? Prepare(HostOptions o)
     {
+        Debug.ConsoleLevel = o.Verbose ? LogType.Log : LogType.Warning;
         var data = DataPaths.Resolve(o.DataDir);
         if (!data.Success)
         {
             Console.Error.WriteLine($"error: {data.Error}");
             return HostCommandLine.ExitUsage;
         }
+        // A second copy on the same folder must not touch the first one's files, its log included.
+        string? inUseBy = DataFolderLock.HeldByOther(data.Path, out var owner) ? owner : null;
+        if (inUseBy is not null && o.Headless)
+        {
+            Console.Error.WriteLine($"error: another copy of the game ({inUseBy}) is using the data folder '{data.Path}'; close it, or give another folder with --data-dir PATH.");
+            return HostCommandLine.ExitUsage;
+        }
         Application.persistentDataPath = data.Path;
-        Debug.OpenLogFile(Path.Combine(data.Path, "log.txt"));
-        Debug.Log($"Dusk Harbor Commando starting; data folder {data.Path}");
+        Application.configDataPath = data.ConfigPath;
+        var moved = new List<string>();
+        if (inUseBy is null)
+        {
+            // Older versions kept the settings, bindings and log beside the save; they move once.
+            foreach (var f in (ReadOnlySpan<string>)[DesktopSettings.FileName, ControlKit.SettingsFileName])
+                if (DataPaths.MoveOnce(f, data.Path, data.ConfigPath) is string to) moved.Add(to);
+            foreach (var f in (ReadOnlySpan<string>)[LogFileName, "log.prev.txt"])
+                if (DataPaths.MoveOnce(f, data.Path, data.StatePath) is string to) moved.Add(to);
+            Debug.OpenLogFile(Path.Combine(data.StatePath, LogFileName));
+        }
+        Debug.Log($"Dusk Harbor Commando starting; data folder {data.Path}, settings in {data.ConfigPath}, log in {data.StatePath}");
+        foreach (var to in moved) Debug.Log($"Moved from the data folder to its own place: {to}");
         Store.Open(data.Path);
         if (o.Seed is int seed) Random.InitState(seed);
         LaunchRequest.Current = new LaunchRequest
@@ -25,7 +47,6 @@ public static class GameHost
             Mode = o.Mode, Level = o.Level, Environment = o.Environment, Difficulty = o.Difficulty, Autoplay = o.Autoplay,
         };
         GameScenes.Register();
-        if (o.Autoplay) Debug.LogWarning("--autoplay: the bot is not part of this build yet; the game runs without it.");
         return null;
     }
 

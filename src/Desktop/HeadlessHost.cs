@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using DuskHarbor.Game;
 
 namespace DuskHarbor.Desktop;
@@ -8,15 +9,14 @@ public static class HeadlessHost
 {
     public static int Run(HostOptions o)
     {
+        int errorsBefore = Debug.ErrorCount;   // start-up errors (a damaged store, say) count in the summary too
         var fail = GameHost.Prepare(o);
         if (fail is int code) return code;
-        bool stop = false;
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
-        Console.CancelKeyPress += onCancel;
-        Action onQuit = () => stop = true;
+        var stop = new StrongBox<bool>();
+        using var signals = new QuitSignals(() => Volatile.Write(ref stop.Value, true));
+        Action onQuit = () => Volatile.Write(ref stop.Value, true);
         Application.QuitRequested += onQuit;
         EngineHost.Start(HostServices.Headless);
-        int errorsBefore = Debug.ErrorCount;
         var wall = Stopwatch.StartNew();
         long frames = 0;
         try
@@ -26,7 +26,7 @@ public static class HeadlessHost
             long frameLimit = o.Frames ?? long.MaxValue;
             double secondsLimit = o.Seconds ?? double.PositiveInfinity;
             double runTime = 0;
-            while (!stop && frames < frameLimit && runTime < secondsLimit - 1e-9)
+            while (!Volatile.Read(ref stop.Value) && frames < frameLimit && runTime < secondsLimit - 1e-9)
             {
                 EngineRuntime.Step(dt);
                 frames++;
@@ -42,13 +42,12 @@ public static class HeadlessHost
         }
         finally
         {
-            Console.CancelKeyPress -= onCancel;
             Application.QuitRequested -= onQuit;
         }
         wall.Stop();
         int errors = Debug.ErrorCount - errorsBefore;
         Console.WriteLine(FormattableString.Invariant(
-            $"frames={frames} game_seconds={Time.time:0.00} run_seconds={Time.unscaledTime:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
+            $"frames={frames} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
         GameHost.Finish();
         return HostCommandLine.ExitOk;
     }

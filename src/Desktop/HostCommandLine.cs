@@ -11,7 +11,7 @@ public static class HostCommandLine
     /// <summary>Parses and runs. Bad options print one line on stderr and return 2.</summary>
     public static int Run(string[] args, Func<HostOptions, int> run)
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the store, settings and log (env DUSK_HARBOR_DATA does the same)." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep the save, settings, bindings and log in this one folder (env DUSK_HARBOR_DATA does the same)." };
         var headless = new Option<bool>("--headless") { Description = "No window: the scenes are stepped with a fixed frame time at full speed." };
         var mode = new Option<string?>("--mode") { Description = "Start straight in a mission: story, survival, timer or sniper." };
         mode.AcceptOnlyFromAmong("story", "survival", "timer", "sniper");
@@ -21,7 +21,15 @@ public static class HostCommandLine
         var environment = new Option<int?>("--environment") { Description = $"Survival / timer-attack environment {environments}." };
         var difficulty = new Option<string?>("--difficulty") { Description = "low, medium or high." };
         difficulty.AcceptOnlyFromAmong("low", "medium", "high");
-        var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays." };
+        // The bot is not part of this build: the option is kept off the help and refused with one line.
+        var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays (not in this build).", Hidden = true };
+        autoplay.Validators.Add(r =>
+        {
+            bool on;
+            try { on = r.GetValueOrDefault<bool>(); } catch (InvalidOperationException) { return; }
+            if (on) r.AddError("--autoplay is not available: the bot is not part of this build.");
+        });
+        var verbose = new Option<bool>("--verbose") { Description = "Also print the log's information lines on the console (normally only warnings and errors; log.txt always has everything)." };
         var seconds = new Option<float?>("--seconds") { Description = "Stop after S seconds of run time and print a summary." };
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames and print a summary." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame (window mode)." };
@@ -30,11 +38,28 @@ public static class HostCommandLine
         var size = new Option<string?>("--size") { Description = "Window size in pixels, for example 1920x1080 (window mode)." };
         var bench = new Option<bool>("--bench") { Description = "Measure the window host (frame time against bare drawing, frame rate, allocations, start-up) and print the figures." };
         var benchJson = new Option<string?>("--bench-json") { Description = "With --bench: also write the figures as JSON to this file." };
+        dataDir.Validators.Add(r =>
+        {
+            string? v;
+            try { v = r.GetValueOrDefault<string?>(); } catch (InvalidOperationException) { return; }
+            if (v is not null && string.IsNullOrWhiteSpace(v)) r.AddError("--data-dir needs a folder; an empty value would mean the real save folder.");
+        });
+        foreach (var pathOption in new[] { screenshot, benchJson })
+            pathOption.Validators.Add(r =>
+            {
+                string? v;
+                try { v = r.GetValueOrDefault<string?>(); } catch (InvalidOperationException) { return; }
+                if (v is null) return;
+                string? folder = null;
+                try { folder = Path.GetDirectoryName(Path.GetFullPath(v)); } catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { }
+                if (string.IsNullOrWhiteSpace(v) || Directory.Exists(v) || folder is null || !Directory.Exists(folder))
+                    r.AddError($"{pathOption.Name} needs a file in an existing folder, not '{Cut(v)}'.");
+            });
         size.Validators.Add(r =>
         {
             string? v;
             try { v = r.GetValueOrDefault<string?>(); } catch (InvalidOperationException) { return; }
-            if (v is not null && ParseSize(v) is null) r.AddError($"--size must look like 1280x720 (each side 1 to 16384), not '{v}'.");
+            if (v is not null && ParseSize(v) is null) r.AddError($"--size must look like 1280x720 (each side 1 to 16384), not '{Cut(v)}'.");
         });
 
         Check(level, (int v) => !LevelTable.IsStoryLevel(v) ? $"--level must be 0 to {lastLevel}, not {v}." : null);
@@ -44,7 +69,7 @@ public static class HostCommandLine
 
         var root = new RootCommand("Dusk Harbor Commando: a first-person shooter. Without options the game opens in a window, menu first.")
         {
-            dataDir, headless, mode, level, environment, difficulty, autoplay, seconds, frames, screenshot, seed, smoke, size, bench, benchJson,
+            dataDir, headless, mode, level, environment, difficulty, autoplay, verbose, seconds, frames, screenshot, seed, smoke, size, bench, benchJson,
         };
 
         int exit = ExitOk;
@@ -53,7 +78,7 @@ public static class HostCommandLine
             var o = new HostOptions
             {
                 DataDir = pr.GetValue(dataDir), Headless = pr.GetValue(headless), Mode = pr.GetValue(mode), Level = pr.GetValue(level),
-                Environment = pr.GetValue(environment), Difficulty = pr.GetValue(difficulty), Autoplay = pr.GetValue(autoplay),
+                Environment = pr.GetValue(environment), Difficulty = pr.GetValue(difficulty), Autoplay = pr.GetValue(autoplay), Verbose = pr.GetValue(verbose),
                 Seconds = pr.GetValue(seconds), Frames = pr.GetValue(frames), Screenshot = pr.GetValue(screenshot), Seed = pr.GetValue(seed),
                 Smoke = pr.GetValue(smoke), Size = pr.GetValue(size) is string sz ? ParseSize(sz) : null,
                 Bench = pr.GetValue(bench), BenchJson = pr.GetValue(benchJson),
@@ -62,10 +87,13 @@ public static class HostCommandLine
             return exit;
         });
 
-        var parsed = root.Parse(args);
+        // No response files: "--data-dir @x" is a folder named "@x", not a file of more arguments.
+        var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Errors.Count > 0)
         {
-            Console.Error.WriteLine($"error: {Friendly(OneLine(parsed.Errors[0].Message))} (see --help)");
+            string message = Friendly(OneLine(parsed.Errors[0].Message));
+            if (message.Length > 300) message = message[..300] + "…";   // an unknown argument is echoed in full otherwise
+            Console.Error.WriteLine($"error: {message} (see --help)");
             return ExitUsage;
         }
         int code = parsed.Invoke();
@@ -100,7 +128,14 @@ public static class HostCommandLine
         var m = System.Text.RegularExpressions.Regex.Match(message, "^Cannot parse argument '(.*)' for option '(.*)' as expected type '(.*)'\\.?$");
         if (!m.Success) return message;
         string kind = m.Groups[3].Value.Contains("Int32") ? "a whole number" : m.Groups[3].Value.Contains("Single") ? "a number" : "a valid value";
-        return $"{m.Groups[2].Value} needs {kind}, not '{m.Groups[1].Value}'.";
+        return $"{m.Groups[2].Value} needs {kind}, not '{Cut(m.Groups[1].Value)}'.";
+    }
+
+    /// <summary>An argument as an error line quotes it: at most 80 characters, control characters shown as '?'.</summary>
+    static string Cut(string s)
+    {
+        var t = s.Length > 80 ? s[..80] + "…" : s;
+        return string.Create(t.Length, t, static (span, src) => { for (int i = 0; i < span.Length; i++) span[i] = char.IsControl(src[i]) ? '?' : src[i]; });
     }
 
     static string OneLine(string s) => s.Replace("\r", " ").Replace("\n", " ").Replace("\t", "").Trim();

@@ -12,6 +12,8 @@ public sealed record HostOptions
     public int? Environment { get; init; }
     public string? Difficulty { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Also print the log's plain lines on the console (normally only warnings and errors).</summary>
+    public bool Verbose { get; init; }
     public float? Seconds { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }

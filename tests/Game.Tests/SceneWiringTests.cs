@@ -74,6 +74,8 @@ public class SceneWiringTests
             GameScenes.Register();
             Valriables.isStoryMode = index == GameScenes.MissionIndex;
             SceneManager.LoadSceneImmediate(index);
+            // Level roots build their content when first switched on; every one of them can be.
+            foreach (var root in Object.FindObjectsOfType<LevelRoot>(includeInactive: true)) root.Build();
             built[index] = NamesIn(SceneManager.GetActiveScene());
         }
         var missing = FoundByName.Where(f => !built[f.scene].Contains(f.name)).Select(f => $"'{f.name}' (scene {f.scene})").ToList();

@@ -30,7 +30,11 @@ public sealed class RaylibInput : IInputSource
         (RlGamepadButton.LeftFaceUp, EngineGamepadButton.DPadUp), (RlGamepadButton.LeftFaceDown, EngineGamepadButton.DPadDown),
         (RlGamepadButton.LeftFaceLeft, EngineGamepadButton.DPadLeft), (RlGamepadButton.LeftFaceRight, EngineGamepadButton.DPadRight),
         (RlGamepadButton.Middle, EngineGamepadButton.Guide),
+        (RlGamepadButton.LeftTrigger2, EngineGamepadButton.LeftTrigger), (RlGamepadButton.RightTrigger2, EngineGamepadButton.RightTrigger),
     ];
+
+    /// <summary>A wheel notch reads as a press of these two mouse "buttons", so a button action can be bound to the wheel.</summary>
+    public const int WheelUpButton = 5, WheelDownButton = 6;
 
     const int Pad = 0;
 
@@ -42,6 +46,12 @@ public sealed class RaylibInput : IInputSource
     public KeyCode hostScreenshotKey = KeyCode.F12;
 
     bool pointerLocked;
+
+    static void WheelButton(InputFrame frame, int button, bool notch)
+    {
+        if (notch) frame.PressMouse(button);
+        frame.SetMouseButton(button, notch);
+    }
 
     static (KeyboardKey, KeyCode)[] BuildKeys()
     {
@@ -141,6 +151,8 @@ public sealed class RaylibInput : IInputSource
         else frame.SetPointerPosition(Coords.WindowToScreen(GetMousePosition(), h));
         var wheel = GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) frame.AddScroll(wheel);
+        WheelButton(frame, WheelUpButton, wheel.Y > 0f);
+        WheelButton(frame, WheelDownButton, wheel.Y < 0f);
 
         // Gamepad 0.
         bool pad = IsGamepadAvailable(Pad);

@@ -156,6 +156,32 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return default;
     }
 
+    /// <summary>Point / spot lights per frame for the graphics preset (at most <see cref="MaxLights"/>).</summary>
+    int lightBudget = MaxLights;
+    /// <summary>How far the view reaches for the graphics preset: scales the far plane and the fog distances.</summary>
+    float viewDistanceScale = 1f;
+    bool plainByPreset;
+
+    /// <summary>
+    /// The graphics preset's costs: LOW draws with the plain shader (no per-pixel lights, the cheapest on
+    /// software GL), half the particles and 60 % of the view distance; MEDIUM keeps the lit shader with half
+    /// the lights and 80 % of the view distance; HIGH is everything. Post-processing is the host's (off on LOW).
+    /// </summary>
+    public void ApplyQuality(int level)
+    {
+        level = Math.Clamp(level, 0, 2);
+        lightBudget = level switch { 0 => 0, 1 => MaxLights / 2, _ => MaxLights };
+        viewDistanceScale = level switch { 0 => 0.6f, 1 => 0.8f, _ => 1f };
+        extras.particleStride = level == 0 ? 2 : 1;
+        if (level == 0 && litShader) { ForcePlainShader(); plainByPreset = !litShader; }
+        else if (level > 0 && plainByPreset)
+        {
+            UnloadShader(shader);
+            LoadShaders();
+            plainByPreset = false;
+        }
+    }
+
     /// <summary>Shader for the test of the fall-back path: forces the plain shader.</summary>
     public void ForcePlainShader()
     {
@@ -327,11 +353,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         // Matrices in the engine's frame (for culling) and raylib's (for drawing).
         float aspect = (float)vw / vh;
-        float fov = cam.fieldOfView;
+        float fov = cam.fieldOfView, far = MathF.Max(cam.nearClipPlane * 2f, cam.farClipPlane * viewDistanceScale);
         if (mainFieldOfViewOffset != 0f && cam.CompareTag(Camera.MainCameraTag)) fov = Math.Clamp(fov + mainFieldOfViewOffset, 1f, 170f);
         proj = cam.orthographic
-            ? Camera.Orthographic(cam.orthographicSize, aspect, cam.nearClipPlane, cam.farClipPlane)
-            : Camera.Perspective(fov, aspect, cam.nearClipPlane, cam.farClipPlane);
+            ? Camera.Orthographic(cam.orthographicSize, aspect, cam.nearClipPlane, far)
+            : Camera.Perspective(fov, aspect, cam.nearClipPlane, far);
         view = cam.worldToCameraMatrix;
         Matrix4x4 viewProj = view * proj;
         ExtractPlanes(viewProj);
@@ -523,7 +549,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         SetShaderValue(shader, locs.fogMode, fogMode, ShaderUniformDataType.Int);
         var fcol = RenderSettings.fogColor;
         SetShaderValue(shader, locs.fogColor, new Vector3(fcol.r, fcol.g, fcol.b), ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locs.fogParams, new Vector3(RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec3);
+        float reach = viewDistanceScale;
+        SetShaderValue(shader, locs.fogParams, new Vector3(RenderSettings.fogDensity / reach, RenderSettings.fogStartDistance * reach, RenderSettings.fogEndDistance * reach), ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Picks the point and spot lights that reach nearest to the camera (at most 8).</summary>
@@ -536,7 +563,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var l = lights[i];
             if (l.type == LightType.Directional || l.intensity <= 0f || l.range <= 0f) continue;
             float score = Vector3.Distance(l.transform.position, camPos) - l.range;
-            if (n < MaxLights) { chosen[n] = l; chosenScore[n] = score; n++; continue; }
+            if (n < lightBudget) { chosen[n] = l; chosenScore[n] = score; n++; continue; }
             int worst = 0;
             for (int k = 1; k < n; k++) if (chosenScore[k] > chosenScore[worst]) worst = k;
             if (score < chosenScore[worst]) { chosen[worst] = l; chosenScore[worst] = score; }

@@ -183,6 +183,8 @@ public sealed unsafe class WorldExtras : IDisposable
     }
 
     EngineMaterial? particleFallback;
+    /// <summary>Every n-th particle is drawn (the graphics preset's particle budget; 1 draws all).</summary>
+    public int particleStride = 1;
 
     void DrawParticles(ParticleSystemRenderer pr, Vector3 camPos, Vector3 right, Vector3 up, Vector3 fwd)
     {
@@ -194,7 +196,7 @@ public sealed unsafe class WorldExtras : IDisposable
         var l2w = local ? ps.transform.localToWorldMatrix : Matrix4x4.Identity;
         var tint = mat.color;
         batch.Begin(parts.Length);
-        for (int i = 0; i < parts.Length; i++)
+        for (int i = 0; i < parts.Length; i += Math.Max(1, particleStride))
         {
             ref readonly var p = ref parts[i];
             var pos = local ? Vector3.Transform(p.position, l2w) : p.position;

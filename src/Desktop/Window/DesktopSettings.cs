@@ -4,8 +4,9 @@ using System.Text.Json.Serialization;
 namespace DuskHarbor.Desktop.Window;
 
 /// <summary>
-/// The player's desktop options, kept in settings.json in the data folder. Look sensitivity, invert Y
-/// and the key / gamepad bindings belong to the engine's control kit, which keeps them in input.json.
+/// The player's desktop options, kept in settings.json in the settings folder. Look sensitivity, invert Y
+/// and the key / gamepad bindings belong to the engine's control kit, which keeps them in input.json; the
+/// music and effects volumes belong to the game (<see cref="DuskHarbor.Game.GameAudio"/>), kept in its store.
 /// </summary>
 public sealed class DesktopSettings
 {
@@ -20,8 +21,8 @@ public sealed class DesktopSettings
     public int frameRateCap { get; set; } = FramePacing.DisplayRate;
     public float fieldOfView { get; set; } = DefaultFieldOfView;
     public float masterVolume { get; set; } = 1f;
-    public float musicVolume { get; set; } = 1f;
-    public float effectsVolume { get; set; } = 1f;
+    /// <summary>The graphics preset: 0 low, 1 medium, 2 high (the engine's quality level).</summary>
+    public int graphicsPreset { get; set; } = QualitySettings.DefaultLevel;
     /// <summary>Draw the on-screen touch controls (off on desktop: key hints are shown instead).</summary>
     public bool touchLayout { get; set; }
     public bool showFrameRate { get; set; }
@@ -40,30 +41,59 @@ public sealed class DesktopSettings
         frameRateCap = frameRateCap < 0 ? FramePacing.DisplayRate : frameRateCap == 0 ? 0 : Math.Clamp(frameRateCap, 15, 1000);
         fieldOfView = Finite(fieldOfView, DefaultFieldOfView, 50f, 110f);
         masterVolume = Finite(masterVolume, 1f, 0f, 1f);
-        musicVolume = Finite(musicVolume, 1f, 0f, 1f);
-        effectsVolume = Finite(effectsVolume, 1f, 0f, 1f);
+        graphicsPreset = Math.Clamp(graphicsPreset, 0, QualitySettings.names.Count - 1);
     }
 
     static float Finite(float v, float fallback, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
 
     // ---------------------------------------------------------------- file
 
-    /// <summary>Reads the settings; a missing file gives the defaults, a damaged one the defaults with one log line.</summary>
+    /// <summary>Longest settings file read; anything larger is not one this game wrote.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>
+    /// True when settings.json could not be read this run (a permission, an I/O error): the defaults are
+    /// used and the file is left as it is, never written over.
+    /// </summary>
+    [JsonIgnore] public bool KeepFile { get; set; }
+
+    /// <summary>
+    /// Reads the settings; a missing file gives the defaults. A damaged one (not JSON, too large, not a
+    /// regular file) is moved aside as the store's are and the defaults are used; one that cannot be
+    /// read now is left alone. Each case is one log line.
+    /// </summary>
     public static DesktopSettings Load(string folder)
     {
         string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return new DesktopSettings();
-        try
+        string why;
+        switch (PlayerFile.Read(path, MaxFileBytes, out var bytes, out var readError))
         {
-            var s = JsonSerializer.Deserialize(File.ReadAllText(path), SettingsJson.Default.DesktopSettings) ?? throw new JsonException("empty document");
-            s.Sanitize();
-            return s;
+            case FileReadState.Missing: return new DesktopSettings();
+            case FileReadState.Unreadable:
+                Debug.LogWarning($"Settings: {path} cannot be read now ({readError}); the defaults are used for this run and the file is left as it is.");
+                return new DesktopSettings { KeepFile = true };
+            case FileReadState.Damaged: why = readError; break;
+            default:
+                try
+                {
+                    ReadOnlySpan<byte> json = bytes;
+                    if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];   // a byte-order mark from an editor
+                    var s = JsonSerializer.Deserialize(json, SettingsJson.Default.DesktopSettings) ?? throw new JsonException("the document is null");
+                    s.Sanitize();
+                    return s;
+                }
+                catch (JsonException ex) { why = OneLine(ex.Message); }
+                break;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        var moved = PlayerFile.MoveAside(path, out var failure);
+        if (moved is null)
         {
-            Debug.LogWarning($"Settings: {path} is damaged ({OneLine(ex.Message)}); using the defaults.");
-            return new DesktopSettings();
+            Debug.LogWarning($"Settings: {path} is damaged ({why}) and could not be moved aside ({failure}); the defaults are used for this run and the file is left as it is.");
+            return new DesktopSettings { KeepFile = true };
         }
+        Debug.LogWarning($"Settings: {path} is damaged ({why}); it was moved to '{Path.GetFileName(moved)}' and the defaults are used.");
+        StorageNotices.Post("Your settings were damaged; they were set aside and the defaults are used.");
+        return new DesktopSettings();
     }
 
     static string OneLine(string s) => s.Replace('\n', ' ').Replace('\r', ' ');

@@ -49,7 +49,12 @@ public static class HostBench
         if (o.BenchJson is { Length: > 0 } json)
         {
             var rows = figures.Select(f => new Dictionary<string, object> { ["name"] = f.name, ["value"] = Math.Round(f.value, 4), ["unit"] = f.unit, ["baseline"] = f.baseline, ["goal"] = f.goal, ["met"] = f.met }).ToList();
-            File.WriteAllText(json, JsonSerializer.Serialize(rows, IndentedJson));
+            try { File.WriteAllText(json, JsonSerializer.Serialize(rows, IndentedJson)); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"error: the figures could not be written to {json}: {ex.Message.ReplaceLineEndings(" ")}");
+                return HostCommandLine.ExitUsage;
+            }
         }
         return HostCommandLine.ExitOk;
     }
@@ -58,7 +63,10 @@ public static class HostBench
 
     static int FrameFigures(HostOptions o, List<Figure> figures)
     {
-        string data = Path.Combine(Path.GetTempPath(), "dusk-harbor-bench-" + Environment.ProcessId);
+        // A private folder made atomically (owner-only on Linux and macOS): a predictable name in the shared
+        // temporary folder could be made in advance by another user, with links to files of theirs choosing.
+        string data = o.DataDir ?? Directory.CreateTempSubdirectory("dusk-harbor-bench-").FullName;
+        bool own = o.DataDir is null;
         var host = WindowHost.OpenForTool(o with { DataDir = o.DataDir ?? data }, out int exit);
         if (host is null) return exit;
         try
@@ -115,7 +123,7 @@ public static class HostBench
         {
             host.CloseForTool();
             Debug.ConsoleEnabled = true;
-            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            if (own) { try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
         }
         return HostCommandLine.ExitOk;
     }
@@ -151,8 +159,9 @@ public static class HostBench
     {
         string exe = Environment.ProcessPath ?? "dotnet";
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(typeof(HostBench).Assembly.Location);
-        string data = Path.Combine(Path.GetTempPath(), $"dusk-harbor-bench-child-{Environment.ProcessId}-{kind}");
+        // Under `dotnet DuskHarbor.dll` the child needs the game's assembly; a published (single-file) game is its own program.
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DuskHarbor.dll"));
+        string data = Directory.CreateTempSubdirectory($"dusk-harbor-bench-{kind}-").FullName;
         psi.ArgumentList.Add("--bench");
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(data);

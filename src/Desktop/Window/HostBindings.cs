@@ -33,7 +33,7 @@ public static class HostBindings
         {
             >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(k - KeyCode.Alpha0)).ToString(),
             KeyCode.Mouse0 => "Left mouse", KeyCode.Mouse1 => "Right mouse", KeyCode.Mouse2 => "Middle mouse",
-            KeyCode.Mouse3 => "Mouse 4", KeyCode.Mouse4 => "Mouse 5",
+            KeyCode.Mouse3 => "Mouse 4", KeyCode.Mouse4 => "Mouse 5", KeyCode.Mouse5 => "Wheel up", KeyCode.Mouse6 => "Wheel down",
             KeyCode.LeftShift => "Left Shift", KeyCode.RightShift => "Right Shift", KeyCode.LeftControl => "Left Ctrl",
             KeyCode.RightControl => "Right Ctrl", KeyCode.LeftAlt => "Left Alt", KeyCode.RightAlt => "Right Alt",
             KeyCode.Return => "Enter", KeyCode.Escape => "Esc", KeyCode.BackQuote => "`",
@@ -51,6 +51,7 @@ public static class HostBindings
         EngineGamepadButton.LeftStick => "L stick", EngineGamepadButton.RightStick => "R stick",
         EngineGamepadButton.DPadUp => "D-pad ↑", EngineGamepadButton.DPadDown => "D-pad ↓",
         EngineGamepadButton.DPadLeft => "D-pad ←", EngineGamepadButton.DPadRight => "D-pad →",
+        EngineGamepadButton.LeftTrigger => "LT", EngineGamepadButton.RightTrigger => "RT",
         _ => b.ToString(),
     };
 
@@ -58,15 +59,18 @@ public static class HostBindings
     static readonly (RlGamepadButton rl, EngineGamepadButton b)[] Pad =
         RaylibInput.PadButtons.Where(p => p.button != EngineGamepadButton.Guide).ToArray();
 
-    /// <summary>Takes the key, mouse button (not the left one: it clicks the screen) or gamepad button pressed this frame as the binding.</summary>
-    public static bool Capture(string action, bool gamepad)
+    /// <summary>
+    /// The key, mouse button (the left one too), wheel notch or — with <paramref name="gamepad"/> — gamepad
+    /// button (triggers and D-pad included) pressed this frame; None when nothing was. Escape and F12 are the host's.
+    /// </summary>
+    public static KeyCode Pressed(bool gamepad)
     {
         if (gamepad)
         {
-            if (!IsGamepadAvailable(0)) return false;
+            if (!IsGamepadAvailable(0)) return KeyCode.None;
             foreach (var (rl, b) in Pad)
-                if (IsGamepadButtonPressed(0, rl)) return ControlKit.RebindGamepad(action, b) || true;
-            return false;
+                if (IsGamepadButtonPressed(0, rl)) return KeyCodes.Gamepad(b);
+            return KeyCode.None;
         }
         for (int k = 1; k < 350; k++)
         {
@@ -74,11 +78,17 @@ public static class HostBindings
             if (!IsKeyPressed(rk)) continue;
             var key = RaylibInput.ToKeyCode(rk);
             if (key is KeyCode.None or KeyCode.Escape or KeyCode.F12) continue;
-            ControlKit.RebindKey(action, key);
-            return true;
+            return key;
         }
-        for (int b = 1; b < 5; b++)
-            if (IsMouseButtonPressed((MouseButton)b)) { ControlKit.RebindKey(action, KeyCodes.Mouse(b)); return true; }
-        return false;
+        for (int b = 0; b < 5; b++)
+            if (IsMouseButtonPressed((MouseButton)b)) return KeyCodes.Mouse(b);
+        float wheel = GetMouseWheelMove();
+        if (wheel > 0f) return KeyCodes.Mouse(RaylibInput.WheelUpButton);
+        if (wheel < 0f) return KeyCodes.Mouse(RaylibInput.WheelDownButton);
+        return KeyCode.None;
     }
+
+    /// <summary>The gamepad button of a JoystickButtonN key code (null for any other code).</summary>
+    public static EngineGamepadButton? ToButton(KeyCode k)
+        => k is >= KeyCode.JoystickButton0 and <= KeyCode.JoystickButton19 ? (EngineGamepadButton)(k - KeyCode.JoystickButton0) : null;
 }

@@ -133,4 +133,11 @@ public sealed class HostGui
     }
 
     public bool AnyHot => hotId != 0;
+
+    /// <summary>The outline that marks the control the keyboard or gamepad is on.</summary>
+    public void FocusRing(float x, float y, float w, float h)
+    {
+        var r = R(x - 3, y - 3, w + 6, h + 6);
+        DrawRectangleRoundedLinesEx(r, 0.25f, 6, MathF.Max(2f, S(2.5f)), Accent);
+    }
 }

@@ -70,6 +70,9 @@ public sealed class HostOverlay
         Show(options);
     }
 
+    /// <summary>True while a toast is on screen (a queued notice waits for it).</summary>
+    public bool ToastShowing => toast is not null && GetTime() <= toastUntil;
+
     public void Toast(string text, double seconds = 2.5)
     {
         toast = text;
@@ -83,7 +86,7 @@ public sealed class HostOverlay
         if (!sceneDrew) DrawNoCamera(w, h);
         foreach (var s in strips) s.Draw(gui, w, h, dt);
         DrawHints(w, h);
-        if (host.Settings.showFrameRate) DrawFps(w);
+        if (host.Settings.showFrameRate) DrawFps(w, h);
         // Only the top card is live; the others wait below it.
         if (cards.Count > 0)
         {
@@ -117,7 +120,8 @@ public sealed class HostOverlay
         gui.Font.Draw(Note, (w - tw) * 0.5f, h * 0.5f - size, size, HostGui.DimText);
     }
 
-    void DrawFps(int w)
+    /// <summary>The frame-rate badge, top right under the mission's pause button (which sits in that corner).</summary>
+    void DrawFps(int w, int h)
     {
         int fps = GetFPS();
         fps.TryFormat(fpsText, out int n);
@@ -125,7 +129,11 @@ public sealed class HostOverlay
         n += 4;
         float size = gui.S(18);
         float tw = gui.Font.Measure(fpsText.AsSpan(0, n), size);
-        var r = new Rectangle(w - tw - gui.S(22), gui.S(10), tw + gui.S(14), size * 1.3f);
+        // The HUD canvas scales between its width and height ratios; the larger ratio keeps clear of the button on any shape.
+        var pause = HudLayout.PauseButton;
+        float canvasScale = MathF.Max(w / HudLayout.Reference.X, h / HudLayout.Reference.Y);
+        float top = (pause.Size.Y - pause.Position.Y) * canvasScale + gui.S(8);
+        var r = new Rectangle(w - tw - gui.S(22), top, tw + gui.S(14), size * 1.3f);
         DrawRectangleRounded(r, 0.3f, 6, new RlColor(0, 0, 0, 150));
         gui.Font.Draw(fpsText.AsSpan(0, n), r.X + gui.S(7), r.Y + size * 0.1f, size, fps >= 55 ? new RlColor(140, 230, 140, 255) : fps >= 30 ? new RlColor(240, 210, 110, 255) : new RlColor(240, 120, 110, 255));
     }

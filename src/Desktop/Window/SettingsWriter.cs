@@ -16,6 +16,7 @@ public sealed class SettingsWriter
 
     public void Save(DesktopSettings s)
     {
+        if (Store.FolderInUseBy is not null || s.KeepFile) return;   // another copy owns the folder, or the file is not ours to replace
         string json = s.ToJson();
         lock (gate)
         {

@@ -29,7 +29,8 @@ public sealed class WindowHost
     readonly List<IHostPart> parts = new();
     readonly HostWindow window = new();
 
-    bool stop;
+    volatile bool stop;
+    bool screenshotFailed;
     int appliedCap = int.MinValue;
     bool appliedVsync;
     WindowMode appliedMode;
@@ -62,7 +63,7 @@ public sealed class WindowHost
         options = o;
         dataFolder = folder;
         settings = s;
-        settingsWriter = new SettingsWriter(folder);
+        settingsWriter = new SettingsWriter(Application.configDataPath.Length > 0 ? Application.configDataPath : folder);
     }
 
     /// <summary>Plays in a window. Exit codes as for the headless host; 2 with one line when there is no display.</summary>
@@ -80,19 +81,22 @@ public sealed class WindowHost
         // Rasterise the fonts while the window opens.
         var regular = FontAtlas.Begin("Inter-Regular.ttf");
         var boldFont = FontAtlas.Begin("Inter-Bold.ttf");
+        int errorsBefore = Debug.ErrorCount;   // start-up errors (a damaged store, say) count in the summary too
         var fail = GameHost.Prepare(o);
         if (fail is int code) return code;
-        var host = new WindowHost(o, Application.persistentDataPath, DesktopSettings.Load(Application.persistentDataPath))
+        var host = new WindowHost(o, Application.persistentDataPath, DesktopSettings.Load(Application.configDataPath))
         {
-            font = regular, bold = boldFont,
+            font = regular, bold = boldFont, startErrors = errorsBefore,
         };
         configure?.Invoke(host);
         return host.Session();
     }
 
+    int startErrors = -1;
+
     int Session()
     {
-        int errorsBefore = Debug.ErrorCount;
+        int errorsBefore = startErrors >= 0 ? startErrors : Debug.ErrorCount;
         if (options.Size is (int w, int h)) { settings.width = w; settings.height = h; }
         try
         {
@@ -106,9 +110,9 @@ public sealed class WindowHost
         }
         Action onQuit = () => stop = true;
         Application.QuitRequested += onQuit;
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
-        Console.CancelKeyPress += onCancel;
+        using var signals = new QuitSignals(() => stop = true);
         int exit = HostCommandLine.ExitOk;
+        if (Store.FolderInUseBy is string owner) overlay.Show(new FolderInUseCard(owner, dataFolder));
         try
         {
             StartScenes();
@@ -123,12 +127,12 @@ public sealed class WindowHost
         finally
         {
             Application.QuitRequested -= onQuit;
-            Console.CancelKeyPress -= onCancel;
         }
         int errors = Debug.ErrorCount - errorsBefore;
+        if (exit == HostCommandLine.ExitOk && screenshotFailed) exit = HostCommandLine.ExitFault;
         if (exit == HostCommandLine.ExitOk)
             Console.WriteLine(FormattableString.Invariant(
-                $"frames={framesDrawn} game_seconds={Time.time:0.00} run_seconds={Time.unscaledTime:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
+                $"frames={framesDrawn} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
         Close();
         return exit;
     }
@@ -177,13 +181,24 @@ public sealed class WindowHost
         var flags = ConfigFlags.ResizableWindow;
         if (settings.vsync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        InitWindow(settings.width, settings.height, Application.productName);
+        // Opened no larger than 4096 a side until the display's size is known (a huge first window is slow to make).
+        InitWindow(Math.Min(settings.width, 4096), Math.Min(settings.height, 4096), Application.productName);
         if (!IsWindowReady()) throw new InvalidOperationException("the window system refused to open a window");
         Mark("window");
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(1, 1);
+        // A size larger than the display (a hand-edited file, --size 16384x16384) is cut to what it can show.
+        int monitor = GetCurrentMonitor(), mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor);
+        if (mw > 0 && mh > 0 && (settings.width > mw || settings.height > mh))
+        {
+            Debug.LogWarning($"The window size {settings.width}×{settings.height} is larger than the display ({mw}×{mh}); it is cut to fit.");
+            settings.width = Math.Min(settings.width, mw);
+            settings.height = Math.Min(settings.height, mh);
+        }
+        if (GetScreenWidth() != settings.width || GetScreenHeight() != settings.height) SetWindowSize(settings.width, settings.height);
         appliedVsync = settings.vsync;
         displayRefresh = GetMonitorRefreshRate(GetCurrentMonitor());
+        if (options.Size is null) FitToMonitor();
         ApplyWindowMode(settings.windowMode);
 
         font.Finish();
@@ -201,6 +216,7 @@ public sealed class WindowHost
         var services = HostParts.Create(this, parts);
         Mark("parts");
         ApplySettings();
+        QualitySettings.Changed += OnQualityChanged;
         Cursor.Changed += ApplyCursor;
         Application.focusChanged += OnFocus;
         SyncScreenSize();
@@ -217,6 +233,7 @@ public sealed class WindowHost
     void Close()
     {
         Cursor.Changed -= ApplyCursor;
+        QualitySettings.Changed -= OnQualityChanged;
         Application.focusChanged -= OnFocus;
         // Flush the store and settings before the window goes (a crash in native teardown loses nothing).
         settingsWriter.Flush();
@@ -265,7 +282,7 @@ public sealed class WindowHost
 
     /// <summary>The end of a run with --frames or --seconds, once <paramref name="frames"/> are drawn.</summary>
     bool LimitReached(long frames)
-        => frames >= (options.Frames ?? long.MaxValue) || Time.unscaledTime >= (options.Seconds ?? double.PositiveInfinity) - 1e-6;
+        => frames >= (options.Frames ?? long.MaxValue) || Time.unscaledTimeAsDouble >= (options.Seconds ?? double.PositiveInfinity) - 1e-6;
 
     /// <summary>
     /// The frame itself, the same for the game loop and for tools: window size, frame cap, input, the
@@ -274,7 +291,11 @@ public sealed class WindowHost
     /// </summary>
     void StepAndDraw(float dt, bool lastFrameShot)
     {
+        if (!overlay.ToastShowing && StorageNotices.TryTake(out var notice)) overlay.Toast(notice, 6);
         if (IsWindowResized()) SyncScreenSize();
+        // A moved window may warp a locked pointer: that jump is not look input.
+        var at = GetWindowPosition();
+        if (at != windowAt) { windowAt = at; DuskHarbor.Engine.Input.SettlePointer(); }
         ApplyFrameCap();
         input.suppressed = overlay.CapturesInput;
         foreach (var p in parts) p.BeforeStep();
@@ -284,6 +305,8 @@ public sealed class WindowHost
         DrawFrame(shoot ? options.Screenshot : null);
     }
 
+    System.Numerics.Vector2 windowAt;
+
     void DrawFrame(string? screenshotPath = null)
     {
         int w = GetRenderWidth(), h = GetRenderHeight();
@@ -291,7 +314,7 @@ public sealed class WindowHost
         if (w >= 1 && h >= 1)
         {
             var main = Camera.main;
-            bool usePost = post.WantedFor(main) && post.Begin(w, h);
+            bool usePost = settings.graphicsPreset > 0 && post.WantedFor(main) && post.Begin(w, h);
             ClearBackground(new RlColor(18, 20, 26, 255));
             bool drew = scene.DrawCameras(w, h);
             if (usePost) post.End(w, h);
@@ -302,7 +325,7 @@ public sealed class WindowHost
             if (screenshotPath is not null)
             {
                 int variety = Screenshots.SaveNow(Screenshots.Capture(), screenshotPath);
-                if (variety < 0) Console.Error.WriteLine($"error: the screenshot {screenshotPath} could not be written.");
+                if (variety < 0) screenshotFailed = true;   // the one error line is the screenshot writer's
                 else Debug.Log($"Screenshot of the last frame: {screenshotPath} ({variety} colours in a sample).");
             }
         }
@@ -366,6 +389,20 @@ public sealed class WindowHost
     /// <summary>Keeps the pointer right as panels open and close.</summary>
     public void RefreshCursor() => ApplyCursor();
 
+    /// <summary>A saved window size larger than this monitor (saved on another one) shrinks to fit, so nothing is off screen.</summary>
+    void FitToMonitor()
+    {
+        int mon = GetCurrentMonitor();
+        int mw = GetMonitorWidth(mon), mh = GetMonitorHeight(mon);
+        if (mw <= 0 || mh <= 0 || (settings.width <= mw && settings.height <= mh)) return;
+        float k = MathF.Min((float)mw / settings.width, (float)mh / settings.height);
+        settings.width = Math.Max(320, (int)(settings.width * k));
+        settings.height = Math.Max(200, (int)(settings.height * k));
+        SetWindowSize(settings.width, settings.height);
+        SetWindowPosition(0, 0);
+        Debug.Log($"The saved window size does not fit this {mw}×{mh} monitor; using {settings.width}×{settings.height}.");
+    }
+
     void ApplyWindowMode(WindowMode mode)
     {
         if (mode == appliedMode && mode == WindowMode.Window) return;
@@ -409,10 +446,21 @@ public sealed class WindowHost
         ControlKit.touchControlsShown = settings.touchLayout;
         ControlKit.mouseDrivesTouchControls = settings.touchLayout;
         scene.mainFieldOfViewOffset = settings.fieldOfView - DesktopSettings.DefaultFieldOfView;
+        scene.ApplyQuality(settings.graphicsPreset);
+        if (QualitySettings.GetQualityLevel() != settings.graphicsPreset) QualitySettings.SetQualityLevel(settings.graphicsPreset);
         foreach (var p in parts) p.SettingsChanged(settings);
     }
 
     public void SaveSettings() => settingsWriter.Save(settings);
+
+    /// <summary>The game's graphics buttons (LOW / MEDIUM / HIGH) set the preset; it is applied and kept.</summary>
+    void OnQualityChanged(int level, bool expensive)
+    {
+        if (level == settings.graphicsPreset) return;
+        settings.graphicsPreset = level;
+        ApplySettings();
+        SaveSettings();
+    }
 
     /// <summary>The options screen edits a copy; this takes it, applies it live and saves it.</summary>
     public void UseSettings(DesktopSettings s)

@@ -1,6 +1,6 @@
 namespace DuskHarbor.Engine;
 
-/// <summary>Global audio settings: the device back end and the speed of sound for Doppler.</summary>
+/// <summary>Global audio settings: the device back end, the speed of sound for Doppler and the gain of sources outside any mixer group.</summary>
 public static class AudioSettings
 {
     static IAudioBackend backend = new HeadlessAudioBackend();
@@ -19,8 +19,17 @@ public static class AudioSettings
     /// <summary>Metres per second, for the Doppler pitch shift.</summary>
     public static float speedOfSound { get; set; } = 343f;
 
+    /// <summary>Gain (0..1) of every source that is not routed to a mixer group: the game's effects volume.</summary>
+    public static float ungroupedVolume
+    {
+        get => ungrouped;
+        set => ungrouped = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+    static float ungrouped = 1f;
+
     internal static void ResetForTests()
     {
+        ungrouped = 1f;
         try { backend.Shutdown(); } catch (Exception) { }
         backend = new HeadlessAudioBackend();
         speedOfSound = 343f;

@@ -365,7 +365,7 @@ public sealed class AudioSource : Behaviour
     {
         var position = transform.position;
         var sp = AudioSpatial.Compute(listener, position, velocity, blendValue, minDistanceValue, maxDistanceValue, rolloffMode, panValue, dopplerValue);
-        float group = outputAudioMixerGroup?.linearVolume ?? 1f;
+        float group = outputAudioMixerGroup?.linearVolume ?? AudioSettings.ungroupedVolume;
         float g = muteValue ? 0f : volumeValue * scale * group * (ignoreListenerVolume ? 1f : AudioListener.volume) * sp.attenuation;
         return new AudioVoiceMix
         {

@@ -5,8 +5,8 @@ using System.Text.RegularExpressions;
 namespace DuskHarbor.Engine;
 
 /// <summary>
-/// Diagnostic log. Messages go to the console (colour mark-up stripped) and to the log file
-/// (mark-up kept). The file is written by a background thread so logging never blocks a frame.
+/// Diagnostic log. Every message goes to the log file (mark-up kept); warnings and errors also go to
+/// the console (colour mark-up stripped), and plain lines too when the host asks for them (--verbose). The file is written by a background thread so logging never blocks a frame.
 /// </summary>
 public static partial class Debug
 {
@@ -21,8 +21,8 @@ public static partial class Debug
     /// <summary>When false nothing is written to the console (the benchmark and some tests turn it off).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
-    /// <summary>Lowest level written to the console; the file always gets everything.</summary>
-    public static LogType ConsoleLevel { get; set; } = LogType.Log;
+    /// <summary>Lowest level written to the console (warnings by default); the file always gets everything.</summary>
+    public static LogType ConsoleLevel { get; set; } = LogType.Warning;
 
     public static int ErrorCount => Volatile.Read(ref errorCount);
     public static int WarningCount => Volatile.Read(ref warningCount);
@@ -116,11 +116,21 @@ public static partial class Debug
             Path = path;
             var dir = System.IO.Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (File.Exists(path))
+            // The new log opens under its own name first; only then is the old one renamed to ".prev.txt"
+            // and the new one into place (renames need no free space), so a full disk never loses the last log.
+            string next = System.IO.Path.ChangeExtension(path, ".next.txt");
+            var stream = new FileStream(next, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            try
             {
-                try { File.Copy(path, System.IO.Path.ChangeExtension(path, ".prev.txt"), true); } catch (IOException) { }
+                if (File.Exists(path)) File.Move(path, System.IO.Path.ChangeExtension(path, ".prev.txt"), overwrite: true);
+                File.Move(next, path, overwrite: true);
             }
-            writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                stream.Dispose();
+                throw;
+            }
+            writer = new StreamWriter(stream, new UTF8Encoding(false));
             thread = new Thread(Run) { IsBackground = true, Name = "log writer" };
             thread.Start();
         }

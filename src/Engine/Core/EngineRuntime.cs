@@ -76,11 +76,11 @@ public static class EngineRuntime
     {
         Time.frameCount++;
         Time.unscaledDeltaTime = real;
-        Time.unscaledTime += real;
+        Time.unscaledTimeAsDouble += real;
         Time.realtimeSinceStartupAsDouble += real;
         float dt = MathF.Min(real, Time.maximumDeltaTime) * Time.timeScale;
         Time.frameDeltaTime = dt;
-        Time.time += dt;
+        Time.timeAsDouble += dt;
         Time.smoothDeltaTime = dt <= 0f ? 0f : (Time.smoothDeltaTime <= 0f ? dt : Time.smoothDeltaTime + (dt - Time.smoothDeltaTime) * 0.2f);
 
         var sys = systemsSorted;
@@ -98,7 +98,7 @@ public static class EngineRuntime
             fixedAccumulator -= fdt;
             steps++;
             Time.inFixedTimeStep = true;
-            Time.fixedTime += fdt;
+            Time.fixedTimeAsDouble += fdt;
             try
             {
                 Lifecycle.fixedList.Run();

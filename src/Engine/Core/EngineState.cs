@@ -54,9 +54,10 @@ public static class EngineState
         Register(ResetOrder.Services, PhysicMaterial.ResetDefault, typeof(PhysicMaterial));
 
         Register(ResetOrder.Store, Store.ResetForTests, typeof(Store));
+        Register(ResetOrder.Store, StorageNotices.Clear, typeof(StorageNotices));
 
         // A scene switch restarts the time since level load and drops the unspent physics time.
-        RegisterSceneLoad(ResetOrder.Clock, static () => Time.levelLoadTime = Time.time, typeof(Time));
+        RegisterSceneLoad(ResetOrder.Clock, static () => Time.levelLoadTime = Time.timeAsDouble, typeof(Time));
         RegisterSceneLoad(ResetOrder.Clock, EngineRuntime.ClearFixedAccumulator, typeof(EngineRuntime));
     }
 

@@ -52,7 +52,7 @@ internal static class Registry
     internal static void RegisterComponent(Component c)
     {
         var t = c.GetType();
-        if (!byType.TryGetValue(t, out var l)) byType[t] = l = new SlotList<Component>(static c => ref c.typeSlot);
+        if (!byType.TryGetValue(t, out var l)) byType[t] = l = new SlotList<Component>(static x => ref x.typeSlot);
         l.Add(c);
     }
 

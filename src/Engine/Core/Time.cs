@@ -9,23 +9,30 @@ public static class Time
     static float scale = 1f;
     static float fixedStep = 0.02f;
 
-    /// <summary>Scaled game seconds since start (frozen while paused).</summary>
-    public static float time { get; internal set; }
+    /// <summary>Scaled game seconds since start (frozen while paused), read from the double-precision clock.</summary>
+    public static float time { get => (float)timeAsDouble; internal set => timeAsDouble = value; }
+    /// <summary>
+    /// The game clock itself. It is kept in double precision so it keeps advancing by the exact frame
+    /// time after days of play; a float clock loses whole frames after a day and stops after about six.
+    /// </summary>
+    public static double timeAsDouble { get; internal set; }
     /// <summary>Scaled seconds of the last frame, or the fixed step inside a physics step.</summary>
     public static float deltaTime => inFixedTimeStep ? fixedDeltaTime : frameDeltaTime;
     internal static float frameDeltaTime { get; set; }
     /// <summary>Smoothed scaled frame time; exactly 0 while the game is paused.</summary>
     public static float smoothDeltaTime { get; internal set; }
     public static float unscaledDeltaTime { get; internal set; }
-    public static float unscaledTime { get; internal set; }
+    public static float unscaledTime { get => (float)unscaledTimeAsDouble; internal set => unscaledTimeAsDouble = value; }
+    public static double unscaledTimeAsDouble { get; internal set; }
     /// <summary>Real seconds since the engine started (double precision inside).</summary>
     public static float realtimeSinceStartup => (float)realtimeSinceStartupAsDouble;
     public static double realtimeSinceStartupAsDouble { get; internal set; }
     /// <summary>Scaled seconds since the active scene finished loading.</summary>
-    public static float timeSinceLevelLoad => time - levelLoadTime;
-    internal static float levelLoadTime { get; set; }
+    public static float timeSinceLevelLoad => (float)(timeAsDouble - levelLoadTime);
+    internal static double levelLoadTime { get; set; }
     /// <summary>Game time at the start of the current physics step.</summary>
-    public static float fixedTime { get; internal set; }
+    public static float fixedTime { get => (float)fixedTimeAsDouble; internal set => fixedTimeAsDouble = value; }
+    public static double fixedTimeAsDouble { get; internal set; }
     public static int frameCount { get; internal set; }
     public static bool inFixedTimeStep { get; internal set; }
     /// <summary>Longest scaled frame the physics catches up on; longer frames are cut.</summary>

@@ -16,8 +16,10 @@ public static partial class ControlKit
     /// <summary>Raised after a binding or a look setting changed (a rebinding menu refreshes its labels).</summary>
     public static event Action? SettingsChanged;
 
-    /// <summary>Where the settings live: "input.json" in <see cref="Application.persistentDataPath"/> ("" without a data folder).</summary>
-    public static string settingsPath => string.IsNullOrEmpty(Application.persistentDataPath) ? "" : Path.Combine(Application.persistentDataPath, SettingsFileName);
+    /// <summary>Where the settings live: "input.json" in <see cref="Application.configDataPath"/>, or else <see cref="Application.persistentDataPath"/> ("" without a data folder).</summary>
+    public static string settingsPath
+        => !string.IsNullOrEmpty(Application.configDataPath) ? Path.Combine(Application.configDataPath, SettingsFileName)
+        : string.IsNullOrEmpty(Application.persistentDataPath) ? "" : Path.Combine(Application.persistentDataPath, SettingsFileName);
 
     // ------------------------------------------------------------------ bindings
 
@@ -162,23 +164,22 @@ public static partial class ControlKit
     {
         var k = K;
         k.settingsLoaded = true;
+        k.keepFile = false;
         string path = settingsPath;
         if (path.Length == 0) return false;
         FlushSettings();
 
-        byte[] bytes;
-        try
+        switch (PlayerFile.Read(path, MaxSettingsBytes, out var bytes, out var readError))
         {
-            if (!File.Exists(path)) return false;
-            var info = new FileInfo(path);
-            if (info.Length > MaxSettingsBytes) { Damaged(path, $"it is larger than {MaxSettingsBytes} bytes"); return false; }
-            bytes = File.ReadAllBytes(path);
+            case FileReadState.Missing: return false;
+            case FileReadState.Damaged: Damaged(path, readError); return false;
+            case FileReadState.Unreadable:
+                Defaults(k);
+                k.keepFile = true;
+                Debug.LogWarning($"ControlKit: {path} cannot be read now ({readError}); default controls are used for this run and the file is left as it is.");
+                return false;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Damaged(path, "it could not be read: " + StoreFile.OneLine(ex.Message));
-            return false;
-        }
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) bytes = bytes[3..];   // a byte-order mark from an editor
 
         InputSettingsData? data;
         try { data = JsonSerializer.Deserialize(bytes, InputSettingsJsonContext.Default.InputSettingsData); }
@@ -228,15 +229,30 @@ public static partial class ControlKit
 
     static float Sane(float v) => float.IsFinite(v) ? Math.Clamp(v, 0.01f, 100f) : 1f;
 
-    static void Damaged(string path, string why)
+    static void Defaults(KitState k)
     {
-        var k = K;
         foreach (var a in k.actions) ApplyDefaults(a);
         k.mouseSensitivity = ControlKit.DefaultMouseSensitivity; k.gamepadLookSensitivity = 1f;
         k.invertY = false;
         k.dirty = false;
         version++;
-        Debug.LogWarning($"ControlKit: {path} is damaged ({why}); default controls are used and the file is replaced on the next change.");
+    }
+
+    /// <summary>A file that will never load is set aside as the store's are (kept for the player, not overwritten).</summary>
+    static void Damaged(string path, string why)
+    {
+        Defaults(K);
+        var moved = PlayerFile.MoveAside(path, out var failure);
+        if (moved is not null)
+        {
+            Debug.LogWarning($"ControlKit: {path} is damaged ({why}); it was moved to '{Path.GetFileName(moved)}' and default controls are used.");
+            StorageNotices.Post("Your control settings were damaged; they were set aside and the defaults are used.");
+        }
+        else
+        {
+            K.keepFile = true;
+            Debug.LogWarning($"ControlKit: {path} is damaged ({why}) and could not be moved aside ({failure}); default controls are used for this run and the file is left as it is.");
+        }
     }
 
     /// <summary>
@@ -249,9 +265,11 @@ public static partial class ControlKit
         k.dirty = false;
         k.lastSave = EngineRuntime.WallClockSeconds;
         string path = settingsPath;
-        if (path.Length == 0)
+        if (k.keepFile) return;
+        if (path.Length == 0 || Store.FolderInUseBy is not null)
         {
-            if (k.warned.Add("\0nosave")) Debug.Log("ControlKit: there is no data folder; control settings are kept for this run only.");
+            if (k.warned.Add("\0nosave")) Debug.Log(path.Length == 0 ? "ControlKit: there is no data folder; control settings are kept for this run only."
+                                                                    : "ControlKit: another copy of the game owns the data folder; control settings are kept for this run only.");
             return;
         }
         byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(Snapshot(k), InputSettingsJsonContext.Default.InputSettingsData);

@@ -30,6 +30,8 @@ public static partial class ControlKit
         public float mouseSensitivity = DefaultMouseSensitivity, gamepadLookSensitivity = 1f;
         public bool invertY;
         public bool settingsLoaded, dirty;
+        /// <summary>input.json could not be read this run: it is left as it is and never written over.</summary>
+        public bool keepFile;
         public double lastSave = double.NegativeInfinity;
         public bool systemAdded;
         public readonly List<string> names = new();
@@ -515,7 +517,12 @@ public static partial class ControlKit
         a.up = !a.held && wasHeld;
     }
 
-    internal static void OnSceneUnloading() => EnableAllControls();
+    /// <summary>A scene switch turns every control back on and frees the pointer: the next scene locks it again if it plays.</summary>
+    internal static void OnSceneUnloading()
+    {
+        EnableAllControls();
+        ReleasePointer();
+    }
 
     internal static void OnShutdown()
     {

@@ -85,6 +85,12 @@ public static class Input
     public static float GetAxis(string name) => ControlKit.GetAxis(name);
     public static float GetAxisRaw(string name) => ControlKit.GetAxisRaw(name);
 
+    /// <summary>
+    /// Pointer motion of the next frames is not reported (the host calls this when the window moved: the
+    /// window system may warp a locked pointer). Locking or freeing the pointer and focus changes do it by themselves.
+    /// </summary>
+    public static void SettlePointer() => state.SettlePointer(InputState.PointerSettleFrames);
+
     /// <summary>Everything reads as released for the rest of this frame; keys still held read as pressed again next frame.</summary>
     public static void ResetInputAxes()
     {

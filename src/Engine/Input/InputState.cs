@@ -26,6 +26,14 @@ internal sealed class InputState
     public Vector2 pointer, pointerDelta, scroll;
     Vector2 lastPointer, rawDelta;
     bool hasRawDelta, pointerKnown;
+
+    /// <summary>Frames of pointer motion dropped after the pointer is locked or freed, or the window gains or loses focus.</summary>
+    public const int PointerSettleFrames = 2;
+    int settleFrames;
+    bool lastFocused = true, lastLocked;
+
+    /// <summary>The next <paramref name="frames"/> frames report no pointer motion (the window system warps the pointer on a lock or a move).</summary>
+    public void SettlePointer(int frames) => settleFrames = Math.Max(settleFrames, frames);
     Vector2 scrollAccum;
 
     readonly char[] text = new char[64];
@@ -150,6 +158,11 @@ internal sealed class InputState
         if (hasRawDelta) pointerDelta = rawDelta;
         else pointerDelta = pointerKnown ? pointer - lastPointer : default;
         if (!focused) pointerDelta = default;
+        bool locked = Cursor.lockState == CursorLockMode.Locked;
+        if (focused != lastFocused || locked != lastLocked) SettlePointer(PointerSettleFrames);
+        lastFocused = focused;
+        lastLocked = locked;
+        if (settleFrames > 0) { settleFrames--; pointerDelta = default; }
         lastPointer = pointer;
         rawDelta = default; hasRawDelta = false;
         scroll = scrollAccum; scrollAccum = default;

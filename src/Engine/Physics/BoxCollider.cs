@@ -9,8 +9,8 @@ public sealed class BoxCollider : Collider
     [SerializeField] Vector3 boxCenter;
     [SerializeField] Vector3 boxSize = Vector3.One;
 
-    public Vector3 center { get => boxCenter; set { if (!PhysicsSystem.Finite(value, this, "center")) return; boxCenter = value; Changed(); } }
-    public Vector3 size { get => boxSize; set { if (!PhysicsSystem.Finite(value, this, "size")) return; boxSize = value; Changed(); } }
+    public Vector3 center { get => boxCenter; set { if (boxCenter == value || !PhysicsSystem.Finite(value, this, "center")) return; boxCenter = value; Changed(); } }
+    public Vector3 size { get => boxSize; set { if (boxSize == value || !PhysicsSystem.Finite(value, this, "size")) return; boxSize = value; Changed(); } }
 
     Vector3 Half(Vector3 scale)
     {

@@ -11,9 +11,9 @@ public sealed class CapsuleCollider : Collider
     [SerializeField] float capsuleHeight = 2f;
     [SerializeField] int capsuleDirection = 1;
 
-    public Vector3 center { get => capsuleCenter; set { if (!PhysicsSystem.Finite(value, this, "center")) return; capsuleCenter = value; Changed(); } }
-    public float radius { get => capsuleRadius; set { if (!PhysicsSystem.Finite(value, this, "radius")) return; capsuleRadius = value; Changed(); } }
-    public float height { get => capsuleHeight; set { if (!PhysicsSystem.Finite(value, this, "height")) return; capsuleHeight = value; Changed(); } }
+    public Vector3 center { get => capsuleCenter; set { if (capsuleCenter == value || !PhysicsSystem.Finite(value, this, "center")) return; capsuleCenter = value; Changed(); } }
+    public float radius { get => capsuleRadius; set { if (capsuleRadius == value || !PhysicsSystem.Finite(value, this, "radius")) return; capsuleRadius = value; Changed(); } }
+    public float height { get => capsuleHeight; set { if (capsuleHeight == value || !PhysicsSystem.Finite(value, this, "height")) return; capsuleHeight = value; Changed(); } }
 
     /// <summary>0 = X, 1 = Y, 2 = Z.</summary>
     public int direction
@@ -22,6 +22,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             if ((uint)value > 2) { Debug.LogWarning($"CapsuleCollider.direction on '{name}': {value} is not 0, 1 or 2; ignored."); return; }
+            if (capsuleDirection == value) return;
             capsuleDirection = value; Changed();
         }
     }

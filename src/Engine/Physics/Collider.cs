@@ -35,7 +35,7 @@ public abstract partial class Collider : Behaviour
     public PhysicMaterial? sharedMaterial
     {
         get => sharedMat;
-        set { sharedMat = value; Changed(); }
+        set { sharedMat = value; Changed(); }   // also the way to apply edits made to the material in place
     }
 
     /// <summary>Same as <see cref="sharedMaterial"/>: materials are never copied per collider.</summary>

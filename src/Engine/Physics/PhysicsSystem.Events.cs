@@ -198,12 +198,13 @@ public sealed partial class PhysicsSystem
         {
             var l = movers[i];
             var body = l.body;
-            if (body is null) continue;
+            // A sleeping body's contacts are not visited: its pairs hold as they were (see below).
+            if (body is null || !body.IsActive) continue;
             foreach (var arb in body.Contacts)
             {
                 var other = ReferenceEquals(arb.Body1, body) ? arb.Body2 : arb.Body1;
                 if (other.Tag is not BodyLink ol) continue;
-                if (other.MotionType != MotionType.Static && other.RigidBodyId < body.RigidBodyId && ol.moverIndex >= 0) continue;   // the other side reports it
+                if (other.MotionType != MotionType.Static && other.IsActive && other.RigidBodyId < body.RigidBodyId && ol.moverIndex >= 0) continue;   // the other side reports it
                 ref var cd = ref arb.Handle.Data;
                 if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
                 if (!l.Listens && !ol.Listens) continue;
@@ -237,6 +238,8 @@ public sealed partial class PhysicsSystem
             var p = activeContacts[i];
             if (p.seen != step)
             {
+                // Both sides still at rest (asleep or static) in the world: the contact holds, and a resting pair sends no stay.
+                if (p.entered && AtRest(p.la, p.ba) && AtRest(p.lb, p.bb)) { p.asleep = true; continue; }
                 if (p.entered) SendCollision(p, 2);
                 RemoveContact(p); i--;
                 continue;
@@ -254,6 +257,10 @@ public sealed partial class PhysicsSystem
             }
         }
     }
+
+    /// <summary>The link still has this body in the world, and the body is asleep or static.</summary>
+    static bool AtRest(BodyLink l, JBody b)
+        => l.inWorld && ReferenceEquals(l.body, b) && (!b.IsActive || b.MotionType == MotionType.Static);
 
     static void SetVelocities(ContactPair p, Vector3 bRelativeToA)
     {

@@ -40,6 +40,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             if (!float.IsFinite(value) || value <= 0f) { Debug.LogWarning($"Rigidbody.mass on '{name}': {value} is not a positive mass; kept {bodyMass}."); return; }
+            if (bodyMass == value) return;
             bodyMass = value; link?.system.MarkDirty(link);
         }
     }
@@ -103,6 +104,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             if (!PhysicsSystem.Finite(value, this, "centerOfMass")) return;
+            if (comSet && comLocal == value) return;
             comLocal = value; comSet = true; link?.system.MarkDirty(link);
         }
     }

@@ -9,8 +9,8 @@ public sealed class SphereCollider : Collider
     [SerializeField] Vector3 sphereCenter;
     [SerializeField] float sphereRadius = 0.5f;
 
-    public Vector3 center { get => sphereCenter; set { if (!PhysicsSystem.Finite(value, this, "center")) return; sphereCenter = value; Changed(); } }
-    public float radius { get => sphereRadius; set { if (!PhysicsSystem.Finite(value, this, "radius")) return; sphereRadius = value; Changed(); } }
+    public Vector3 center { get => sphereCenter; set { if (sphereCenter == value || !PhysicsSystem.Finite(value, this, "center")) return; sphereCenter = value; Changed(); } }
+    public float radius { get => sphereRadius; set { if (sphereRadius == value || !PhysicsSystem.Finite(value, this, "radius")) return; sphereRadius = value; Changed(); } }
 
     internal float WorldRadius(Vector3 scale) => Positive(sphereRadius * MaxAbs(scale), MinSize, this, "radius");
 

@@ -26,6 +26,9 @@ public static class Application
         if (h is null) { Debug.Log("Application.ShowOptions: this host has no options screen."); return; }
         try { h(); } catch (Exception ex) { Debug.LogException(ex); }
     }
+    /// <summary>True when the host has an options screen for <see cref="ShowOptions"/> (a button that opens it is shown only then).</summary>
+    public static bool hasOptionsScreen => optionsScreen is not null;
+
     /// <summary>Raised when the window gains (true) or loses (false) focus.</summary>
     public static event Action<bool>? focusChanged;
     /// <summary>Raised when the application is paused (true) or resumed (false) by the system.</summary>
@@ -53,6 +56,8 @@ public static class Application
 
     /// <summary>The user's data folder (store, settings, log); set by the host. Empty when there is none.</summary>
     public static string persistentDataPath { get; set; } = "";
+    /// <summary>The folder of the settings and key bindings; empty means <see cref="persistentDataPath"/>. Set by the host.</summary>
+    public static string configDataPath { get; set; } = "";
     /// <summary>The folder of the game's own files.</summary>
     public static string dataPath { get; set; } = AppContext.BaseDirectory;
     public static string version { get; set; } = "1.0";
@@ -154,6 +159,7 @@ public static class Application
         urlOpener = SystemUrlOpener.Instance;
         optionsScreen = null;
         persistentDataPath = "";
+        configDataPath = "";
         dataPath = AppContext.BaseDirectory;
         version = "1.0";
         productName = DefaultProductName;

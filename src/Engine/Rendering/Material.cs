@@ -69,42 +69,42 @@ public sealed class Material : EngineObject
     public Color color
     {
         get => colorValue;
-        set { colorValue = RenderGuard.Finite(value, colorValue, "Material.color"); ver++; }
+        set { var v = RenderGuard.Finite(value, colorValue, "Material.color"); if (v == colorValue) return; colorValue = v; ver++; }
     }
 
     /// <summary>Light the surface gives off itself ("_EmissionColor"); black = none.</summary>
     public Color emissionColor
     {
         get => emission;
-        set { emission = RenderGuard.Finite(value, emission, "Material.emissionColor"); ver++; }
+        set { var v = RenderGuard.Finite(value, emission, "Material.emissionColor"); if (v == emission) return; emission = v; ver++; }
     }
 
     /// <summary>Main texture ("_MainTex"); null = plain colour.</summary>
     public Texture2D? mainTexture
     {
         get => mainTex;
-        set { mainTex = value; ver++; }
+        set { if (ReferenceEquals(mainTex, value)) return; mainTex = value; ver++; }
     }
 
     /// <summary>UV offset of the main texture (uv · scale + offset).</summary>
     public Vector2 mainTextureOffset
     {
         get => texOffset;
-        set { texOffset = RenderGuard.Finite(value, texOffset, "Material.mainTextureOffset"); ver++; }
+        set { var v = RenderGuard.Finite(value, texOffset, "Material.mainTextureOffset"); if (v == texOffset) return; texOffset = v; ver++; }
     }
 
     /// <summary>UV tiling of the main texture.</summary>
     public Vector2 mainTextureScale
     {
         get => texScale;
-        set { texScale = RenderGuard.Finite(value, texScale, "Material.mainTextureScale"); ver++; }
+        set { var v = RenderGuard.Finite(value, texScale, "Material.mainTextureScale"); if (v == texScale) return; texScale = v; ver++; }
     }
 
     /// <summary>Alpha-blended (drawn after opaque geometry, back to front).</summary>
     public bool transparent
     {
         get => transparentValue;
-        set { transparentValue = value; ver++; }
+        set { if (transparentValue == value) return; transparentValue = value; ver++; }
     }
 
     /// <summary>Draw order bucket: 2000 opaque, 3000 transparent by default; set −1 to follow <see cref="transparent"/>.</summary>

@@ -1,11 +1,8 @@
-// Second running instance: last writer wins, no lock file.
-// Every save replaces the whole file atomically (temporary file, flush to disk, rename), each
-// instance uses its own temporary file names, and the last good copy is refreshed the same way,
-// so a reader — including a second copy of the game starting up — only ever sees a complete
-// file. When two copies of the game run at once, the one that saves last decides what the file
-// holds; the other one's changes since it started are overwritten, never mixed in half-way.
-// A lock was not chosen: a second copy would then have to run with a store that silently never
-// saves, and a lock left behind by a crash or a network share would block the next start.
+// Every save replaces the whole file atomically (temporary file, flush to disk, rename, flush of the
+// folder), each instance uses its own temporary file names, and the last good copy is refreshed the
+// same way, so a reader only ever sees a complete file. Two copies of the game on one data folder
+// are kept apart by the folder's lock (DataFolderLock, taken in Store.Open): the second copy is told
+// and runs without saving rather than overwriting the first one's progress.
 
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -44,18 +41,36 @@ public sealed class KeyValueStore : IDisposable
     /// A store bound to <paramref name="filePath"/>. The file is read now; a damaged file is set aside
     /// and replaced by the last good copy or by empty defaults (reported with one error line).
     /// </summary>
-    public KeyValueStore(string filePath)
+    public KeyValueStore(string filePath) : this(filePath, null) { }
+
+    /// <summary>A store bound to a file, writing through <paramref name="files"/> (tests inject failures there).</summary>
+    internal KeyValueStore(string filePath, IStoreFileSystem? files)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
         entries = new(StringComparer.Ordinal);
         StoreFile.DeleteStaleTemporaries(FilePath);
-        dirty = Load(FilePath, entries);
-        writer = new StoreWriter(FilePath, OnWritten);
+        dirty = Load(FilePath, entries, out var notSaving);
+        NotSavingReason = notSaving;
+        // A file that cannot be read now, or one a newer version wrote, is left alone: nothing is written over it.
+        if (notSaving is null) writer = new StoreWriter(FilePath, OnWritten, files);
+        else dirty = false;
+    }
+
+    /// <summary>A store that keeps its values in memory only, for a run that must not save (the reason is logged).</summary>
+    internal static KeyValueStore NotSaving(string reason, Dictionary<string, StoreValue>? values = null)
+    {
+        var store = new KeyValueStore { NotSavingReason = reason };
+        if (values is not null) foreach (var kv in values) store.entries[kv.Key] = kv.Value;
+        return store;
     }
 
     /// <summary>The store file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
+    /// <summary>Why this run does not save (the file could not be read, a newer version wrote it, another copy owns the folder), or null.</summary>
+    public string? NotSavingReason { get; private init; }
+    /// <summary>Why the latest write failed, or null when it succeeded or none was tried.</summary>
+    public string? LastWriteFailure => writer?.LastFailure;
     /// <summary>True while there are changes not yet handed to the writer.</summary>
     public bool IsDirty => dirty;
     public int Count { get { lock (gate) return entries.Count; } }
@@ -209,7 +224,7 @@ public sealed class KeyValueStore : IDisposable
     /// </summary>
     public bool Flush()
     {
-        if (writer is null) return true;
+        if (writer is null) return NotSavingReason is null || !dirty;
         if (closed) return !dirty;
         if (dirty) HandOff();
         return writer.WaitIdle() && !dirty;
@@ -252,44 +267,75 @@ public sealed class KeyValueStore : IDisposable
 
     // ---------------------------------------------------------------- loading
 
-    /// <returns>True when the values came from the last good copy (so they should be written back).</returns>
-    static bool Load(string path, Dictionary<string, StoreValue> into)
+    /// <returns>True when the values came from a backup (so they should be written back).</returns>
+    /// <remarks><paramref name="notSaving"/> is set when the run must not write the store: the reason, already logged.</remarks>
+    static bool Load(string path, Dictionary<string, StoreValue> into, out string? notSaving)
     {
+        notSaving = null;
         var state = StoreFile.TryLoad(path, into, out var error);
         if (state == StoreFile.ReadState.Ok) return false;
+        if (state == StoreFile.ReadState.Unreadable)
+        {
+            Debug.LogError($"Store: '{path}' cannot be read now ({error}); it is left as it is, no older copy is played, and this run does not save.");
+            StorageNotices.Post("Your saved game cannot be read right now; it is left untouched and this session will not save.");
+            notSaving = "the store file cannot be read";
+            return false;
+        }
+        if (state == StoreFile.ReadState.Newer)
+        {
+            Debug.LogError($"Store: '{path}' is kept as it is: {error}. Play it with the newer version; this run does not save.");
+            StorageNotices.Post("Your saved game is from a newer version of the game; it is kept as it is and this session will not save.");
+            notSaving = "the store file is from a newer version";
+            return false;
+        }
 
-        string bak = StoreFile.BackupPath(path);
+        // Missing or damaged: the newest backup generation that reads back is played.
+        var notes = new List<string>();
         var backup = new Dictionary<string, StoreValue>(StringComparer.Ordinal);
-        var bakState = StoreFile.TryLoad(bak, backup, out var bakError);
-        string bakName = Path.GetFileName(bak);
-
-        string instead;
-        bool fromBackup = false;
-        if (bakState == StoreFile.ReadState.Ok)
+        string? usedName = null;
+        for (int g = 1; g <= StoreFile.BackupGenerations && usedName is null; g++)
         {
-            foreach (var kv in backup) into[kv.Key] = kv.Value;
-            instead = $"using the last good copy '{bakName}' ({into.Count} {(into.Count == 1 ? "key" : "keys")}) instead";
-            fromBackup = true;
+            string bak = StoreFile.BackupPath(path, g);
+            string bakName = Path.GetFileName(bak);
+            var bakState = StoreFile.TryLoad(bak, backup, out var bakError);
+            switch (bakState)
+            {
+                case StoreFile.ReadState.Ok:
+                    foreach (var kv in backup) into[kv.Key] = kv.Value;
+                    usedName = bakName;
+                    break;
+                case StoreFile.ReadState.Damaged:
+                    var movedBak = StoreFile.MoveAside(bak, out var bakMoveFailure);
+                    notes.Add($"the copy '{bakName}' is damaged too ({bakError}; {(movedBak is not null ? $"moved to '{Path.GetFileName(movedBak)}'" : $"it could not be moved ({bakMoveFailure})")})");
+                    break;
+                case StoreFile.ReadState.Unreadable or StoreFile.ReadState.Newer:
+                    // A copy that cannot be judged now stops the search: an older one would be staler still.
+                    notes.Add($"the copy '{bakName}' cannot be used now ({bakError}), so nothing older is played and this run does not save");
+                    notSaving = "a backup of the store cannot be read";
+                    g = StoreFile.BackupGenerations;
+                    break;
+            }
         }
-        else if (bakState == StoreFile.ReadState.Damaged)
-        {
-            var movedBak = StoreFile.MoveAside(bak, out var bakMoveFailure);
-            string where = movedBak is not null ? $"moved to '{Path.GetFileName(movedBak)}'" : $"it could not be moved ({bakMoveFailure})";
-            instead = $"the last good copy '{bakName}' is damaged too ({bakError}; {where}), so the store starts empty";
-        }
-        else instead = "there is no last good copy, so the store starts empty";
+        bool fromBackup = usedName is not null;
+        string instead = fromBackup
+            ? $"using the last good copy '{usedName}' ({into.Count} {(into.Count == 1 ? "key" : "keys")}) instead"
+            : notes.Count == 0 ? "there is no last good copy, so the store starts empty" : "the store starts empty";
+        if (notes.Count > 0) instead = string.Join("; ", notes) + "; " + instead;
 
         if (state == StoreFile.ReadState.Missing)
         {
-            if (bakState == StoreFile.ReadState.Missing) return false;   // first run
-            if (fromBackup) Debug.LogWarning($"Store: '{path}' is missing; {instead}.");
+            if (!fromBackup && notes.Count == 0) return false;   // first run
+            if (fromBackup && notes.Count == 0) Debug.LogWarning($"Store: '{path}' is missing; {instead}.");
             else Debug.LogError($"Store: '{path}' is missing and {instead}.");
-            return fromBackup;
+            if (fromBackup) StorageNotices.Post("Your saved game was missing; the backup was restored.");
+            return fromBackup && notSaving is null;
         }
 
         var moved = StoreFile.MoveAside(path, out var moveFailure);
         string aside = moved is not null ? $"moved to '{Path.GetFileName(moved)}'" : $"it could not be moved aside ({moveFailure})";
         Debug.LogError($"Store: '{path}' is damaged ({error}); {aside}; {instead}.");
-        return fromBackup;
+        StorageNotices.Post(fromBackup ? "Your saved game was damaged; it was set aside and the backup was restored."
+                                       : "Your saved game was damaged; it was set aside and no backup could be read.");
+        return fromBackup && notSaving is null;
     }
 }

@@ -9,8 +9,15 @@ namespace DuskHarbor.Engine;
 public static class Store
 {
     static KeyValueStore current = new();
+    static DataFolderLock? folderLock;
 
     public static KeyValueStore Current => current;
+
+    /// <summary>
+    /// Set by <see cref="Open"/> when another running copy of the game owns the data folder: who, in a
+    /// few words. The store then keeps its values in memory for this run and saves nothing.
+    /// </summary>
+    public static string? FolderInUseBy { get; private set; }
 
     /// <summary>
     /// Binds the store to "store.json" in <paramref name="dataDir"/> (the folder is created) and loads it.
@@ -38,9 +45,26 @@ public static class Store
         }
         var old = current;
         old.Dispose();
+        folderLock?.Dispose();
+        folderLock = null;
+        FolderInUseBy = null;
+        folderLock = DataFolderLock.TryAcquire(Path.GetDirectoryName(path)!, out var owner);
+        if (folderLock is null && !string.IsNullOrEmpty(owner))
+        {
+            // Another copy owns the folder: read what it saved (never move, never write) and save nothing.
+            FolderInUseBy = owner;
+            Debug.LogWarning($"Store: another copy of the game ({owner}) is using the data folder '{Path.GetDirectoryName(path)}'; this run does not save.");
+            var values = new Dictionary<string, StoreValue>(StringComparer.Ordinal);
+            StoreFile.TryLoad(path, values, out _);
+            current = KeyValueStore.NotSaving("another copy of the game is using the data folder", values);
+            return false;
+        }
         current = new KeyValueStore(path);
         return true;
     }
+
+    /// <summary>True when the store saves to disk (bound to a file, and nothing stops it writing).</summary>
+    public static bool Saves => current.FilePath is not null && current.NotSavingReason is null;
 
     /// <summary>Writes everything, waits for it and unbinds: afterwards the store is an empty in-memory one.</summary>
     public static void Close()
@@ -48,6 +72,9 @@ public static class Store
         var old = current;
         current = new KeyValueStore();
         old.Dispose();
+        folderLock?.Dispose();
+        folderLock = null;
+        FolderInUseBy = null;
     }
 
     public static int GetInt(string key, int defaultValue = 0) => current.GetInt(key, defaultValue);
@@ -72,5 +99,8 @@ public static class Store
         var old = current;
         current = new KeyValueStore();
         old.Abandon();
+        folderLock?.Dispose();
+        folderLock = null;
+        FolderInUseBy = null;
     }
 }

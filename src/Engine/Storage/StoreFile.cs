@@ -11,9 +11,15 @@ internal static class StoreFile
     public const int FormatVersion = 1;
     public const string FileName = "store.json";
     /// <summary>Anything larger is not a store this game wrote.</summary>
-    const long MaxFileBytes = 512L * 1024 * 1024;
+    public const long MaxFileBytes = 512L * 1024 * 1024;
+
+    /// <summary>Backup generations kept beside the store: ".bak" (the file before the last write), ".bak2", ".bak3".</summary>
+    public const int BackupGenerations = 3;
 
     public static string BackupPath(string path) => path + ".bak";
+
+    /// <summary>Generation 1 is the last good copy ("store.json.bak"), 2 and 3 are older ones.</summary>
+    public static string BackupPath(string path, int generation) => generation <= 1 ? path + ".bak" : path + ".bak" + generation;
 
     // ---------------------------------------------------------------- validation
 
@@ -65,6 +71,7 @@ internal static class StoreFile
         if (data is null) { error = "it holds null instead of the store object"; return false; }
         if (data.Format != FormatName) { error = $"its format is '{Clip(data.Format)}', not '{FormatName}'"; return false; }
         if (data.Version != FormatVersion) { error = $"its format version {data.Version} is not supported (expected {FormatVersion})"; return false; }
+        if (data.Checksum is not null && data.Checksum != Checksum(data)) { error = "its checksum does not match its contents (a torn write or a changed bit)"; return false; }
 
         foreach (var (key, v) in data.Ints)
             if (!Add(into, key, StoreValue.FromInt(v), out error)) return false;
@@ -106,44 +113,58 @@ internal static class StoreFile
                 default: data.Strings.Add(key, v.String ?? ""); break;
             }
         }
+        data.Checksum = Checksum(data);
         return JsonSerializer.SerializeToUtf8Bytes(data, StoreJsonContext.Default.StoreFileData);
+    }
+
+    /// <summary>"sha256:" and the hex digest of the document written without its checksum.</summary>
+    static string Checksum(StoreFileData data)
+    {
+        var kept = data.Checksum;
+        data.Checksum = null;
+        byte[] plain = JsonSerializer.SerializeToUtf8Bytes(data, StoreJsonContext.Default.StoreFileData);
+        data.Checksum = kept;
+        return "sha256:" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(plain));
+    }
+
+    /// <summary>The format version a file says it has, when it names this store's format and a version above ours.</summary>
+    static int NewerVersion(ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { AllowTrailingCommas = false });
+            using var doc = JsonDocument.ParseValue(ref reader);
+            if (doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("format", out var f) && f.ValueKind == JsonValueKind.String && f.GetString() == FormatName
+                && doc.RootElement.TryGetProperty("version", out var v) && v.TryGetInt32(out int version) && version > FormatVersion)
+                return version;
+        }
+        catch (JsonException) { }
+        return 0;
     }
 
     // ---------------------------------------------------------------- files
 
-    public enum ReadState { Missing, Ok, Damaged }
+    /// <summary>
+    /// Missing; Ok; Damaged (it will never read: set it aside); Unreadable (it cannot be read now: a
+    /// permission, a lock, an I/O error; leave it alone); Newer (a later version of the game wrote it; keep it).
+    /// </summary>
+    public enum ReadState { Missing, Ok, Damaged, Unreadable, Newer }
 
     /// <summary>Reads and parses one file; never throws.</summary>
     public static ReadState TryLoad(string path, Dictionary<string, StoreValue> into, out string error)
     {
         into.Clear();
-        if (Directory.Exists(path)) { error = "a folder is in its place"; return ReadState.Damaged; }
-        byte[]? bytes = null;
-        for (int attempt = 0; ; attempt++)
+        switch (PlayerFile.Read(path, MaxFileBytes, out var bytes, out error))
         {
-            try
-            {
-                if (!File.Exists(path)) { error = ""; return ReadState.Missing; }
-                using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-                if (fs.Length > MaxFileBytes) { error = $"it is {fs.Length} bytes long, far more than a store can be"; return ReadState.Damaged; }
-                bytes = new byte[fs.Length];
-                fs.ReadExactly(bytes);
-                break;
-            }
-            catch (FileNotFoundException) { error = ""; return ReadState.Missing; }
-            catch (DirectoryNotFoundException) { error = ""; return ReadState.Missing; }
-            catch (IOException ex) when (attempt < 2 && ex is not EndOfStreamException)
-            {
-                // Often a passing share conflict with another program: try twice more, briefly.
-                Thread.Sleep(20);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
-            {
-                error = "it could not be read: " + OneLine(ex.Message);
-                return ReadState.Damaged;
-            }
+            case FileReadState.Missing: return ReadState.Missing;
+            case FileReadState.Damaged: return ReadState.Damaged;
+            case FileReadState.Unreadable: return ReadState.Unreadable;
         }
-        return TryParse(bytes, into, out error) ? ReadState.Ok : ReadState.Damaged;
+        if (TryParse(bytes, into, out error)) return ReadState.Ok;
+        int newer = NewerVersion(bytes);
+        if (newer > 0) { error = $"it was written by a newer version of the game (store format {newer}; this one reads {FormatVersion})"; return ReadState.Newer; }
+        return ReadState.Damaged;
     }
 
     /// <summary>Renames a damaged file (or folder) to "&lt;name&gt;.damaged-&lt;UTC time&gt;". Returns the new path or null.</summary>
@@ -166,7 +187,12 @@ internal static class StoreFile
         }
     }
 
-    /// <summary>Deletes temporary files that a crashed run left behind (best effort).</summary>
+    /// <summary>
+    /// Deletes the temporary files a killed or crashed run left behind (best effort), at once: a
+    /// temporary file is named "&lt;file&gt;.&lt;process id&gt;-&lt;n&gt;.tmp", and one whose process is no
+    /// longer running will never be renamed. One of a running process (another copy mid-save) is kept
+    /// unless it is older than ten minutes.
+    /// </summary>
     public static void DeleteStaleTemporaries(string path)
     {
         try
@@ -174,10 +200,33 @@ internal static class StoreFile
             var dir = Path.GetDirectoryName(path);
             if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) return;
             var cutoff = DateTime.UtcNow.AddMinutes(-10);
-            foreach (var f in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".*.tmp"))
-                if (File.GetLastWriteTimeUtc(f) < cutoff) File.Delete(f);
+            string prefix = Path.GetFileName(path) + ".";
+            foreach (var f in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+            {
+                try
+                {
+                    if (OwnerAlive(Path.GetFileName(f).AsSpan(prefix.Length)) && File.GetLastWriteTimeUtc(f) >= cutoff) continue;
+                    File.Delete(f);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>True when the temporary name "&lt;pid&gt;-&lt;n&gt;.tmp" (or "&lt;pid&gt;.tmp") names a running process other than this one.</summary>
+    static bool OwnerAlive(ReadOnlySpan<char> rest)
+    {
+        int end = rest.IndexOfAny('-', '.');
+        if (end <= 0 || !int.TryParse(rest[..end], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) return false;
+        if (pid == Environment.ProcessId) return false;   // this process has not written yet: the file is a leftover of a run with the same id
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
     }
 
     /// <summary>Writes bytes to <paramref name="path"/> and forces them to the disk.</summary>

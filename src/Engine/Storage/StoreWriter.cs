@@ -3,7 +3,12 @@ namespace DuskHarbor.Engine;
 /// <summary>
 /// The store's single background writer. It takes the newest snapshot handed to it (older ones
 /// not yet started are dropped: each snapshot is the whole store) and writes it atomically:
-/// temporary file + flush to disk, refresh of the last good copy, rename over the store file.
+/// temporary file + flush to disk, refresh of the last good copy, rename over the store file, flush
+/// of the folder (so the rename itself survives a power cut). Any step failing leaves the old file in
+/// place, reports the failure once and leaves the values for a retry.
+/// Backups: ".bak" is the store as it was before the latest write; on the first write of a run the
+/// older generations move down (".bak2" to ".bak3", the store file to ".bak2"), each only if it reads
+/// back, so ".bak2" and ".bak3" hold the store as the last two runs left it.
 /// </summary>
 internal sealed class StoreWriter : IDisposable
 {
@@ -13,6 +18,8 @@ internal sealed class StoreWriter : IDisposable
     readonly string tempPath;
     readonly string backupTempPath;
     readonly Action<bool> written;
+    readonly IStoreFileSystem files;
+    bool rotated;
     readonly object gate = new();
     readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
     readonly Dictionary<string, StoreValue> scratch = new(StringComparer.Ordinal);
@@ -28,10 +35,12 @@ internal sealed class StoreWriter : IDisposable
 
     /// <param name="path">The store file it replaces.</param>
     /// <param name="written">Called on the writer thread after each attempt with its outcome.</param>
-    public StoreWriter(string path, Action<bool> written)
+    /// <param name="files">The file operations (the real file system unless a test injects failures).</param>
+    public StoreWriter(string path, Action<bool> written, IStoreFileSystem? files = null)
     {
         this.path = path;
         this.written = written;
+        this.files = files ?? StoreFileSystem.Instance;
         // Unique per process and per store instance, so two writers never share a temporary file.
         string unique = $"{Environment.ProcessId}-{Interlocked.Increment(ref instanceCounter)}";
         tempPath = $"{path}.{unique}.tmp";
@@ -92,6 +101,9 @@ internal sealed class StoreWriter : IDisposable
         }
     }
 
+    /// <summary>The failure of the last write in one line, or null after a good one.</summary>
+    public string? LastFailure { get; private set; }
+
     bool Write(KeyValuePair<string, StoreValue>[] snapshot)
     {
         try
@@ -99,26 +111,52 @@ internal sealed class StoreWriter : IDisposable
             byte[] bytes = StoreFile.Serialize(snapshot);
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            StoreFile.WriteDurably(tempPath, bytes);
+            files.WriteDurably(tempPath, bytes);
+            if (!rotated) { RotateGenerations(); rotated = true; }
             RefreshBackup();
             BeforeRename?.Invoke();
-            File.Move(tempPath, path, overwrite: true);
+            files.Replace(tempPath, path);
+            if (!string.IsNullOrEmpty(dir)) files.FlushFolder(dir);
             Interlocked.Increment(ref writeCount);
+            LastFailure = null;
             if (reportedFailures.Count > 0)
             {
                 reportedFailures.Clear();
                 Debug.Log($"Store: '{path}' was written again.");
+                StorageNotices.Post("Progress saved again.");
             }
             return true;
         }
         catch (Exception ex)
         {
-            try { if (File.Exists(tempPath)) File.Delete(tempPath); } catch (Exception) { }
-            try { if (File.Exists(backupTempPath)) File.Delete(backupTempPath); } catch (Exception) { }
-            // One line per kind of failure until a write succeeds again.
+            try { files.Delete(tempPath); } catch (Exception) { }
+            try { files.Delete(backupTempPath); } catch (Exception) { }
+            LastFailure = StoreFile.OneLine(ex.Message);
+            // One line per kind of failure until a write succeeds again; the window shows the first one.
+            bool firstOfStreak = reportedFailures.Count == 0;
             if (reportedFailures.Add($"{ex.GetType().FullName}:{ex.HResult}"))
-                Debug.LogError($"Store: could not write '{path}' ({StoreFile.OneLine(ex.Message)}); the values stay in memory and the write will be retried.");
+                Debug.LogError($"Store: could not write '{path}' ({LastFailure}); the values stay in memory and the write will be retried.");
+            if (firstOfStreak) StorageNotices.Post("Saving failed; the game keeps trying. Progress is kept until it works.");
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Once per run, before the first write: ".bak2" is copied to ".bak3" and the store as the last run left
+    /// it to ".bak2", each only when it reads back, so a damaged copy never pushes a good one out.
+    /// </summary>
+    void RotateGenerations()
+    {
+        for (int g = StoreFile.BackupGenerations - 1; g >= 1; g--)
+        {
+            string from = g == 1 ? path : StoreFile.BackupPath(path, g);
+            if (PlayerFile.Read(from, StoreFile.MaxFileBytes, out var bytes, out _) != FileReadState.Ok) continue;
+            bool good = StoreFile.TryParse(bytes, scratch, out _);
+            scratch.Clear();
+            if (!good) continue;
+            // Copied, not renamed: every generation stays in place until its replacement is on disk.
+            files.WriteDurably(backupTempPath, bytes);
+            files.Replace(backupTempPath, StoreFile.BackupPath(path, g + 1));
         }
     }
 
@@ -128,20 +166,12 @@ internal sealed class StoreWriter : IDisposable
     /// </summary>
     void RefreshBackup()
     {
-        byte[] current;
-        try
-        {
-            if (!File.Exists(path)) return;
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            current = new byte[fs.Length];
-            fs.ReadExactly(current);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return; }
+        if (PlayerFile.Read(path, StoreFile.MaxFileBytes, out var current, out _) != FileReadState.Ok) return;
         bool good = StoreFile.TryParse(current, scratch, out _);
         scratch.Clear();
         if (!good) return;
-        StoreFile.WriteDurably(backupTempPath, current);
-        File.Move(backupTempPath, StoreFile.BackupPath(path), overwrite: true);
+        files.WriteDurably(backupTempPath, current);
+        files.Replace(backupTempPath, StoreFile.BackupPath(path));
     }
 
     /// <summary>Lets the thread finish what it has and stops it. Pending snapshots are dropped.</summary>

@@ -181,7 +181,8 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>
     /// The interactable widget best placed in a screen direction: measured from the point where the
     /// direction leaves this widget's rectangle, favouring widgets straight ahead and near
-    /// (score = distance along the direction / squared distance).
+    /// (score = distance along the direction / squared distance). Only widgets inside the event system's
+    /// navigation scope count.
     /// </summary>
     public Selectable? FindSelectable(Vector2 direction)
     {
@@ -200,7 +201,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         for (int i = 0; i < all.Count; i++)
         {
             var s = all[i];
-            if (ReferenceEquals(s, this) || !s.isActiveAndEnabled || s.navigation.mode == NavigationMode.None || !s.IsInteractable()) continue;
+            if (ReferenceEquals(s, this) || !s.isActiveAndEnabled || s.navigation.mode == NavigationMode.None || !s.IsInteractable() || !sys.InNavigationScope(s)) continue;
             var v = s.rectTransform.worldRect.center - from;
             float dot = Vector2.Dot(dir, v);
             if (dot <= 0f) continue;

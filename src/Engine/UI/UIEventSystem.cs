@@ -30,6 +30,11 @@ public sealed class UIEventSystem : EngineSystem
     public readonly GameEvent onCancel = new();
     /// <summary>Selected when a navigation key is pressed while nothing is selected (otherwise the top-left widget).</summary>
     public GameObject? firstSelectedGameObject;
+    /// <summary>
+    /// While set and active, keyboard and gamepad navigation only reaches widgets under this object (the card
+    /// on top): moving never lands on a button behind it. Null, or an inactive object, puts no limit.
+    /// </summary>
+    public GameObject? navigationScope;
 
     // ---- registries ----
     readonly List<Canvas> canvases = new();
@@ -103,6 +108,7 @@ public sealed class UIEventSystem : EngineSystem
     {
         foreach (var st in pointers.Values) ClearPointer(st);
         selected = null;
+        navigationScope = null;
     }
 
     public override void Shutdown()
@@ -116,6 +122,8 @@ public sealed class UIEventSystem : EngineSystem
         Array.Clear(mouse);
         queue.Clear(); processing.Clear(); navQueue.Clear(); navProcessing.Clear();
         selected = null;
+        navigationScope = null;
+        firstSelectedGameObject = null;
         onCancel.RemoveAllListeners();
     }
 
@@ -135,6 +143,14 @@ public sealed class UIEventSystem : EngineSystem
     }
 
     internal void CanvasOrderChanged() => orderDirty = true;
+
+    /// <summary>True when navigation may reach the widget: there is no live <see cref="navigationScope"/>, or the widget lies under it.</summary>
+    public bool InNavigationScope(Selectable s)
+    {
+        var scope = navigationScope;
+        if (scope is null || !scope || !scope.activeInHierarchy) return true;
+        return s.transform.IsChildOf(scope.transform);
+    }
 
     internal void Register(Selectable s) { if (!selectables.Contains(s)) selectables.Add(s); }
     internal void Unregister(Selectable s) => selectables.Remove(s);
@@ -404,7 +420,9 @@ public sealed class UIEventSystem : EngineSystem
         if (Pressed(UINavigation.Down, KeyCode.DownArrow, GamepadButton.DPadDown)) navQueue.Add(UINavigation.Down);
         if (Pressed(UINavigation.Left, KeyCode.LeftArrow, GamepadButton.DPadLeft)) navQueue.Add(UINavigation.Left);
         if (Pressed(UINavigation.Right, KeyCode.RightArrow, GamepadButton.DPadRight)) navQueue.Add(UINavigation.Right);
-        if (Pressed(UINavigation.Submit, KeyCode.Return, GamepadButton.A) || Input.GetKeyDown(KeyCode.KeypadEnter)) navQueue.Add(UINavigation.Submit);
+        // Space presses the selected button too, except while the pointer is locked for play (Space is the game's then).
+        if (Pressed(UINavigation.Submit, KeyCode.Return, GamepadButton.A) || Input.GetKeyDown(KeyCode.KeypadEnter)
+            || (Input.GetKeyDown(KeyCode.Space) && !ControlKit.pointerLocked)) navQueue.Add(UINavigation.Submit);
         if (Pressed(UINavigation.Cancel, KeyCode.Escape, GamepadButton.B)) navQueue.Add(UINavigation.Cancel);
     }
 
@@ -677,13 +695,13 @@ public sealed class UIEventSystem : EngineSystem
 
     GameObject? FirstSelectable()
     {
-        if (firstSelectedGameObject.IsActive()) return firstSelectedGameObject;
+        if (firstSelectedGameObject.IsActive() && (firstSelectedGameObject!.GetComponent<Selectable>() is not { } fs || InNavigationScope(fs))) return firstSelectedGameObject;
         Selectable? best = null;
         Vector2 bestPos = default;
         for (int i = 0; i < selectables.Count; i++)
         {
             var s = selectables[i];
-            if (!s.isActiveAndEnabled || !s.IsInteractable() || s.navigation.mode == NavigationMode.None) continue;
+            if (!s.isActiveAndEnabled || !s.IsInteractable() || s.navigation.mode == NavigationMode.None || !InNavigationScope(s)) continue;
             var c = s.rectTransform.worldRect.center;
             if (best is null || c.Y > bestPos.Y + 0.5f || (MathF.Abs(c.Y - bestPos.Y) <= 0.5f && c.X < bestPos.X)) { best = s; bestPos = c; }
         }

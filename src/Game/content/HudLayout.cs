@@ -29,7 +29,7 @@ public static class HudLayout
     public const float InstructionLineHeight = 62f, InstructionLineGap = 6f;
 
     // ---- panel cards ----
-    public static readonly Vector2 WinCard = new(700f, 640f), LoseCard = new(640f, 430f), PauseCard = new(460f, 470f),
+    public static readonly Vector2 WinCard = new(700f, 640f), LoseCard = new(640f, 430f), PauseCard = new(460f, 558f),
         SettingsCard = new(780f, 620f), RateCard = new(660f, 420f), SmallCard = new(560f, 300f), GemsCard = new(560f, 340f),
         RewardCard = new(560f, 380f);
     /// <summary>Margins of a notice's message inside its card (left, bottom, right, top).</summary>

@@ -37,8 +37,25 @@ public static class LevelBuilder
     /// </summary>
     public static BuiltArena BuildArena(string rootName, LevelLayout layout, Transform parent, ArenaOptions options)
     {
+        var arena = BuildArenaRoot(rootName, layout, parent);
+        BuildArenaContent(arena.Root.transform, layout, options);
+        return arena;
+    }
+
+    /// <summary>An arena's root with only its start and facing markers; <see cref="BuildArenaContent"/> adds the rest.</summary>
+    public static BuiltArena BuildArenaRoot(string rootName, LevelLayout layout, Transform parent)
+    {
         var root = new GameObject(rootName, parent);
-        var rt = root.transform;
+        var (startMarker, facing) = BuildStartMarker(root.transform, new Vector3(layout.StartX, 0f, layout.StartZ), layout.StartYaw);
+        return new BuiltArena(root, startMarker, facing);
+    }
+
+    /// <summary>
+    /// The floor, the four boundary walls, the harbour walls when asked, the seeded cover kept clear of the
+    /// start point (and the hurdles or the bomb site when asked), and the bomb plant of a bomb level.
+    /// </summary>
+    public static void BuildArenaContent(Transform rt, LevelLayout layout, ArenaOptions options)
+    {
         float w = layout.Width, l = layout.Length;
         float th = MissionLayoutData.WallThickness, wh = MissionLayoutData.WallHeight, ft = MissionLayoutData.FloorThickness;
 
@@ -99,8 +116,7 @@ public static class LevelBuilder
                     shape: part.Shape);
         }
 
-        var (startMarker, facing) = BuildStartMarker(rt, start, layout.StartYaw);
-        return new BuiltArena(root, startMarker, facing);
+        if (options.BombSite) BuildBombSite(rt);
     }
 
     static CoverKind Pick(System.Random rng, int[] weights, int total)
@@ -173,9 +189,15 @@ public static class LevelBuilder
     public static GameObject BuildBackdrop(string name, Transform? parent, BackdropData.Piece[] pieces)
     {
         var root = new GameObject(name, parent);
-        foreach (var p in pieces)
-            Piece(p.Name, root.transform, p.Center, p.Size, p.Surface, p.Yaw, p.Shape, solid: false);
+        AddBackdropPieces(root.transform, pieces);
         return root;
+    }
+
+    /// <summary>A backdrop's pieces under <paramref name="root"/>.</summary>
+    public static void AddBackdropPieces(Transform root, BackdropData.Piece[] pieces)
+    {
+        foreach (var p in pieces)
+            Piece(p.Name, root, p.Center, p.Size, p.Surface, p.Yaw, p.Shape, solid: false);
     }
 
     /// <summary>

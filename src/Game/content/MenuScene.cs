@@ -79,6 +79,7 @@ public static class MenuScene
         mixer.ExposeVolume("MusicVol", music);
         menu.mixer = mixer;
         MissionArt.CreateAmbience(music);
+        GameAudio.Attach(mixer);
     }
 
     static void BuildBackdrop(ZAT_Menu menu)
@@ -207,11 +208,25 @@ public static class MenuScene
         var shop = Item("Shop", "SHOP", ButtonStyle.Secondary);
         var settings = Item("Settings", "SETTINGS", ButtonStyle.Secondary);
         var quit = Item("Quit", "QUIT", ButtonStyle.Danger);
-        Call(quit, m, nameof(ZAT_Menu.QuitGame));
+        Show(quit, c, BuildQuitConfirm(c));
         Focus(panel, play, null);
         c.P.MenuPanel = panel.gameObject;
         c.shopButton = shop;
         c.settingsButton = settings;
+    }
+
+    /// <summary>"Quit the game?": QUIT ends it, CANCEL (the default, and Escape) goes back to the menu.</summary>
+    static GameObject BuildQuitConfirm(Ctx c)
+    {
+        var panel = UiKit.Modal("Quit Panel", c.Root, HudLayout.SmallCard, "QUIT THE GAME?", UiKit.Bad, out var card, closable: false);
+        UiKit.Fill(card, "Message", "Your progress is saved on this computer.", UiKit.BodySize, HudLayout.MessageMargins, TextAnchor.MiddleCenter);
+        float dx = HudLayout.HalfButton.X * 0.5f + HudLayout.ButtonGap * 0.5f;
+        var quit = UiKit.ButtonAt(card, "Quit", "QUIT", ButtonStyle.Danger, AnchorPreset.BottomCenter, new(-dx, HudLayout.NoticeButtonRow), HudLayout.HalfButton, out _);
+        Call(quit, c.Menu, nameof(ZAT_Menu.QuitGame));
+        var cancel = UiKit.ButtonAt(card, "Cancel", "CANCEL", ButtonStyle.Secondary, AnchorPreset.BottomCenter, new(dx, HudLayout.NoticeButtonRow), HudLayout.HalfButton, out _);
+        Hide(cancel, c, panel);
+        Focus(panel, cancel, cancel);
+        return panel;
     }
 
     // ---- modes ----
@@ -472,7 +487,7 @@ public static class MenuScene
     {
         var m = c.Menu;
         var panel = Panel(c, "Timer Panel");
-        Heading(panel, "SET THE CLOCK", "Up to 15 minutes; the arrows wrap round at each end.");
+        Heading(panel, "SET THE CLOCK", "Up to 15 minutes and 59 seconds.");
         Text Column(string name, float x, string caption, string downName, out Button up, out Button down)
         {
             UiKit.Label(panel, name + " Caption", caption, UiKit.SmallSize, AnchorPreset.MiddleCenter, new(x, L.ClockDigitsY + L.ArrowStep + 40f), new(200f, 30f), TextAnchor.MiddleCenter, UiKit.Muted);
@@ -648,7 +663,7 @@ public static class MenuScene
         slider.rectTransform.Place(AnchorPreset.TopCenter, new(L.SettingsControlX + 220f, y - 8f), new(440f, 30f));
         slider.minValue = 0f;
         slider.maxValue = 1f;
-        slider.SetValueWithoutNotify(Store.GetFloat(ProgressKeys.MusicVolume, ProgressKeys.MusicVolumeDefault));
+        GameAudio.Follow(slider);
         slider.onValueChanged.AddPersistentCall(m, nameof(ZAT_Menu.SetLevelSound));
         m.SoundSlider = slider;
     }
@@ -758,34 +773,38 @@ public static class MenuScene
         var instructions = UiKit.Modal("Instructions Panel", c.Root, new(760f, 400f), "HOW TO PLAY", UiKit.Accent, out var icard, closable: false);
         KeyHintText.Keep(UiKit.Fill(icard, "Message", L.InstructionsText, UiKit.BodySize, HudLayout.MessageMargins, TextAnchor.MiddleCenter), L.InstructionsText);
         var got = UiKit.ButtonAt(icard, "Got It", "GOT IT", ButtonStyle.Primary, AnchorPreset.BottomCenter, new(0f, 28f), HudLayout.PanelButton, out _);
+        Call(got, m, nameof(ZAT_Menu.InstructionsRead));
         Hide(got, c, instructions);
         Focus(instructions, got, got);
 
         var language = UiKit.Modal("Language Panel", c.Root, new(760f, 360f), "LANGUAGE", UiKit.Accent, out var lcard, closable: false);
         var languages = Sdk.localization.languages;
-        Button? firstLanguage = null;
         int shown = Math.Min(languages.Count, 3);
         for (int i = 0; i < shown; i++)
         {
             var b = UiKit.ButtonAt(lcard, "Language " + i, languages[i].ToUpperInvariant(), ButtonStyle.Secondary, AnchorPreset.MiddleCenter, new(-220f + i * 220f, 10f), new(200f, 60f), out _);
             Call(b, m, nameof(ZAT_Menu.CurrentLanguageSelection), i);
             b.onClick.AddPersistentCall(c.Switch, nameof(PanelSwitch.SetLanguage), i);
-            firstLanguage ??= b;
         }
         var cont = UiKit.ButtonAt(lcard, "Continue", "CONTINUE", ButtonStyle.Primary, AnchorPreset.BottomCenter, new(0f, 28f), HudLayout.PanelButton, out _);
+        Call(cont, m, nameof(ZAT_Menu.ConfirmLanguage));
         Hide(cont, c, language);
         Show(cont, c, instructions);
-        Focus(language, firstLanguage ?? cont, cont);
+        // The language in use is already chosen, so Return goes on; the arrows reach the other languages.
+        Focus(language, cont, cont);
 
         var privacy = UiKit.Modal("Privacy Panel", c.Root, new(800f, 400f), "YOUR PRIVACY", UiKit.Accent, out var pcard, closable: false);
         UiKit.Fill(pcard, "Message", L.PrivacyText, UiKit.BodySize, HudLayout.MessageMargins, TextAnchor.MiddleCenter);
         var read = UiKit.ButtonAt(pcard, "Read", "PRIVACY PAGE", ButtonStyle.Secondary, AnchorPreset.BottomCenter, new(-130f, 28f), new(240f, 56f), out _);
         Call(read, m, nameof(ZAT_Menu.OpenUrl), m.privacyPolicyUrl);
         var accept = UiKit.ButtonAt(pcard, "Accept", "ACCEPT", ButtonStyle.Primary, AnchorPreset.BottomCenter, new(130f, 28f), new(240f, 56f), out _);
+        Call(accept, m, nameof(ZAT_Menu.AcceptPrivacy));
         Hide(accept, c, privacy);
         Show(accept, c, language);
         Focus(privacy, accept, accept);
         c.P.PrivacyPanel = privacy;
+        c.P.LanguagePanel = language;
+        c.P.InstructionsPanel = instructions;
     }
 
     static void BuildBalanceBar(Ctx c)

@@ -32,6 +32,7 @@ public static class MissionHud
         gc.ThreetimesRewardText = bonusText;
         BuildRating(root, gc);
         BuildPause(root, gc);
+        BuildQuitConfirm(root, gc);
         BuildSettings(root, gc);
         BuildGunReward(root, gc);
         p.VideoNotAvailiblePanel = Notice(root, "Video Not Available", L.SmallCard, "NO VIDEO RIGHT NOW",
@@ -40,6 +41,13 @@ public static class MissionHud
         BuildBombPlant(root, gc);
         BuildOpeningPicture(root, gc);
         BuildLoading(root, gc);
+
+        // The frame around the selected button, as in the menu: Return or Space presses what it marks.
+        var frame = UIFactory.CreateImage("Selection Frame", canvas, UiKit.TextColor, MenuArt.Frame);
+        frame.type = ImageType.Sliced;
+        frame.raycastTarget = false;
+        frame.gameObject.SetActive(false);
+        canvas.gameObject.AddComponent<SelectionFrame>().frame = frame;
         return canvas;
     }
 
@@ -123,7 +131,9 @@ public static class MissionHud
             texts[i] = t.gameObject;
         }
         view.texts = texts;
-        UiKit.ButtonAt(card, "Got It", "GOT IT", ButtonStyle.Primary, L.InstructionOk, out _).onClick.AddPersistentCall(view, nameof(InstructionPanelView.Close));
+        var got = UiKit.ButtonAt(card, "Got It", "GOT IT", ButtonStyle.Primary, L.InstructionOk, out _);
+        got.onClick.AddPersistentCall(view, nameof(InstructionPanelView.Close));
+        UiKit.Focus(card.gameObject, got, got);
         card.gameObject.SetActive(false);
         gc.panels.StartInstructionPanel = card.gameObject;
         gc.panels.StartInstructionPanelText = texts;
@@ -156,8 +166,9 @@ public static class MissionHud
             UiKit.ButtonAt(card, "MP5 Reward", "CLAIM THE MP5", ButtonStyle.Primary, AnchorPreset.TopCenter, new(side, L.BonusY), new(L.WideButton.X, L.BonusHeight))
                 .onClick.AddPersistentCall(gc, nameof(GameController.MP5RewardPanel));
 
-        Pair(card, gc, L.UpperButtonRow, ("Next Mission", "NEXT MISSION", ButtonStyle.Primary, nameof(GameController.NextMission)), ("Restart", "RESTART", ButtonStyle.Secondary, nameof(GameController.Restart)));
+        var (next, _) = Pair(card, gc, L.UpperButtonRow, ("Next Mission", "NEXT MISSION", ButtonStyle.Primary, nameof(GameController.NextMission)), ("Restart", "RESTART", ButtonStyle.Secondary, nameof(GameController.Restart)));
         Pair(card, gc, L.LowerButtonRow, ("Change Gun", "CHANGE GUN", ButtonStyle.Secondary, nameof(GameController.Next)), ("Menu", "MAIN MENU", ButtonStyle.Secondary, nameof(GameController.SceneLoad)));
+        UiKit.Focus(panel, next, null);   // the mission is over: Escape has nothing to close
         gc.panels.WinGamePanel = panel;
     }
 
@@ -171,16 +182,20 @@ public static class MissionHud
         gc.LoseMissionHeadShotCreditText = UiKit.Row(card, "Lose Head Shot Credit", "Head shots", y[1], L.LoseRowWidth);
         UiKit.Divider(card, y[2], L.LoseRowWidth);
         gc.LoseMissionTotalMissionRewardText = UiKit.Row(card, "Lose Total Mission Reward", "TOTAL SCORE", y[3], L.LoseRowWidth, UiKit.HeadingSize, UiKit.Accent);
-        Pair(card, gc, L.SingleButtonRow, ("Restart", "TRY AGAIN", ButtonStyle.Primary, nameof(GameController.Restart)), ("Menu", "MAIN MENU", ButtonStyle.Secondary, nameof(GameController.SceneLoad)));
+        var (again, _) = Pair(card, gc, L.SingleButtonRow, ("Restart", "TRY AGAIN", ButtonStyle.Primary, nameof(GameController.Restart)), ("Menu", "MAIN MENU", ButtonStyle.Secondary, nameof(GameController.SceneLoad)));
+        UiKit.Focus(panel, again, null);
         gc.panels.LoseGamePanel = panel;
     }
 
     /// <summary>Two wide buttons side by side, their bottom edges <paramref name="bottom"/> above the card's lower edge.</summary>
-    static void Pair(Image card, GameController gc, float bottom, (string name, string text, ButtonStyle style, string method) a, (string name, string text, ButtonStyle style, string method) b)
+    static (Button left, Button right) Pair(Image card, GameController gc, float bottom, (string name, string text, ButtonStyle style, string method) a, (string name, string text, ButtonStyle style, string method) b)
     {
         float dx = L.WideButton.X * 0.5f + L.ButtonGap * 0.5f;
-        UiKit.ButtonAt(card, a.name, a.text, a.style, AnchorPreset.BottomCenter, new(-dx, bottom), L.WideButton).onClick.AddPersistentCall(gc, a.method);
-        UiKit.ButtonAt(card, b.name, b.text, b.style, AnchorPreset.BottomCenter, new(dx, bottom), L.WideButton).onClick.AddPersistentCall(gc, b.method);
+        var left = UiKit.ButtonAt(card, a.name, a.text, a.style, AnchorPreset.BottomCenter, new(-dx, bottom), L.WideButton);
+        left.onClick.AddPersistentCall(gc, a.method);
+        var right = UiKit.ButtonAt(card, b.name, b.text, b.style, AnchorPreset.BottomCenter, new(dx, bottom), L.WideButton);
+        right.onClick.AddPersistentCall(gc, b.method);
+        return (left, right);
     }
 
     /// <summary>Two half-width buttons at the bottom of a notice card.</summary>
@@ -199,6 +214,7 @@ public static class MissionHud
         text = UiKit.Fill(card, "Message", message, UiKit.BodySize, L.MessageMargins);
         var ok = UiKit.ButtonAt(card, "Close", button, ButtonStyle.Primary, AnchorPreset.BottomCenter, new(0f, L.NoticeButtonRow), L.PanelButton);
         ok.onClick.AddPersistentCall(panel.GetComponent<PanelToggle>(), nameof(PanelToggle.Hide));
+        UiKit.Focus(panel, ok, ok);
         return panel;
     }
 
@@ -225,6 +241,7 @@ public static class MissionHud
         var (open, later) = HalfPair(card, "Open Store Page", "OPEN STORE PAGE", ButtonStyle.Primary, "Later", "LATER");
         open.onClick.AddPersistentCall(gc, nameof(GameController.OpenUrl), Sdk.settings.storePageUrl);
         later.onClick.AddPersistentCall(panel.GetComponent<PanelToggle>(), nameof(PanelToggle.Hide));
+        UiKit.Focus(panel, later, later);
         gc.panels.RateUsPanel = panel;
 
         var after = Notice(root, "After Rate Panel", L.SmallCard, "THANK YOU!", "We read every rating and keep making the game better.", "CLOSE", UiKit.Accent, out _);
@@ -242,15 +259,31 @@ public static class MissionHud
             ("Restart", "RESTART", ButtonStyle.Secondary, nameof(GameController.Restart), null),
             ("Settings", "SETTINGS", ButtonStyle.Secondary, nameof(GameController.SettingPanel), true),
             ("Menu", "MAIN MENU", ButtonStyle.Secondary, nameof(GameController.SceneLoad), null),
+            ("Quit", "QUIT GAME", ButtonStyle.Danger, nameof(GameController.QuitRequest), null),
         ];
+        Button? resume = null;
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, text, style, method, arg) = buttons[i];
             var b = UiKit.ButtonAt(card, name, text, style, AnchorPreset.TopCenter, new(0f, L.StackTop - i * L.StackStep), L.StackButton);
             if (arg is bool flag) b.onClick.AddPersistentCall(gc, method, flag);
             else b.onClick.AddPersistentCall(gc, method);
+            resume ??= b;
         }
+        UiKit.Focus(panel, resume!, resume);   // Escape resumes
         gc.panels.PauseGamePanel = panel;
+    }
+
+    /// <summary>"Quit the game?" over the pause card: QUIT ends the game (progress is saved on the way out), CANCEL goes back.</summary>
+    static void BuildQuitConfirm(Transform root, GameController gc)
+    {
+        var panel = UiKit.Modal("Quit Confirm Panel", root, L.SmallCard, "QUIT THE GAME?", UiKit.Bad, out var card);
+        UiKit.Fill(card, "Message", "Your progress is saved. The mission in play is not.", UiKit.BodySize, L.MessageMargins);
+        var (quit, cancel) = HalfPair(card, "Quit", "QUIT", ButtonStyle.Danger, "Cancel", "CANCEL");
+        quit.onClick.AddPersistentCall(gc, nameof(GameController.QuitGame));
+        cancel.onClick.AddPersistentCall(panel.GetComponent<PanelToggle>(), nameof(PanelToggle.Hide));
+        UiKit.Focus(panel, cancel, cancel);   // the safe answer is the default
+        gc.panels.QuitConfirmPanel = panel;
     }
 
     static void BuildSettings(Transform root, GameController gc)
@@ -287,7 +320,8 @@ public static class MissionHud
         y -= L.SettingsStep;
 
         RowLabel("Volume");
-        gc.SoundSlider = SliderRow(card, "Sound Slider", y, 0f, 1f, Store.GetFloat(ProgressKeys.MusicVolume, ProgressKeys.MusicVolumeDefault));
+        gc.SoundSlider = SliderRow(card, "Sound Slider", y, 0f, 1f, GameAudio.musicVolume);
+        GameAudio.Follow(gc.SoundSlider);
         gc.SoundSlider.onValueChanged.AddPersistentCall(gc, nameof(GameController.SetLevelSound));
         y -= L.SettingsStep;
 
@@ -326,8 +360,16 @@ public static class MissionHud
 
         var done = UiKit.ButtonAt(card, "Done", "DONE", ButtonStyle.Primary, AnchorPreset.BottomCenter, new(0f, L.NoticeButtonRow), L.PanelButton);
         done.onClick.AddPersistentCall(gc, nameof(GameController.SettingPanel), false);
+        // The window's own options (display, keys, sound); only where the host has that screen.
+        if (Application.hasOptionsScreen)
+        {
+            done.rectTransform.anchoredPosition = new(L.PanelButton.X * 0.5f + 12f, L.NoticeButtonRow);
+            var more = UiKit.ButtonAt(card, "More Options", "MORE OPTIONS", ButtonStyle.Secondary, AnchorPreset.BottomCenter, new(-L.PanelButton.X * 0.5f - 12f, L.NoticeButtonRow), L.PanelButton);
+            more.onClick.AddPersistentCall(gc, nameof(GameController.DesktopOptions));
+        }
         // Back to the pause card the settings were opened from.
         done.onClick.AddPersistentCall(gc.panels.PauseGamePanel!.GetComponent<PanelToggle>(), nameof(PanelToggle.Show));
+        UiKit.Focus(window, music, done);
     }
 
     static Slider SliderRow(Image card, string name, float y, float min, float max, float value)
@@ -351,6 +393,7 @@ public static class MissionHud
             new(0f, -L.RewardCard.Y * 0.5f + L.NoticeButtonRow + L.PanelButton.Y * 0.5f), L.PanelButton);
         claim.onClick.AddPersistentCall(gc, nameof(GameController.Next));
         claim.gameObject.SetActive(false);
+        UiKit.Focus(panel, claim, null, confine: false);   // the claim button sits beside the card, not inside it
         gc.panels.RewardsGuns = [panel];
         gc.panels.ClaimRewardBtn = claim.gameObject;
     }
@@ -363,6 +406,7 @@ public static class MissionHud
         var (watch, skip) = HalfPair(card, ObjectNames.HealthVideoWatch, "WATCH VIDEO", ButtonStyle.Bonus, "No Thanks", "NO THANKS");
         watch.onClick.AddPersistentCall(gc, nameof(GameController.WatchVideoHealthRegain));
         skip.onClick.AddPersistentCall(gc, nameof(GameController.WatchVideoHealthRegain));
+        UiKit.Focus(panel, watch, skip);
         gc.panels.HealthWatchVideoPanel = panel;
     }
 
@@ -379,6 +423,7 @@ public static class MissionHud
         cut.gameObject.SetActive(false);
         skip.onClick.AddPersistentCall(gc, nameof(GameController.SkipBombPlantPanel));
         skip.onClick.AddPersistentCall(hide, nameof(PanelToggle.Hide));
+        UiKit.Focus(panel, skip, skip);
         gc.panels.bombPlantPanel = panel;
     }
 
@@ -397,6 +442,7 @@ public static class MissionHud
         var loading = UIFactory.CreatePanel("Loading", root, new Color(0.03f, 0.03f, 0.06f, 0.97f));
         UiKit.Label(loading, "Title", "LOADING...", L.LoadingTitleSize, L.LoadingTitle, TextAnchor.MiddleCenter, UiKit.Accent, FontStyle.Bold);
         UiKit.Label(loading, "Tip", MissionTexts.LoadingTip, UiKit.BodySize, L.LoadingTip, TextAnchor.MiddleCenter, UiKit.Muted);
+        loading.gameObject.AddComponent<MenuPanelFocus>();   // no buttons, but the pointer is free while it shows
         gc.panels.Loading = loading.gameObject;   // shown until the mission is set up
     }
 }

@@ -1,10 +1,11 @@
 namespace DuskHarbor.Game;
 
 /// <summary>
-/// The mission scene (build index 1): every story level, both survival / timer-attack environments,
-/// the three backdrops, the player, the light and the HUD, wired into the one mission controller,
-/// which turns the scene into the chosen mission when it starts. Rebuilt on every mission load, so
-/// it only creates objects and references shared art; nothing is generated here.
+/// The mission scene (build index 1): a root for every story level, both survival / timer-attack
+/// environments and the three backdrops, the player, the light and the HUD, wired into the one mission
+/// controller, which turns the scene into the chosen mission when it starts. A root's content is built
+/// when it is first switched on. Rebuilt on every mission load, so it only creates objects and
+/// references shared art; nothing is generated here.
 /// </summary>
 public static class MissionScene
 {
@@ -38,10 +39,7 @@ public static class MissionScene
         for (int i = 0; i < n; i++)
         {
             var layout = LevelTable.Story[i];
-            bool bomb = layout.BombSite;
-            var arena = LevelBuilder.BuildArena($"Level {i:00} {layout.Title}", layout, story, new ArenaOptions(KeepHurdlesFree: true, BombSite: bomb));
-            if (bomb) LevelBuilder.BuildBombSite(arena.Root.transform);
-            arena.Root.SetActive(false);
+            var arena = DeferredArena($"Level {i:00} {layout.Title}", layout, story, new ArenaOptions(KeepHurdlesFree: true, BombSite: layout.BombSite), gc);
             p.Levels[i] = arena.Root;
             p.playerPosForStoryMode[i] = arena.Start;
             p.PlayerRotForstoryMode[i] = arena.Facing;
@@ -51,11 +49,10 @@ public static class MissionScene
         // Backdrops: 0 harbour district, 1 warehouse quarter, 2 outskirts.
         p.EnviromentSelectopnDisplay =
         [
-            LevelBuilder.BuildBackdrop("Environment 0 Harbour District", null, BackdropData.Harbour),
-            LevelBuilder.BuildBackdrop("Environment 1 Warehouse Quarter", null, BackdropData.Warehouses),
-            LevelBuilder.BuildBackdrop("Environment 2 Outskirts", null, BackdropData.Outskirts),
+            DeferredBackdrop("Environment 0 Harbour District", BackdropData.Harbour),
+            DeferredBackdrop("Environment 1 Warehouse Quarter", BackdropData.Warehouses),
+            DeferredBackdrop("Environment 2 Outskirts", BackdropData.Outskirts),
         ];
-        foreach (var b in p.EnviromentSelectopnDisplay) b.SetActive(false);
 
         // Survival and timer-attack maps.
         var survival = new GameObject("Survival Mode Map Data").transform;
@@ -65,9 +62,8 @@ public static class MissionScene
         for (int i = 0; i < m; i++)
         {
             var layout = LevelTable.Environments[i];
-            var arena = LevelBuilder.BuildArena($"Environment Map {i} {layout.Title}", layout, survival,
-                new ArenaOptions(KeepHurdlesFree: i == 0, HarbourWalls: i == 0));
-            arena.Root.SetActive(false);
+            var arena = DeferredArena($"Environment Map {i} {layout.Title}", layout, survival,
+                new ArenaOptions(KeepHurdlesFree: i == 0, HarbourWalls: i == 0), gc);
             p.SurvivalModeMapData[i] = arena.Root;
             p.playerPosForSurvivalEnvironments[i] = arena.Start;
         }
@@ -78,6 +74,30 @@ public static class MissionScene
         bool gunReward = choice.Mode == MissionMode.Story && choice.StoryLevel.RewardGun is not null;
         MissionHud.Build(new HudContext(gc, MissionTexts.MissionTitle(choice), ShowGunReward: gunReward));
         PlayerTemplate.AttachHud(rig, gc);
+    }
+
+    /// <summary>
+    /// A switched-off arena root with its start markers; the rest of the arena is built when the
+    /// controller first switches the root on, so a load builds only the chosen mission's level.
+    /// </summary>
+    static BuiltArena DeferredArena(string name, LevelLayout layout, Transform parent, ArenaOptions options, GameController gc)
+    {
+        var arena = LevelBuilder.BuildArenaRoot(name, layout, parent);
+        arena.Root.SetActive(false);
+        var root = arena.Root.AddComponent<LevelRoot>();
+        root.arena = layout;
+        root.options = options;
+        root.controller = gc;
+        return arena;
+    }
+
+    /// <summary>A switched-off backdrop root whose pieces are built when it is first switched on.</summary>
+    static GameObject DeferredBackdrop(string name, BackdropData.Piece[] pieces)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        go.AddComponent<LevelRoot>().backdrop = pieces;
+        return go;
     }
 
     /// <summary>The dusk light, fog and sky shared by the menu and the mission.</summary>
@@ -115,9 +135,9 @@ public static class MissionScene
         mixer.ExposeVolume("MusicVol", music);       // the volume slider
         mixer.ExposeVolume("musicVol", musicLevel);  // the volume setting
         mixer.AddGroup("Effects");
-        // The slider starts at the stored value without calling back, so the mixer gets that value here.
-        mixer.SetFloat("MusicVol", GameController.SliderToDecibels(Store.GetFloat(ProgressKeys.MusicVolume, ProgressKeys.MusicVolumeDefault)));
+        // The slider starts at the stored value without calling back, so the mixer gets the volumes here.
         gc.mixer = mixer;
+        GameAudio.Attach(mixer);
 
         MissionArt.CreateAmbience(musicLevel);
 

@@ -6,6 +6,8 @@ public sealed class MainPanels
 {
     // Main menu, intro and privacy notice.
     public GameObject? MenuPanel, MainMenuModel, VideoPanel, PrivacyPanel;
+    /// <summary>The first-run cards after the privacy notice: the language, then how to play.</summary>
+    public GameObject? LanguagePanel, InstructionsPanel;
     // Gun selection, its 3D view and the reward calendar.
     public GameObject? GunSelectionPanel, WeaponModelCanvas, DailyRewardCanvas;
     // Mode panel, story level list; entry 1 of ModeLevelSelection is the environment panel.

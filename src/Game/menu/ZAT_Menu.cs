@@ -46,7 +46,8 @@ public partial class ZAT_Menu : Behaviour
     int shownCredits = int.MinValue, shownCoins = int.MinValue;
     bool loadingStarted;
 
-    static readonly WaitForSeconds IntroWait = new(4f);
+    /// <summary>The intro's length; a key or a click ends it sooner.</summary>
+    public const float IntroSeconds = 4f;
 
     public override void OnCreate()
     {
@@ -62,6 +63,8 @@ public partial class ZAT_Menu : Behaviour
         RequestTopRightBanner();
         if (Pennant.interstitial is not { isLoaded: true }) Pennant.RequestInterstitial();
         if (Store.GetInt(ProgressKeys.FirstMission) == 1) Valriables.isFirstMission = true;
+        int language = Store.GetInt(ProgressKeys.Language, ProgressKeys.LanguageNotChosen);
+        if (language >= 0 && language < Sdk.localization.languages.Count) Sdk.localization.SetLanguage(language);
         if (!Valriables.isNext && !Valriables.isPrivacy)
         {
             Debug.Log("is next");
@@ -92,9 +95,9 @@ public partial class ZAT_Menu : Behaviour
         }
 
         GunPanelDefaults();
-        float volume = Store.GetFloat(ProgressKeys.MusicVolume, ProgressKeys.MusicVolumeDefault);
-        if (SoundSlider is not null && SoundSlider) SoundSlider.SetValueWithoutNotify(volume);
-        mixer?.SetFloat("MusicVol", GameController.SliderToDecibels(volume));
+        if (SoundSlider is not null && SoundSlider) GameAudio.Follow(SoundSlider);
+        GameAudio.SetMusicMuted(false);   // the music switch starts on
+        if (mixer is not null) GameAudio.Attach(mixer);
 
         ShopSelectedButtons(0);
         CureentLevelSelected(0);
@@ -237,13 +240,32 @@ public partial class ZAT_Menu : Behaviour
     // ---- intro and loading ----
     IEnumerator StartLoading()
     {
-        yield return IntroWait;
+        // The menu is built already: a key or a click skips the rest of the intro.
+        foreach (var step in SkippableWait.For(IntroSeconds)) yield return step;
         var p = mainPanel;
         SetActive(p.MainMenuModel, true);
         SetActive(p.MenuPanel, true);
         SetActive(p.VideoPanel, false);
-        SetActive(p.PrivacyPanel, Store.GetInt(ProgressKeys.Privacy) != 1);
+        ShowFirstRunCard();
     }
+
+    /// <summary>The first of the first-run cards not yet answered: privacy, language, how to play; none once all were.</summary>
+    void ShowFirstRunCard()
+    {
+        var p = mainPanel;
+        if (Store.GetInt(ProgressKeys.Privacy) != 1) SetActive(p.PrivacyPanel, true);
+        else if (Store.GetInt(ProgressKeys.Language, ProgressKeys.LanguageNotChosen) == ProgressKeys.LanguageNotChosen) SetActive(p.LanguagePanel, true);
+        else if (Store.GetInt(ProgressKeys.HowToPlaySeen) != 1) SetActive(p.InstructionsPanel, true);
+    }
+
+    /// <summary>The privacy card's accept: kept at once, so the card does not come back.</summary>
+    public void AcceptPrivacy() => Store.SetInt(ProgressKeys.Privacy, 1);
+
+    /// <summary>The language card's continue: the language in use now is the player's answer.</summary>
+    public void ConfirmLanguage() => Store.SetInt(ProgressKeys.Language, Sdk.localization.currentLanguageIndex);
+
+    /// <summary>The how-to-play card was read.</summary>
+    public void InstructionsRead() => Store.SetInt(ProgressKeys.HowToPlaySeen, 1);
 
     /// <summary>The wait on the loading screen before the mission scene loads.</summary>
     public float LoadingSeconds => levelIndex > 1 ? 5f : 6f;
@@ -253,14 +275,18 @@ public partial class ZAT_Menu : Behaviour
         Pennant.ShowInterstitial();
         SetActive(mainPanel.loading, true);
         Valriables.deadBodyCounter = 0;
-        float wait = LoadingSeconds, elapsed = 0f;
+        float wait = LoadingSeconds;
         SetFill(loadingBar, 0f);
-        while (elapsed < wait)
+        // The mission scene is built when it is loaded, so it is ready at any moment: a key or a click goes on at once.
+        var skip = new SkippableWait(wait);
+        bool done;
+        do
         {
             yield return null;
-            elapsed += Time.deltaTime;
-            SetFill(loadingBar, elapsed / wait);
+            done = skip.Step();
+            SetFill(loadingBar, skip.elapsed / wait);
         }
+        while (!done);
         SceneManager.LoadScene(GameScenes.MissionIndex);
     }
 
@@ -387,24 +413,29 @@ public partial class ZAT_Menu : Behaviour
         Debug.Log(Valriables.isSurvivalMode + "survival mode value");
     }
 
-    /// <summary>Minutes up (true) or down (false), 0 to 15; each end wraps round to the other.</summary>
+    /// <summary>Minutes up (true) or down (false), 0 to 15; an arrow at its end does nothing.</summary>
     public void TimerInMinustes(bool state)
     {
         if (state)
         {
+            if (minutes >= MaxTimerMinutes) return;
             if (GameObject.Find(ObjectNames.BelowArrow) is { } below && below.GetComponent<Button>() is { } b) b.interactable = true;
-            minutes = minutes >= MaxTimerMinutes ? 0 : minutes + 1;
+            minutes++;
         }
-        else minutes = minutes <= 0 ? MaxTimerMinutes : minutes - 1;
+        else
+        {
+            if (minutes <= 0) return;
+            minutes--;
+        }
         Store.SetFloat(ProgressKeys.TimerMinutes, minutes);
         ShowMinutes();
     }
 
-    /// <summary>Seconds up (true) or down (false), 0 to 59; each end wraps round to the other.</summary>
+    /// <summary>Seconds up (true) or down (false), 0 to 59; an arrow at its end does nothing.</summary>
     public void TimerInSeconds(bool state)
     {
-        if (state) seconds = seconds >= MaxTimerSeconds ? 0 : seconds + 1;
-        else seconds = seconds <= 0 ? MaxTimerSeconds : seconds - 1;
+        if (state ? seconds >= MaxTimerSeconds : seconds <= 0) return;
+        seconds += state ? 1 : -1;
         Store.SetFloat(ProgressKeys.TimerSeocnds, seconds);
         ShowSeconds();
     }
@@ -485,7 +516,7 @@ public partial class ZAT_Menu : Behaviour
         var image = musicBG is not null ? musicBG.GetComponent<Image>() : null;
         if (state)
         {
-            AudioListener.volume = 1f;
+            GameAudio.SetMusicMuted(false);
             if (image is not null) image.enabled = true;
             musicBtnAnim?.SetBool("IsMusic", false);
             state = false;
@@ -494,17 +525,13 @@ public partial class ZAT_Menu : Behaviour
         {
             if (image is not null) image.enabled = false;
             musicBtnAnim?.SetBool("IsMusic", true);
-            AudioListener.volume = 0f;
+            GameAudio.SetMusicMuted(true);
             state = true;
         }
     }
 
     /// <summary>The music slider: mixer decibels from the value held to 0.0001..1 (log10 of 0 would be minus infinity).</summary>
-    public void SetLevelSound(float sliderValue)
-    {
-        mixer?.SetFloat("MusicVol", GameController.SliderToDecibels(sliderValue));
-        Store.SetFloat(ProgressKeys.MusicVolume, float.IsFinite(sliderValue) ? Math.Clamp(sliderValue, 0f, 1f) : 1f);
-    }
+    public void SetLevelSound(float sliderValue) => GameAudio.SetMusicVolume(sliderValue);
 
     /// <summary>The auto-fire picture toggle of the menu (automatic fire itself is switched on the mission HUD).</summary>
     public void AutoFire()

@@ -29,7 +29,7 @@ public partial class GameController
     /// <summary>The rewarded-video bonus of this mission was paid.</summary>
     [NonCopied] public bool rewardVideoPaid;
 
-    static readonly WaitForSeconds Wait225 = new(2.25f), Wait09 = new(0.9f), Wait3 = new(3f), Wait05 = new(0.5f);
+    static readonly WaitForSeconds Wait225 = new(2.25f), Wait09 = new(0.9f), Wait05 = new(0.5f);
 
     static string Num(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
     static void SetText(Text? t, string s) { if (t is not null && t) t.text = s; }
@@ -139,6 +139,17 @@ public partial class GameController
         AudioListener.volume = 0f;
     }
 
+    /// <summary>Pauses without the panel's delay (the window lost its focus: the mission must not run on unseen).</summary>
+    public void PauseNow()
+    {
+        if (missionEnded || Valriables.isPaused) return;
+        foreach (var c in HudControls) ControlKit.DisableControl(c);
+        Valriables.isPaused = true;
+        SetActive(panels.PauseGamePanel, true);
+        Time.timeScale = 0f;
+        AudioListener.volume = 0f;
+    }
+
     public void Resume()
     {
         foreach (var c in HudControls) ControlKit.EnableControl(c);
@@ -147,6 +158,12 @@ public partial class GameController
         AudioListener.volume = 1f;
         SetActive(panels.PauseGamePanel, false);
     }
+
+    /// <summary>The pause card's quit button: asks first.</summary>
+    public void QuitRequest() => SetActive(panels.QuitConfirmPanel, true);
+
+    /// <summary>Ends the game (the host saves the store and settings on the way out).</summary>
+    public void QuitGame() => Application.Quit();
 
     // ---- navigation ----
     public void Restart()
@@ -201,14 +218,14 @@ public partial class GameController
         Pennant.ShowAddOnCondition();
         Time.timeScale = 1f;
         SetActive(panels.Loading, true);
-        yield return Wait5;
+        foreach (var step in SkippableWait.For(5f)) yield return step;   // a key or a click goes on at once
         SceneManager.LoadScene(GameScenes.MenuIndex);
     }
 
     IEnumerator MissionSceneLoaded()
     {
         SetActive(panels.Loading, true);
-        yield return Wait3;
+        foreach (var step in SkippableWait.For(3f)) yield return step;
         SceneManager.LoadScene(GameScenes.MissionIndex);
     }
 
@@ -254,15 +271,13 @@ public partial class GameController
     {
         if (SoundSlider is null || !SoundSlider) return;
         float v = SoundSlider.value;
-        mixer?.SetFloat("musicVol", SliderToDecibels(v));
-        Store.SetFloat(ProgressKeys.MusicVolume, Math.Clamp(v, 0f, 1f));
+        GameAudio.SetMusicVolume(v);
     }
 
-    public void SetLevelSound(float sliderValue)
-    {
-        mixer?.SetFloat("MusicVol", SliderToDecibels(sliderValue));
-        Store.SetFloat(ProgressKeys.MusicVolume, float.IsFinite(sliderValue) ? Math.Clamp(sliderValue, 0f, 1f) : 1f);
-    }
+    public void SetLevelSound(float sliderValue) => GameAudio.SetMusicVolume(sliderValue);
+
+    /// <summary>The pause panel's settings open the window's options screen (display, keys, sound).</summary>
+    public void DesktopOptions() => Application.ShowOptions();
 
     public void TouchSensitivity()
     {
@@ -279,7 +294,7 @@ public partial class GameController
         if (state)
         {
             if (onImage is not null) onImage.enabled = true;
-            AudioListener.volume = 1f;
+            GameAudio.SetMusicMuted(false);
             musicBtnAnim?.SetBool("IsMusic", false);
             state = false;
         }
@@ -287,7 +302,7 @@ public partial class GameController
         {
             if (onImage is not null) onImage.enabled = false;
             musicBtnAnim?.SetBool("IsMusic", true);
-            AudioListener.volume = 0f;
+            GameAudio.SetMusicMuted(true);
             state = true;
         }
     }

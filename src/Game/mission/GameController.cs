@@ -45,6 +45,9 @@ public partial class GameController : Behaviour
     [NonCopied] public readonly MissionClock clock = new();
     bool clockStarted;
 
+    /// <summary>True once the set-up switched the chosen level on and baked the walkable area over it.</summary>
+    internal bool levelsSetUp;
+
     // One timer per signal: a routine already running for a flag is not started again.
     bool panelViewDelayRunning, weaponPickUpRunning, screenRotationRunning;
 
@@ -97,7 +100,9 @@ public partial class GameController : Behaviour
 
         Time.timeScale = 1f;
         AudioListener.volume = 1f;
-        if (SoundSlider is not null && SoundSlider) SoundSlider.value = Store.GetFloat(ProgressKeys.MusicVolume, ProgressKeys.MusicVolumeDefault);
+        if (SoundSlider is not null && SoundSlider) GameAudio.Follow(SoundSlider);
+        GameAudio.SetMusicMuted(false);   // the music switch starts on
+        if (mixer is not null) GameAudio.Attach(mixer);
 
         ResetGroups.MissionSetUp();
         missionEnded = false;
@@ -142,6 +147,7 @@ public partial class GameController : Behaviour
         // walkable area over what is really there (the load-time bake saw only the inactive roots).
         Physics.OptimizeQueries();
         NavMesh.Bake();
+        levelsSetUp = true;
     }
 
     void EnvironmentSetUp(int environment)
@@ -247,8 +253,10 @@ public partial class GameController : Behaviour
             }
             Valriables.IsCivilianDead = false;
         }
-        // On the desktop, Escape (and the gamepad's start / back) pauses; it never wins.
-        if (ControlKit.GetButtonDown(GameControls.Pause) && !Valriables.isPaused && !missionEnded) GamePause();
+        // On the desktop, Escape (and the gamepad's start / back) pauses; it never wins. A press that closed a
+        // card (its back button) does not pause as well; losing the window's focus pauses at once.
+        if (ControlKit.GetButtonDown(GameControls.Pause) && !Valriables.isPaused && !missionEnded && !MenuPanelFocus.CancelUsedThisFrame) GamePause();
+        if (!Application.isFocused) PauseNow();
         if (Valriables.IsDeviceFound) { GameWin(); Valriables.IsDeviceFound = false; }
         if (Valriables.isWeaponPickUp && !weaponPickUpRunning)
         {
@@ -301,7 +309,8 @@ public partial class GameController : Behaviour
         if (level.BombCountdown && Valriables.IsTimeStart)
         {
             SetActive(panels.BombDiffuseTimerBG, true);
-            if (!clockStarted) { minutes = Store.GetFloat(ProgressKeys.TimerMinutes); second = Store.GetFloat(ProgressKeys.TimerSeocnds); StartClock(); }
+            // The bomb runs the stored minutes alone: the timer attack's seconds are not its own.
+            if (!clockStarted) { minutes = Store.GetFloat(ProgressKeys.TimerMinutes); second = 0f; StartClock(); }
             CountdownStep(bombdestroyTimerText);
         }
         var panel = panels.StartInstructionPanel;

@@ -5,6 +5,8 @@ namespace DuskHarbor.Game;
 public class GamePlayPanel
 {
     public GameObject? WinGamePanel, LoseGamePanel, PauseGamePanel;
+    /// <summary>"Quit the game?", opened from the pause card.</summary>
+    public GameObject? QuitConfirmPanel;
     public GameObject? Loading;
     public GameObject? Gemschest;
     public GameObject? ThreetimesRewardPanel, ClaimRewardBtn, RateUsPanel, AfterRatePanel, UiPanel;

@@ -9,6 +9,9 @@ public sealed class MissionClock
     public float RemainingSeconds { get; private set; }
     public bool Running { get; private set; }
     int shownMinutes = -1, shownSeconds = -1;
+    // Every display of the countdown, made when it starts so the running clock formats nothing per frame.
+    string[] texts = [];
+    const int MostPreparedSeconds = 100 * 60;
 
     public void Start(float minutes, float seconds)
     {
@@ -17,6 +20,12 @@ public sealed class MissionClock
         RemainingSeconds = MathF.Max(0f, minutes * 60f + seconds);
         Running = true;
         shownMinutes = shownSeconds = -1;
+        int whole = (int)MathF.Min(RemainingSeconds, MostPreparedSeconds);
+        if (texts.Length != whole + 1)
+        {
+            texts = new string[whole + 1];
+            for (int i = 0; i <= whole; i++) texts[i] = Format(i / 60, i % 60);
+        }
     }
 
     public void Stop() => Running = false;
@@ -42,5 +51,12 @@ public sealed class MissionClock
         return true;
     }
 
-    public string Format() => Minutes.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public string Format()
+    {
+        int m = Minutes, s = Seconds, i = m * 60 + s;
+        return i < texts.Length ? texts[i] : Format(m, s);
+    }
+
+    static string Format(int minutes, int seconds)
+        => minutes.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

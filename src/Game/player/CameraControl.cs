@@ -205,9 +205,49 @@ public partial class CameraControl : Behaviour
         firstFrame = false;
     }
 
+    /// <summary>Room kept between the first-person eye and any solid: more than the near plane's half-width, so no wall is cut open.</summary>
+    public float viewClearance = 0.16f;
+    /// <summary>How far the held gun reaches in front of the eye; a solid nearer than that pushes the gun back.</summary>
+    public float gunReach = 0.9f;
+    /// <summary>How far the gun is pushed back now (metres along the view).</summary>
+    public float gunPullBack;
+    float gunPullShown;
+
+    /// <summary>
+    /// The eye moved off the body's axis (lean, head bob, smoothing) stops short of a solid: swept from the
+    /// axis at eye height, which the body's own capsule keeps clear.
+    /// </summary>
+    Vector3 KeepViewClear(Transform body, Vector3 eye)
+    {
+        var axis = BodyCentre(body);
+        var origin = new Vector3(axis.X, eye.Y, axis.Z);
+        var offset = eye - origin;
+        float len = offset.Length();
+        if (len < 1e-4f) return eye;
+        var dir = offset / len;
+        if (!Physics.SphereCast(origin, viewClearance, dir, out var hit, len, clipMask, QueryTriggerInteraction.Ignore)) return eye;
+        return origin + dir * MathF.Max(0f, hit.distance);
+    }
+
+    /// <summary>A wall or crate closer than the gun's reach pushes the held gun back towards the eye, so it never shows inside the solid.</summary>
+    void KeepGunClear(float dt)
+    {
+        if (weaponObj is null || !weaponObj) return;
+        var fwd = transform.forward;
+        float want = Physics.SphereCast(transform.position, viewClearance * 0.5f, fwd, out var hit, gunReach, clipMask, QueryTriggerInteraction.Ignore)
+            ? gunReach - hit.distance : 0f;
+        // In at once (never a frame inside the wall), out again smoothly.
+        gunPullBack = want >= gunPullBack ? want : Mathf.MoveTowards(gunPullBack, want, dt * 2f);
+        if (gunPullBack == gunPullShown) return;
+        var wt = weaponObj.transform;
+        wt.localPosition += new Vector3(0f, 0f, gunPullShown - gunPullBack);
+        gunPullShown = gunPullBack;
+    }
+
     void FirstPersonFrame(Transform body, float now, float dt)
     {
         if (tpState) LeaveThirdPerson(now);
+        camPos = KeepViewClear(body, camPos);
         pivot!.position = camPos;
         transform.position = camPos;
         if (MouseLookComponent is not null) MouseLookComponent.thirdPerson = false;
@@ -230,7 +270,8 @@ public partial class CameraControl : Behaviour
 
         // Shake: a random offset that fades out (first person only; the orbit has its own motion).
         if (now < shakeEndTime && shakeAmount > 0f)
-            transform.position = camPos + Random.insideUnitSphere * (shakeAmount * (shakeEndTime - now) / shakeLength);
+            transform.position = KeepViewClear(body, camPos + Random.insideUnitSphere * (shakeAmount * (shakeEndTime - now) / shakeLength));
+        KeepGunClear(dt);
     }
 
     void LeaveThirdPerson(float now)

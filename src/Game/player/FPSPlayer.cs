@@ -36,6 +36,8 @@ public partial class FPSPlayer : Behaviour
     // ---- tuning ----
     public float hitPoints = 100f;
     public float maximumHitPoints = 200f;
+    /// <summary>The health that fills the bar: what a mission starts with. A refill or healing above it keeps the bar full.</summary>
+    public float healthBarFull = 100f;
     public bool showHpUnderZero = true;
     public bool showHealth = true;
     public bool invulnerable;
@@ -310,25 +312,22 @@ public partial class FPSPlayer : Behaviour
         }
     }
 
-    // 2. health bar.
+    // 2. health bar: the one writer of its fill and colour.
     void ShowHealthBar()
     {
-        if (healthBarImage is not null && healthBarImage)
-        {
-            if ((Valriables.IsHealthPickUp || !Valriables.IsHealthGain) && hitPoints <= 150f)
-            {
-                healthBarImage.fillAmount = hitPoints / 150f;
-                if (hitPoints >= 125f) healthBarImage.color = Color.green;
-                else if (hitPoints >= 75f) healthBarImage.color = Color.yellow;
-                else if (hitPoints >= 35f) healthBarImage.color = Color.red;
-            }
-            if (Valriables.IsHealthGain && hitPoints <= 150f)
-            {
-                healthBarImage.fillAmount = hitPoints / 150f;
-                if (hitPoints >= 125f) healthBarImage.color = Color.green;
-            }
-        }
+        if (healthBarImage is null || !healthBarImage) return;
+        float fill = HealthBarFill(hitPoints, healthBarFull);
+        if (healthBarImage.fillAmount != fill) healthBarImage.fillAmount = fill;
+        var color = HealthBarColor(fill);
+        if (healthBarImage.color != color) healthBarImage.color = color;
     }
+
+    /// <summary>The bar's fill for a health: full at <paramref name="full"/> and above, empty at 0.</summary>
+    public static float HealthBarFill(float health, float full)
+        => full > 0f && float.IsFinite(health) ? Math.Clamp(health / full, 0f, 1f) : 0f;
+
+    /// <summary>Green from three quarters of the bar up, yellow from 40 %, red below.</summary>
+    public static Color HealthBarColor(float fill) => fill >= 0.75f ? Color.green : fill >= 0.4f ? Color.yellow : Color.red;
 
     // 3. pause.
     void TogglePause()
@@ -631,12 +630,7 @@ public partial class FPSPlayer : Behaviour
 
         if (hitPoints < 1f) SendMessage(nameof(Die));
 
-        if (healthBarImage is not null && healthBarImage)
-        {
-            if (hitPoints <= 45f) healthBarImage.color = Color.red;
-            else if (hitPoints <= 90f) healthBarImage.color = Color.yellow;
-            healthBarImage.fillAmount = hitPoints / 150f;
-        }
+        ShowHealthBar();
         // The refill offer is for a living player: a lethal hit ends the mission instead.
         if (isMinHealth && hitPoints <= 25f && hitPoints >= 1f)
         {

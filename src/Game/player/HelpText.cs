@@ -5,7 +5,8 @@ namespace DuskHarbor.Game;
 
 /// <summary>
 /// The controls hint: "Press F1 for controls", faded once the player moves; F1 toggles the full list.
-/// Both name the keys bound now and are rebuilt when the bindings change.
+/// Both name the keys bound now and are rebuilt when the bindings change. With a <see cref="listCard"/> the
+/// list shows on that card, in two columns, instead of in this text (and not while the game is paused).
 /// </summary>
 public sealed class HelpText : Behaviour
 {
@@ -27,6 +28,9 @@ public sealed class HelpText : Behaviour
     public float startTime, moveTime;
     public GameObject? playerObj;
     public Text? uiTextComponent;
+    /// <summary>The card that shows the list, and its two columns (optional).</summary>
+    public GameObject? listCard;
+    public Text? listLeft, listRight;
     FPSRigidBodyWalker? walker;
     FPSPlayer? vitals;
     bool listShown;
@@ -57,9 +61,37 @@ public sealed class HelpText : Behaviour
     {
         var t = uiTextComponent;
         if (t is null || !t) return;
+        Step(t);
+        ShowCard(t);
+    }
+
+    bool HasCard => listCard is not null && listCard;
+
+    /// <summary>With a card the list lives there: this text is only the hint, and the card follows the list's switch.</summary>
+    void ShowCard(Text t)
+    {
+        if (!HasCard || !listShown) return;
+        if (t.enabled) t.enabled = false;
+        bool on = helpTextEnabled && Time.timeScale > 0f;
+        if (listCard!.activeSelf != on) listCard.SetActive(on);
+    }
+
+    /// <summary>Writes the list into the text, or into the card's two columns.</summary>
+    void WriteList(Text t)
+    {
+        string list = Controls;
+        if (!HasCard) { t.text = list; return; }
+        var lines = list.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        int half = (lines.Length + 1) / 2;
+        if (listLeft is not null && listLeft) listLeft.text = string.Join('\n', lines, 0, half);
+        if (listRight is not null && listRight) listRight.text = string.Join('\n', lines, half, lines.Length - half);
+    }
+
+    void Step(Text t)
+    {
         if (builtAt != ControlKit.bindingsVersion)
         {
-            t.text = listShown ? Controls : Hint;   // a rebinding: name the new keys
+            if (listShown) WriteList(t); else t.text = Hint;   // a rebinding: name the new keys
             builtAt = ControlKit.bindingsVersion;
         }
         float now = Time.time;
@@ -80,7 +112,7 @@ public sealed class HelpText : Behaviour
             if (!listShown)
             {
                 listShown = true;
-                t.text = Controls;
+                WriteList(t);
                 builtAt = ControlKit.bindingsVersion;
                 t.color = textColor.WithAlpha(1f);
                 t.enabled = false;

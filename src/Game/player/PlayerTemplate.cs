@@ -28,6 +28,8 @@ public static class PlayerTemplate
         public static readonly Placement Hunger = new(AnchorPreset.BottomCenter, new(0f, 104f), new(300f, 28f));
         public static readonly Placement Thirst = new(AnchorPreset.BottomCenter, new(0f, 134f), new(300f, 28f));
         public static readonly Placement Help = new(AnchorPreset.BottomCenter, new(0f, 168f), new(760f, 500f));
+        public static readonly Placement HelpCard = new(AnchorPreset.MiddleCenter, new(0f, 20f), new(1060f, 480f));
+        public const float HelpColumnWidth = 490f;
         public static readonly Placement UsePrompt = new(AnchorPreset.MiddleCenter, new(0f, -54f), new(200f, 36f));
         public const float Crosshair = 10f, HitMarker = 28f;
         public const int ShadowOffset = 2;
@@ -192,7 +194,7 @@ public static class PlayerTemplate
         var bar = UIFactory.CreateImage("Health Bar", back, Color.green, MissionArt.Rounded);
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
-        bar.fillAmount = 100f / 150f;
+        bar.fillAmount = 1f;   // the player's own bar writer keeps it from here
         bar.raycastTarget = false;
         bar.rectTransform.Stretch(2f, 2f, 2f, 2f);
         vitals.playerHealthBar = bar.gameObject;
@@ -230,8 +232,15 @@ public static class PlayerTemplate
         // Help: the hint, then the controls list.
         var help = Shadowed(root, "Help Text", FPSPlayer.HelpHint, UiKit.SmallSize - 4, L.Help, TextAnchor.LowerCenter, out var helpShadow, FontStyle.Normal);
         help.verticalOverflow = helpShadow.verticalOverflow = VerticalWrapMode.Overflow;
-        help.gameObject.AddComponent<HelpText>().textColor = UiKit.TextColor;
-        helpShadow.gameObject.AddComponent<HelpText>().textColor = helpShadow.color;
+        var (helpCard, helpLeft, helpRight) = BuildHelpCard();
+        foreach (var (text, color) in new[] { (help, UiKit.TextColor), (helpShadow, helpShadow.color) })
+        {
+            var h = text.gameObject.AddComponent<HelpText>();
+            h.textColor = color;
+            h.listCard = helpCard;
+            h.listLeft = helpLeft;
+            h.listRight = helpRight;
+        }
         vitals.helpGuiObj = help.gameObject;
         vitals.helpGuiObjShadow = helpShadow.gameObject;
         return canvas;
@@ -245,6 +254,31 @@ public static class PlayerTemplate
         var b = shadow.gameObject.AddComponent<T>();
         b.textColor = shadow.color;
         b.uiTextComponent = shadow;
+    }
+
+    /// <summary>
+    /// The F1 controls list: a dark translucent card in two columns, on a canvas of its own above the mission's
+    /// HUD so the briefing card never covers it.
+    /// </summary>
+    static (GameObject card, Text left, Text right) BuildHelpCard()
+    {
+        var canvas = UIFactory.CreateCanvas("Help Card Canvas", 20, HudLayout.Reference);
+        var card = UiKit.CardAt("Help Card", canvas, L.HelpCard, UiKit.Card.WithAlpha(0.96f));
+        card.raycastTarget = false;
+        UiKit.Label(card, "Title", "CONTROLS", UiKit.HeadingSize, AnchorPreset.TopCenter, new(0f, -14f), new(L.HelpCard.Size.X - 40f, 44f), TextAnchor.MiddleCenter, UiKit.Accent, FontStyle.Bold);
+        Text Column(string name, float x)
+        {
+            var t = UiKit.Label(card, name, "", UiKit.SmallSize - 1, AnchorPreset.TopLeft, new(x, -66f), new(L.HelpColumnWidth, L.HelpCard.Size.Y - 110f), TextAnchor.UpperLeft, UiKit.TextColor);
+            t.verticalOverflow = VerticalWrapMode.Overflow;
+            t.raycastTarget = false;
+            return t;
+        }
+        var left = Column("Left Column", 28f);
+        var right = Column("Right Column", 28f + L.HelpColumnWidth + 24f);
+        var foot = UiKit.Label(card, "Footer", "", UiKit.SmallSize - 4, AnchorPreset.BottomCenter, new(0f, 12f), new(L.HelpCard.Size.X - 40f, 28f), TextAnchor.MiddleCenter, UiKit.Muted);
+        KeyHintText.Keep(foot, "{Help:1} closes this list");
+        card.gameObject.SetActive(false);
+        return (card.gameObject, left, right);
     }
 
     /// <summary>The full-screen fade of level changes, idle until asked.</summary>

@@ -77,7 +77,9 @@ public partial class SmoothMouseLook : Behaviour
     {
         float t = Time.timeScale;
         float sdt = Time.smoothDeltaTime;
-        if (t <= 0f || sdt <= 0f)
+        // Locked only while playing: paused, or with a panel or card up that wants clicks, the pointer is free
+        // and the view holds still.
+        if (t <= 0f || sdt <= 0f || MenuPanelFocus.AnyOpen)
         {
             ControlKit.ReleasePointer();
             return;

@@ -18,6 +18,7 @@ static class GameState
         EngineState.Register(ResetOrder.Game, RewardClaimSignals.ResetForTests, typeof(RewardClaimSignals));
         EngineState.Register(ResetOrder.Game, Pennant.ResetForTests, typeof(Pennant));
         EngineState.Register(ResetOrder.Game, MenuPanelFocus.ResetForTests, typeof(MenuPanelFocus));
+        EngineState.Register(ResetOrder.Game, GameAudio.ResetForTests, typeof(GameAudio));
         EngineState.Register(ResetOrder.Game, KivObjectPool.ResetForTests, typeof(KivObjectPool));
         EngineState.Register(ResetOrder.Game, ResetLaunch, typeof(LaunchRequest), typeof(MissionLaunch));
     }

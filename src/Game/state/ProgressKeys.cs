@@ -24,7 +24,12 @@ public static class ProgressKeys
     public const string CreditId = "creditId";                 // int 0
     public const string MusicVolume = "MusicVolume";           // float 0.75
     public const float MusicVolumeDefault = 0.75f;
+    public const string EffectsVolume = "EffectsVolume";       // float 1
+    public const float EffectsVolumeDefault = 1f;
     public const string Privacy = "privacy";                   // int 0
+    public const string Language = "language";                 // int -1: the language chosen on the first-run card (-1 not asked yet)
+    public const int LanguageNotChosen = -1;
+    public const string HowToPlaySeen = "howToPlaySeen";       // int 0: the first-run "how to play" card was closed
     public const string ShotGunDay = "shotGunDay";             // int 0
     public const string FutureSniperDay = "futureSniperDay";   // int 0
     public const string GameType = "Game Type";                // int 0

@@ -43,6 +43,51 @@ public class DataPathsTests
         Assert.True(Directory.Exists(result.Path), name);
     }
 
+    public static TheoryData<string, string?, string?, string?, PlatformKind, string, string> SettingsAndLogFolders => new()
+    {
+        // case, cli, XDG_CONFIG_HOME, XDG_STATE_HOME, platform, settings folder, log folder (relative to the temp folder)
+        { "linux defaults", null, null, null, PlatformKind.Linux, "home/.config/dusk-harbor", "home/.local/state/dusk-harbor" },
+        { "linux xdg", null, "cfg", "state", PlatformKind.Linux, "cfg/dusk-harbor", "state/dusk-harbor" },
+        { "relative xdg is ignored", null, "RELATIVE", "RELATIVE", PlatformKind.Linux, "home/.config/dusk-harbor", "home/.local/state/dusk-harbor" },
+        { "--data-dir keeps all in one", "cli", "cfg", "state", PlatformKind.Linux, "cli", "cli" },
+        { "windows keeps all in one", null, "cfg", "state", PlatformKind.Windows, "home/AppData/Roaming/DuskHarbor", "home/AppData/Roaming/DuskHarbor" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SettingsAndLogFolders))]
+    public void On_Linux_settings_and_the_log_have_their_own_folders(string name, string? cli, string? config, string? state, PlatformKind platform, string settings, string log)
+    {
+        using var tmp = new TempFolder();
+        string? Abs(string? p) => p is null ? null : p == "RELATIVE" ? "relative/dir" : Path.Combine(tmp.Path, p);
+        var vars = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = Abs(config), ["XDG_STATE_HOME"] = Abs(state) };
+
+        var result = DataPaths.Resolve(Abs(cli), v => vars.GetValueOrDefault(v), platform, tmp.File("home"));
+
+        Assert.True(result.Success, name);
+        Assert.Equal(Path.GetFullPath(Path.Combine(tmp.Path, settings)), result.ConfigPath);
+        Assert.Equal(Path.GetFullPath(Path.Combine(tmp.Path, log)), result.StatePath);
+        Assert.True(Directory.Exists(result.ConfigPath) && Directory.Exists(result.StatePath), name);
+    }
+
+    [Fact]
+    public void A_file_in_the_old_place_moves_once_and_never_over_a_newer_one()
+    {
+        using var tmp = new TempFolder();
+        string old = tmp.File("old"), now = tmp.File("new");
+        Directory.CreateDirectory(old);
+        Directory.CreateDirectory(now);
+        File.WriteAllText(Path.Combine(old, "settings.json"), "old");
+
+        Assert.Equal(Path.Combine(now, "settings.json"), DataPaths.MoveOnce("settings.json", old, now));
+        Assert.False(File.Exists(Path.Combine(old, "settings.json")));
+        Assert.Null(DataPaths.MoveOnce("settings.json", old, now));                // nothing left to move
+
+        File.WriteAllText(Path.Combine(old, "settings.json"), "stale");
+        Assert.Null(DataPaths.MoveOnce("settings.json", old, now));                // the new place wins
+        Assert.Equal("old", File.ReadAllText(Path.Combine(now, "settings.json")));
+        Assert.Null(DataPaths.MoveOnce("settings.json", old, old));                // one folder: nothing to do
+    }
+
     [Fact]
     public void A_folder_that_cannot_be_made_is_reported_with_its_origin()
     {

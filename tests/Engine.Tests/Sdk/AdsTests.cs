@@ -37,7 +37,7 @@ public class AdsTests
         inter.Load();
         inter.Show();                 // not loaded: nothing, no throw
         Assert.False(banner.isShown);
-        Assert.Equal(2, w.Count(LogType.Warning));
+        Assert.Equal(1, w.Count(LogType.Warning));   // the early loads wait with a plain log line; the early show warns
         bool completed = false;
         net.Initialize(() => completed = true);
         Assert.True(completed);

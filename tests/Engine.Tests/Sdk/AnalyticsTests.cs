@@ -54,11 +54,13 @@ public class AnalyticsTests
         Sdk.analytics = new AnalyticsHits(transport, background: false);
         Assert.False(Sdk.analytics.Send(("cd", "Shop")));
         Assert.False(Sdk.analytics.Send(("cd", "Shop")));
-        Assert.Equal(1, w.Count(LogType.Warning));
+        Assert.Equal(0, w.Count(LogType.Warning));   // no endpoint is the usual set-up: one note in the log, no warning
+        Assert.Equal(1, w.Count(LogType.Log));
 
+        // A configured address that cannot be used is a mistake worth a warning.
         Sdk.settings = Sdk.settings with { analyticsEndpoint = "ftp://collector.example/collect" };
         Assert.False(Sdk.analytics.Send(("cd", "Shop")));
-        Assert.Equal(2, w.Count(LogType.Warning));
+        Assert.Equal(1, w.Count(LogType.Warning));
         Sdk.analytics.queue.Pump(100);
         Assert.Empty(transport.Requests);
 

@@ -43,9 +43,6 @@ public class StoreDamageTests
                 Directory.CreateDirectory(path);
                 File.WriteAllText(Path.Combine(path, "inside.txt"), "x");
                 break;
-            case "file locked by another program":
-                Text(Valid(7));
-                return new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
             default: throw new ArgumentException(kind);
         }
         return null;
@@ -68,10 +65,8 @@ public class StoreDamageTests
         ("one key with two types", "two types"),
         ("unknown member", "extra"),
         ("missing section", "strings"),
-        ("newer format version", "version 2 is not supported"),
         ("not an object", "not valid store JSON"),
         ("folder in place of the file", "a folder is in its place"),
-        ("file locked by another program", "could not be read"),
     ];
 
     public static TheoryData<string, string, bool> Cases()
@@ -89,7 +84,6 @@ public class StoreDamageTests
     [MemberData(nameof(Cases))]
     public void A_damaged_file_is_set_aside_and_replaced_by_the_last_good_copy_or_the_defaults(string kind, string reason, bool goodBackup)
     {
-        if (kind == "file locked by another program" && OperatingSystem.IsWindows()) return;   // a locked file cannot be renamed there
         using var dir = new TempFolder();
         using var log = new LogCapture();
         byte[]? backupBytes = null;
@@ -251,7 +245,8 @@ public class StoreDamageTests
 
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(dir.StoreFile));
         var root = doc.RootElement;
-        Assert.Equal(["format", "version", "ints", "floats", "strings"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["format", "version", "ints", "floats", "strings", "checksum"], root.EnumerateObject().Select(p => p.Name));
+        Assert.StartsWith("sha256:", root.GetProperty("checksum").GetString());
         Assert.Equal("dusk-harbor-store", root.GetProperty("format").GetString());
         Assert.Equal(1, root.GetProperty("version").GetInt32());
         Assert.Equal(3, root.GetProperty("ints").GetProperty("Gold").GetInt32());

@@ -181,6 +181,67 @@ public class WidgetTests
     }
 
     [Fact]
+    public void Navigation_stays_inside_the_scope_and_Space_submits_only_while_the_pointer_is_free()
+    {
+        using var w = new TestWorld();
+        var s = new ScriptedInputSource();
+        EngineHost.Start(HostServices.Headless with { Input = s });
+        var canvas = Canvas();
+        var clicks = new List<string>();
+        var m = Menu(canvas, clicks);
+        // A card over the menu holding one button beside B's column: nothing of the menu behind is reachable.
+        var card = UIFactory.CreateRect("Card", canvas.transform).Place(AnchorPreset.MiddleCenter, new Vector2(300, 0), new Vector2(200, 300));
+        var ok = UIFactory.CreateButton("OK", card, "OK", Color.white);
+        ok.rectTransform.Place(AnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(160, 60));
+        ok.onClick.AddListener(() => clicks.Add("OK"));
+        w.Step();
+        Sys.navigationScope = card.gameObject;
+        Nav(w, UINavigation.Down);                           // nothing selected: the first widget inside the scope
+        Assert.Equal("OK", Sys.currentSelectedGameObject?.name);
+        foreach (var move in new[] { UINavigation.Left, UINavigation.Up, UINavigation.Down, UINavigation.Right })
+        {
+            Nav(w, move);
+            Assert.Equal("OK", Sys.currentSelectedGameObject?.name);
+        }
+        Sys.navigationScope = null;
+        Nav(w, UINavigation.Left);
+        Assert.Equal("D", Sys.currentSelectedGameObject?.name);   // without a scope the neighbour is found again
+
+        s.Now.Tap(KeyCode.Space);
+        w.Step(2);
+        Assert.Equal(new[] { "D" }, clicks);
+        ControlKit.LockPointer();                            // playing: Space is the game's
+        s.Now.Tap(KeyCode.Space);
+        w.Step(2);
+        Assert.Equal(new[] { "D" }, clicks);
+    }
+
+    [Fact]
+    public void Pointer_motion_right_after_a_lock_or_a_focus_change_is_not_reported()
+    {
+        using var w = new TestWorld();
+        var s = new ScriptedInputSource();
+        EngineHost.Start(HostServices.Headless with { Input = s });
+        Vector2 Frame(Vector2 d) { s.Now.PointerDelta(d); w.Step(); return Input.mousePositionDelta; }
+        var move = new Vector2(5f, 3f);
+        Assert.Equal(move, Frame(move));
+        ControlKit.LockPointer();
+        Assert.Equal(Vector2.Zero, Frame(new Vector2(400f, -300f)));   // the warp of the lock
+        Assert.Equal(Vector2.Zero, Frame(move));
+        Assert.Equal(move, Frame(move));
+        Application.isFocused = false;
+        w.Step();
+        Application.isFocused = true;
+        Assert.Equal(Vector2.Zero, Frame(new Vector2(-250f, 90f)));
+        Assert.Equal(Vector2.Zero, Frame(move));
+        Assert.Equal(move, Frame(move));
+        Input.SettlePointer();                               // the host: the window moved
+        Assert.Equal(Vector2.Zero, Frame(move));
+        Assert.Equal(Vector2.Zero, Frame(move));
+        Assert.Equal(move, Frame(move));
+    }
+
+    [Fact]
     public void Keyboard_navigation_moves_to_the_geometric_neighbour_and_submit_clicks_it()
     {
         using var w = new TestWorld();

@@ -57,6 +57,132 @@ public class MenuTests
         Assert.Equal("00", menu.minutesTextForHarBour!.text);
     }
 
+    static ScriptedInputSource Keys()
+    {
+        var s = new ScriptedInputSource();
+        EngineHost.Start(HostServices.Headless with { Input = s });
+        return s;
+    }
+
+    static void Tap(GameTestWorld w, ScriptedInputSource input, KeyCode key)
+    {
+        input.Now.Tap(key);
+        w.Step(2, Dt);
+    }
+
+    static bool Under(GameObject? go, GameObject root) => go is not null && go.transform.IsChildOf(root.transform);
+
+    /// <summary>A new launch of the menu in the same store, as the game starts after being closed.</summary>
+    static ZAT_Menu Relaunch(GameTestWorld w)
+    {
+        SceneManager.LoadSceneImmediate(GameScenes.MenuIndex);
+        var menu = Object.FindObjectOfType<ZAT_Menu>()!;
+        w.Step(1, Dt);
+        StepSeconds(w, ZAT_Menu.IntroSeconds + 0.1f);
+        return menu;
+    }
+
+    [Fact]
+    public void The_first_run_cards_keep_the_focus_and_each_answer_is_kept_when_given()
+    {
+        using var w = new GameTestWorld();
+        var input = Keys();
+        var p = Load(w).mainPanel;
+        StepSeconds(w, ZAT_Menu.IntroSeconds + 0.1f);
+        var ui = UIEventSystem.Current;
+        Assert.True(On(p.PrivacyPanel));
+        Tap(w, input, KeyCode.DownArrow);   // nothing below ACCEPT on the card: the QUIT behind it is out of reach
+        Assert.True(Under(ui.currentSelectedGameObject, p.PrivacyPanel!));
+        Tap(w, input, KeyCode.Return);
+        Assert.Equal(1, Store.GetInt(ProgressKeys.Privacy));
+        Assert.True(On(p.LanguagePanel));
+        Assert.False(Application.isQuitting);
+        foreach (var key in new[] { KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.UpArrow })
+        {
+            Tap(w, input, key);
+            Assert.True(Under(ui.currentSelectedGameObject, p.LanguagePanel!), key.ToString());
+        }
+
+        // Closed here: the next launch asks only what was not answered yet.
+        p = Relaunch(w).mainPanel;
+        Assert.False(On(p.PrivacyPanel));
+        Assert.True(On(p.LanguagePanel));
+        Click(p.LanguagePanel!, "Continue");
+        Assert.Equal(0, Store.GetInt(ProgressKeys.Language, ProgressKeys.LanguageNotChosen));
+        Assert.True(On(p.InstructionsPanel));
+
+        p = Relaunch(w).mainPanel;
+        Assert.False(On(p.LanguagePanel));
+        Assert.True(On(p.InstructionsPanel));
+        Tap(w, input, KeyCode.Space);   // Space presses the default button of a card
+        Assert.False(On(p.InstructionsPanel));
+        Assert.Equal(1, Store.GetInt(ProgressKeys.HowToPlaySeen));
+
+        p = Relaunch(w).mainPanel;
+        Assert.True(On(p.MenuPanel));
+        Assert.False(On(p.PrivacyPanel) || On(p.LanguagePanel) || On(p.InstructionsPanel));
+    }
+
+    [Fact]
+    public void A_new_player_pressing_Return_goes_through_every_first_run_card()
+    {
+        using var w = new GameTestWorld();
+        var input = Keys();
+        var p = Load(w).mainPanel;
+        StepSeconds(w, ZAT_Menu.IntroSeconds + 0.1f);
+        foreach (var card in new[] { p.PrivacyPanel!, p.LanguagePanel!, p.InstructionsPanel! })
+        {
+            Assert.True(On(card), card.name);
+            Tap(w, input, KeyCode.Return);
+            Assert.False(On(card), card.name);
+        }
+        Assert.True(On(p.MenuPanel));
+        Assert.Equal(0, Store.GetInt(ProgressKeys.Language, ProgressKeys.LanguageNotChosen));
+    }
+
+    [Fact]
+    public void Quit_asks_first_and_Escape_takes_the_question_back()
+    {
+        using var w = new GameTestWorld();
+        var input = Keys();
+        Valriables.isPrivacy = true;
+        var p = Load(w).mainPanel;
+        Click(p.MenuPanel!, "Quit");
+        Assert.False(Application.isQuitting);
+        var ask = GameObject.Find("Quit Panel");
+        Assert.True(On(ask));
+        w.Step(1, Dt);
+        Assert.Equal("Cancel", UIEventSystem.Current.currentSelectedGameObject?.name);   // the safe answer is the default
+        Tap(w, input, KeyCode.Escape);
+        Assert.False(On(ask));
+        Assert.False(Application.isQuitting);
+        Click(p.MenuPanel!, "Quit");
+        Click(ask!, "Quit");
+        Assert.True(Application.isQuitting);
+    }
+
+    [Fact]
+    public void A_key_skips_the_intro_and_the_loading_wait()
+    {
+        using var w = new GameTestWorld();
+        var input = Keys();
+        var menu = Load(w);
+        var p = menu.mainPanel;
+        StepSeconds(w, 0.5f);
+        Assert.True(On(p.VideoPanel));
+        Tap(w, input, KeyCode.Space);
+        Assert.False(On(p.VideoPanel));
+        Assert.True(On(p.MenuPanel));
+
+        Click(p.LevelSelectionPanel!, "Play Level");
+        Assert.True(On(p.loading));
+        w.Step(3, Dt);
+        Assert.Equal(GameScenes.MenuIndex, SceneManager.GetActiveScene().buildIndex);   // no press: the wait goes on
+        input.Now.PressMouse(0);
+        w.Step(3, Dt);
+        Assert.Equal(GameScenes.MissionIndex, SceneManager.GetActiveScene().buildIndex);
+    }
+
     [Fact]
     public void A_return_from_a_mission_skips_the_intro_and_a_return_through_next_opens_the_gun_selection()
     {
@@ -138,23 +264,26 @@ public class MenuTests
     }
 
     [Fact]
-    public void The_timer_arrows_wrap_at_each_end_store_their_keys_and_a_zero_clock_is_never_started()
+    public void The_timer_arrows_stop_at_each_end_store_their_keys_and_a_zero_clock_is_never_started()
     {
         using var w = new GameTestWorld();
         var menu = Load(w);
         var timer = menu.mainPanel.ModeLevelSelection[2];
         Click(timer, "BelowArrow");
+        Assert.Equal((0, 0f, "00"), (menu.minutes, Store.GetFloat(ProgressKeys.TimerMinutes), menu.minutesTextForHarBour!.text));
+        for (int i = 0; i < 17; i++) Click(timer, "Minutes Up");
         Assert.Equal((15, 15f, "15"), (menu.minutes, Store.GetFloat(ProgressKeys.TimerMinutes), menu.minutesTextForHarBour!.text));
         Assert.Equal("15", menu.minutesTextForArabic!.text);
-        Click(timer, "Minutes Up");
+        Click(timer, "BelowArrow");
+        Assert.Equal(14, menu.minutes);
+        for (int i = 0; i < 15; i++) Click(timer, "BelowArrow");
         Assert.Equal((0, 0f), (menu.minutes, Store.GetFloat(ProgressKeys.TimerMinutes)));
         Click(timer, "Seconds Down");
-        Assert.Equal((59, 59f, "59"), (menu.seconds, Store.GetFloat(ProgressKeys.TimerSeocnds), menu.secondsTextForArabic!.text));
-        Click(timer, "Seconds Up");
-        Assert.Equal((0, 0f, "00"), (menu.seconds, Store.GetFloat(ProgressKeys.TimerSeocnds), menu.secondsTextForHarBour!.text));
-        Click(timer, "Seconds Up");
-        Assert.Equal(1, menu.seconds);
-        Click(timer, "Seconds Down");
+        Assert.Equal((0, 0f, "00"), (menu.seconds, Store.GetFloat(ProgressKeys.TimerSeocnds), menu.secondsTextForArabic!.text));
+        for (int i = 0; i < 61; i++) Click(timer, "Seconds Up");
+        Assert.Equal((59, 59f, "59"), (menu.seconds, Store.GetFloat(ProgressKeys.TimerSeocnds), menu.secondsTextForHarBour!.text));
+        for (int i = 0; i < 59; i++) Click(timer, "Seconds Down");
+        Assert.Equal(0, menu.seconds);
 
         // 0:00 would end the attack at once: the default clock is played instead.
         Valriables.isTimerAttackMode = true;

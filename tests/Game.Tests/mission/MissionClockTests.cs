@@ -50,6 +50,25 @@ public class MissionClockTests
         Assert.True(Valriables.isLose);
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void The_bomb_countdown_runs_the_stored_minutes_alone(int level)
+    {
+        using var w = new GameTestWorld();
+        Store.SetFloat(ProgressKeys.TimerMinutes, 1f);
+        Store.SetFloat(ProgressKeys.TimerSeocnds, 30f);   // left over from a timer attack: not the bomb's
+        var gc = Story(w, level);
+        Valriables.IsTimeStart = true;
+        w.Step(1, Dt);
+        Assert.Equal("1:0", gc.bombdestroyTimerText!.text);
+        Assert.InRange(gc.clock.RemainingSeconds, 59f, 60f);
+        StepSeconds(w, 58f, 0.25f);
+        Assert.False(Valriables.isLose);
+        StepSeconds(w, 1.5f, 0.25f);
+        Assert.True(Valriables.isLose);
+    }
+
     [Fact]
     public void Holding_the_defuse_button_for_four_seconds_completes_the_code()
     {

@@ -33,6 +33,91 @@ public class MissionMenuTests
         Assert.True(Time.time > frozen);
     }
 
+    static ScriptedInputSource Keys()
+    {
+        var s = new ScriptedInputSource();
+        EngineHost.Start(HostServices.Headless with { Input = s });
+        return s;
+    }
+
+    [Theory]
+    [InlineData(6, false)]
+    [InlineData(6, true)]
+    [InlineData(0, false)]   // the training level: the card waits under the opening picture for 8 s
+    public void The_briefing_frees_the_pointer_and_its_button_answers_a_click_and_Return(int level, bool click)
+    {
+        using var w = new GameTestWorld();
+        var input = Keys();
+        var gc = Story(w, level);   // opens with a briefing card
+        var card = gc.panels.StartInstructionPanel!;
+        w.Step(3, Dt);
+        if (level == 0) StepSeconds(w, 8.5f);
+        Assert.True(Active(card));
+        Assert.False(ControlKit.pointerLocked);
+        var got = ButtonIn(card, "Got It");
+        Assert.Same(got.gameObject, UIEventSystem.Current.currentSelectedGameObject);
+        if (click)
+        {
+            input.Now.Pointer(got.rectTransform.worldRect.center);
+            w.Step(1, Dt);
+            input.Now.Click();
+        }
+        else input.Now.Tap(KeyCode.Return);
+        w.Step(2, Dt);
+        Assert.False(Active(card));
+        w.Step(2, Dt);
+        Assert.True(ControlKit.pointerLocked);   // playing again
+    }
+
+    [Fact]
+    public void Losing_the_window_focus_pauses_at_once_and_the_pause_card_offers_quit_with_a_question()
+    {
+        using var w = new GameTestWorld();
+        var gc = Environment(w, timer: true, environment: 0, minutes: 1f);
+        StepSeconds(w, 0.5f);
+        Application.isFocused = false;
+        w.Step(1, Dt);
+        Assert.True(Valriables.isPaused);
+        Assert.True(Active(gc.panels.PauseGamePanel));
+        Assert.Equal(0f, Time.timeScale);
+        float left = gc.clock.RemainingSeconds;
+        StepSeconds(w, 3f);
+        Assert.Equal(left, gc.clock.RemainingSeconds);   // the clock does not run on unseen
+        Application.isFocused = true;
+        w.Step(2, Dt);
+        Assert.True(Valriables.isPaused);                // coming back leaves the choice to the player
+        Assert.False(ControlKit.pointerLocked);
+
+        ButtonIn(gc.panels.PauseGamePanel!, "Quit").Press();
+        Assert.True(Active(gc.panels.QuitConfirmPanel));
+        Assert.False(Application.isQuitting);
+        ButtonIn(gc.panels.QuitConfirmPanel!, "Cancel").Press();
+        Assert.False(Active(gc.panels.QuitConfirmPanel));
+        ButtonIn(gc.panels.PauseGamePanel!, "Quit").Press();
+        ButtonIn(gc.panels.QuitConfirmPanel!, "Quit").Press();
+        Assert.True(Application.isQuitting);
+    }
+
+    [Fact]
+    public void Pause_then_main_menu_leaves_the_pointer_free_in_the_menu()
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 3);
+        w.Step(3, Dt);
+        Assert.True(ControlKit.pointerLocked);
+        gc.GamePause();
+        StepSeconds(w, 1f);
+        Assert.False(ControlKit.pointerLocked);
+        ButtonIn(gc.panels.PauseGamePanel!, "Menu").Press();
+        StepSeconds(w, 1f);
+        Assert.False(ControlKit.pointerLocked);   // the loading screen is a panel too
+        StepSeconds(w, 4.5f);
+        Assert.Equal(GameScenes.MenuIndex, SceneManager.GetActiveScene().buildIndex);
+        w.Step(3, Dt);
+        Assert.False(ControlKit.pointerLocked);
+        Assert.True(Cursor.visible);
+    }
+
     [Fact]
     public void Pause_does_nothing_once_the_mission_is_over()
     {
@@ -53,7 +138,13 @@ public class MissionMenuTests
         var input = new ScriptedInputSource();
         EngineHost.Start(HostServices.Headless with { Input = input });
         var gc = Story(w, 6);
-        input.Hold(KeyCode.Escape, 0, 90);
+        // Level 6 opens with its briefing: the first Escape closes that card and does not pause.
+        Assert.True(Active(gc.panels.StartInstructionPanel));
+        input.Now.Tap(KeyCode.Escape);
+        w.Step(2, Dt);
+        Assert.False(Active(gc.panels.StartInstructionPanel));
+        Assert.False(Valriables.isPaused);
+        input.Hold(KeyCode.Escape, input.Frame + 1, 90);
         StepSeconds(w, 1.5f);
         Assert.True(Valriables.isPaused);
         Assert.True(Active(gc.panels.PauseGamePanel));
@@ -147,15 +238,57 @@ public class MissionMenuTests
         Assert.True(gc.mixer.GetFloat("MusicVol", out float db));
         Assert.Equal(-80f, db);
         Assert.Equal(0f, Store.GetFloat(ProgressKeys.MusicVolume, 1f));
-        gc.SetVolumeLevel();
+        gc.SoundSlider.SetValueWithoutNotify(0.5f);
+        gc.SetVolumeLevel();                          // the second music setting is the same one volume
+        gc.mixer.GetFloat("MusicVol", out db);
+        Assert.Equal(GameController.SliderToDecibels(0.5f), db, 3);
         Assert.True(gc.mixer.GetFloat("musicVol", out db));
-        Assert.Equal(-80f, db);
+        Assert.Equal(0f, db);
         gc.SetLevelSound(1f);
         gc.mixer.GetFloat("MusicVol", out db);
         Assert.Equal(0f, db, 3);
 
+        // The music switch mutes the music alone; the effects volume drives the effects group and ungrouped sounds.
+        gc.MusicOn();                                 // the switch starts as if off: the first press turns music on
+        gc.mixer.GetFloat("MusicVol", out db);
+        Assert.Equal(0f, db, 3);
+        gc.MusicOn();
+        gc.mixer.GetFloat("MusicVol", out db);
+        Assert.Equal(-80f, db);
+        Assert.Equal(1f, AudioListener.volume);
+        Assert.Equal(1f, GameAudio.musicVolume);
+        gc.MusicOn();
+        GameAudio.SetEffectsVolume(0.1f);
+        Assert.Equal(-20f, gc.mixer.FindGroup("Effects")!.volumeDb, 3);
+        Assert.Equal(0.1f, AudioSettings.ungroupedVolume, 3);
+        Assert.Equal(0.1f, Store.GetFloat(ProgressKeys.EffectsVolume, 1f), 3);
+        GameAudio.SetMusicVolume(0.3f);               // a change made elsewhere (the options screen) moves the slider
+        Assert.Equal(0.3f, gc.SoundSlider.value, 3);
+
         gc.sensitivitySlider!.value = 0.5f;
         Assert.Equal(0.5f, ControlKit.FindTrackPad("Look-TrackPad")!.smoothing, 3);
+    }
+
+    [Fact]
+    public void The_pause_settings_open_the_window_options_only_where_the_host_has_them()
+    {
+        using (var w = new GameTestWorld())
+        {
+            var gc = Story(w, 2);
+            Assert.Null(gc.panels.settingPanel!.transform.Find("Window")!.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.name == "More Options"));
+        }
+        using (var w = new GameTestWorld())
+        {
+            int opened = 0;
+            EngineHost.Start(HostServices.Headless with { OptionsScreen = () => opened++ });
+            var gc = Story(w, 2);
+            gc.GamePause();
+            StepSeconds(w, 1f);
+            ButtonIn(gc.panels.PauseGamePanel!, "Settings").Press();
+            w.Step(2, Dt);
+            ButtonIn(gc.panels.settingPanel!, "More Options").Press();
+            Assert.Equal(1, opened);
+        }
     }
 
     [Fact]

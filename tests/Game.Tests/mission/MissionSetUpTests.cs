@@ -44,6 +44,26 @@ public class MissionSetUpTests
         Assert.Equal(4, colliders.Count(c => c.gameObject.name.StartsWith("Wall ", StringComparison.Ordinal)));
         Assert.True(colliders.Count(c => c.transform.parent!.name != "Geometry") >= LevelTable.Story[level].CoverPieces / 2);
         Assert.All(colliders.Where(c => !c.isTrigger), c => Assert.Equal(GameLayers.Default, c.gameObject.layer));
+
+        // Only what the mission shows was built: the other levels and the unused backdrops are bare roots.
+        for (int i = 0; i < p.Levels.Length; i++) Assert.Equal(i == level, p.Levels[i].GetComponent<LevelRoot>()!.IsBuilt);
+        for (int i = 0; i < 3; i++) Assert.Equal(backdrops.Contains(i), p.EnviromentSelectopnDisplay[i].GetComponent<LevelRoot>()!.IsBuilt);
+    }
+
+    [Fact]
+    public void A_level_root_switched_on_after_the_set_up_is_built_and_walkable()
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 13);   // 30 × 30
+        var p = gc.panels;
+        var far = new Vector3(24f, 0f, 24f);   // inside level 15 (56 × 56) only
+        Assert.False(NavMesh.SamplePosition(far, out _, 0.5f, NavMesh.AllAreas));
+        p.Levels[13].SetActive(false);
+        p.Levels[15].SetActive(true);
+        Assert.True(p.Levels[15].GetComponent<LevelRoot>()!.IsBuilt);
+        Assert.True(NavMesh.SamplePosition(far, out _, 0.5f, NavMesh.AllAreas));
+        w.Step(1, Dt);
+        Assert.DoesNotContain(w.Logs, l => l.type is LogType.Error or LogType.Exception);
     }
 
     [Theory]
@@ -67,12 +87,14 @@ public class MissionSetUpTests
         Assert.Equal(start.X, gc.Player!.transform.position.X, 3);
         Assert.Equal(start.Z, gc.Player.transform.position.Z, 3);
 
-        // The walled harbour's inner walls are found by their tag and hidden.
+        // The walled harbour's inner walls are found by their tag and hidden; the other map is never built.
         var walls = new List<Transform>();
         p.SurvivalModeMapData[0].GetComponentsInChildren(true, walls);
         var tagged = walls.Where(t => t.gameObject.CompareTag("wall")).ToList();
-        Assert.NotEmpty(tagged);
-        if (env == 0) Assert.All(tagged, t => Assert.False(t.gameObject.activeSelf));
+        Assert.Equal(env == 0, tagged.Count > 0);
+        Assert.All(tagged, t => Assert.False(t.gameObject.activeSelf));
+        Assert.False(p.SurvivalModeMapData[1 - env].GetComponent<LevelRoot>()!.IsBuilt);
+        Assert.All(p.Levels, l => Assert.False(l.GetComponent<LevelRoot>()!.IsBuilt));
 
         Assert.Equal(timer, Active(p.TimeBGForTM));
         if (timer)

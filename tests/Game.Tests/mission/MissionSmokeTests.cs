@@ -22,9 +22,9 @@ public class MissionSmokeTests
         if (mode == "story") gc = Story(w, index);
         else gc = Environment(w, timer: mode == "timer", environment: index);
         StepSeconds(w, 1f, 0.05f);
-        // The analytics transport notes once that no endpoint is set up in tests; that is not the scene's.
+        // An unconfigured analytics endpoint is an expected state: a log line, not a warning.
         var problems = w.Logs.Where(l => l.type is LogType.Warning or LogType.Error or LogType.Exception)
-            .Select(l => l.message).Where(m => !m.StartsWith("Analytics:", StringComparison.Ordinal)).ToList();
+            .Select(l => l.message).ToList();
         Assert.Empty(problems);
         Assert.False(Active(gc.panels.Loading));
         // The player stands on the floor (not fallen through, not stuck in the air).

@@ -254,13 +254,15 @@ public class GameControlsTests
         w.Step(2);
         s.Now.Release(KeyCode.F2);
         w.Step(2);
-        Assert.True(help.enabled);
-        Assert.StartsWith("K : fire weapon\n", help.text);
-        Assert.Contains("\nI : forward\n", help.text);
+        var list = help.GetComponent<HelpText>()!;
+        string Shown() => list.listLeft!.text + "\n" + list.listRight!.text + "\n";
+        Assert.True(list.listCard!.activeSelf);
+        Assert.StartsWith("K : fire weapon\n", Shown());
+        Assert.Contains("\nI : forward\n", Shown());
         ControlKit.RebindKey(GameControls.Jump, KeyCode.J);   // while the list is open
         w.Step();
-        Assert.Contains("\nJ : jump\n", help.text);
-        Assert.Equal(HelpText.Controls, help.text);
+        Assert.Contains("\nJ : jump\n", Shown());
+        Assert.Equal(HelpText.Controls, Shown());
 
         gc.panels.FireGesture!.SetActive(true);             // a hint shown later names the new key at once
         gc.panels.StartInstructionPanelText[0].SetActive(true);
@@ -269,6 +271,6 @@ public class GameControlsTests
         ControlKit.ResetBindings();
         w.Step();
         Assert.Equal("Press FIRE (left mouse) to shoot", fireHint.text);
-        Assert.Equal(ControlHints.Fill(HelpText.ControlsTemplate), help.text);
+        Assert.Equal(ControlHints.Fill(HelpText.ControlsTemplate), Shown());
     }
 }

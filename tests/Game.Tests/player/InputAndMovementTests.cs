@@ -141,7 +141,14 @@ public class InputAndMovementTests
     {
         using var w = new GameTestWorld();
         var rig = new PlayerRig(w);
-        rig.Step(2);
+        rig.Step(1);                                          // the first frame locks the pointer
+        Assert.True(ControlKit.pointerLocked);
+        // The window system warps a pointer it locks: that motion, in the frames right after, is not look input.
+        rig.input.Now.PointerDelta(new Vector2(300f, -400f));
+        rig.Step();
+        rig.input.Now.PointerDelta(new Vector2(-20f, 60f));
+        rig.Step();
+        Assert.Equal((0f, 0f), (rig.look.rotationX, rig.look.rotationY));
         rig.input.Now.PointerDelta(new Vector2(50f, 0f));     // 50 px × 0.1 × sensitivity 4 = 20°
         rig.Step();
         Assert.Equal(20f, rig.look.rotationX, 2);
@@ -175,6 +182,7 @@ public class InputAndMovementTests
         Assert.Equal(0f, rig.look.rotationY);
         Assert.False(ControlKit.pointerLocked);
         Assert.True(Cursor.visible);
+        rig.Step(2);                                           // past the frames after the release
         Time.timeScale = 1f;
         rig.input.Now.PointerDelta(new Vector2(10f, 0f));
         rig.Step();

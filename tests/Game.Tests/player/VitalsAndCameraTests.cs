@@ -43,6 +43,30 @@ public class VitalsAndCameraTests
     }
 
     [Fact]
+    public void The_health_bar_is_full_at_the_starting_health_and_follows_every_change()
+    {
+        using var w = new GameTestWorld();
+        var (_, p) = Mission(w);
+        var bar = p.playerHealthBar!.GetComponent<Image>()!;
+        Assert.Equal((1f, Color.green), (bar.fillAmount, bar.color));   // 100 health at the start
+        (float health, float fill, Color color)[] steps =
+        [
+            (150f, 1f, Color.green),   // above the start: still full
+            (60f, 0.6f, Color.yellow),
+            (30f, 0.3f, Color.red),
+        ];
+        foreach (var (health, fill, color) in steps)
+        {
+            p.hitPoints = health;
+            w.Step(1, Dt);
+            Assert.Equal((fill, color), (MathF.Round(bar.fillAmount, 3), bar.color));
+        }
+        p.hitPoints = 100f;
+        p.ApplyDamage(55f);   // the damage path shows the new value at once, through the same writer
+        Assert.Equal((0.45f, Color.yellow), (MathF.Round(bar.fillAmount, 3), bar.color));
+    }
+
+    [Fact]
     public void Healing_stops_at_the_maximum_and_low_health_raises_the_offer_once()
     {
         using var w = new GameTestWorld();
@@ -344,6 +368,45 @@ public class VitalsAndCameraTests
     }
 
     [Fact]
+    public void Standing_at_a_wall_or_leaning_into_it_never_puts_the_eye_or_the_gun_inside()
+    {
+        using var w = new GameTestWorld();
+        var (gc, p) = Mission(w);
+        var cc = gc.mainCam!.GetComponent<CameraControl>()!;
+        var walker = p.GetComponent<FPSRigidBodyWalker>()!;
+        StepSeconds(w, 1f);
+        var cam = gc.mainCam.transform;
+        var weapons = cc.weaponObj!.transform;
+        var rest = weapons.localPosition;
+        var fwd = Vector3.Normalize(new Vector3(cam.forward.X, 0f, cam.forward.Z));
+        var right = Vector3.Normalize(new Vector3(cam.right.X, 0f, cam.right.Z));
+
+        // A wall just in front of the face (the body keeps 0.4 m off it): the gun, 0.9 m long, is pushed back.
+        var wall = new GameObject("Wall Ahead");
+        wall.transform.position = cam.position + fwd * 0.6f;
+        wall.transform.rotation = Quaternion.LookRotation(fwd, Vector3.up);
+        wall.AddComponent<BoxCollider>().size = new Vector3(6f, 4f, 0.2f);
+        Physics.SyncTransforms();
+        w.Step(2, Dt);
+        Assert.True(cc.gunPullBack > 0.3f);
+        Assert.True(weapons.localPosition.Z < rest.Z - 0.3f);
+        Object.DestroyImmediate(wall);
+        Physics.SyncTransforms();
+        StepSeconds(w, 1f);
+        Assert.Equal(rest.Z, weapons.localPosition.Z, 3);   // back in place once the wall is gone
+
+        // A post beside the head, inside the lean's reach: the leaned eye stops short of it.
+        var post = new GameObject("Post");
+        post.transform.position = cam.position + right * 0.62f;
+        post.AddComponent<BoxCollider>().size = new Vector3(0.2f, 4f, 0.6f);
+        Physics.SyncTransforms();
+        walker.leanPos = 0.75f;   // as far as a lean goes, whatever its own check said
+        w.Step(1, Dt);
+        Assert.False(Physics.CheckSphere(cam.position, cc.viewClearance * 0.9f, cc.clipMask, QueryTriggerInteraction.Ignore));
+        Assert.True(Vector3.Dot(cam.position - p.transform.position, right) < 0.62f - 0.1f - cc.viewClearance + 0.01f);
+    }
+
+    [Fact]
     public void A_wall_behind_the_player_pulls_the_third_person_camera_in()
     {
         using var w = new GameTestWorld();
@@ -420,7 +483,7 @@ public class VitalsAndCameraTests
     public void The_help_hint_opens_the_controls_list_on_F1_and_toggles_it()
     {
         using var w = new GameTestWorld();
-        var (_, p) = Mission(w);
+        var (gc, p) = Mission(w);
         var text = p.helpGuiObj!.GetComponent<Text>()!;
         Assert.Equal(FPSPlayer.HelpHint, text.text);
         var s = Keys();
@@ -428,12 +491,25 @@ public class VitalsAndCameraTests
         w.Step(2, Dt);
         s.Now.Release(KeyCode.F1);
         w.Step(2, Dt);
-        Assert.Equal(HelpText.Controls, text.text);
-        Assert.True(text.enabled);
+        // The list is a card of its own, in two columns with every line of the live list, and the hint gives way.
+        var help = text.GetComponent<HelpText>()!;
+        var card = help.listCard!;
+        Assert.True(card.activeInHierarchy);
+        Assert.False(text.enabled);
+        string[] lines = HelpText.Controls.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(lines, (help.listLeft!.text + "\n" + help.listRight!.text).Split('\n'));
+        Assert.True(card.GetComponentInParent<Canvas>()!.sortingOrder > gc.panels.StartInstructionPanel!.GetComponentInParent<Canvas>()!.sortingOrder);   // above the briefing
+        Time.timeScale = 0f;
+        w.Step(1, Dt);
+        Assert.False(card.activeSelf);   // not over the pause card
+        Time.timeScale = 1f;
+        w.Step(1, Dt);
+        Assert.True(card.activeSelf);
         s.Now.Press(KeyCode.F1);
         w.Step(2, Dt);
         s.Now.Release(KeyCode.F1);
         w.Step(2, Dt);
+        Assert.False(card.activeSelf);
         Assert.False(text.enabled);
     }
 

@@ -22,7 +22,7 @@ public sealed class AnalyticsHits : IDisposable
         string endpoint = Sdk.settings.analyticsEndpoint;
         if (!AnalyticsUrl.IsUsableEndpoint(endpoint))
         {
-            if (string.IsNullOrEmpty(endpoint)) Sdk.WarnOnce("analytics.unset", "Analytics: no endpoint is configured; hits are not sent.");
+            if (string.IsNullOrEmpty(endpoint)) Sdk.NoteOnce("analytics.unset", "Analytics: no endpoint is configured; hits are not sent.");
             else Sdk.WarnOnce("analytics.bad", "Analytics: the configured endpoint is not an absolute http(s) address; hits are not sent.");
             return false;
         }

@@ -71,7 +71,7 @@ public sealed class FakeAdNetwork : IAdNetwork
     {
         if (!isInitialized)
         {
-            if (!warnedEarly) { warnedEarly = true; Debug.LogWarning("Ads: a load was asked for before the ad network was initialised; it starts when the network is."); }
+            if (!warnedEarly) { warnedEarly = true; Debug.Log("Ads: a load was asked for before the ad network was initialised; it starts when the network is."); }
             if (!pending.Contains(ad)) pending.Add(ad);
             return;
         }

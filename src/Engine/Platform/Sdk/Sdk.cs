@@ -25,6 +25,13 @@ public static class Sdk
         Debug.LogWarning(message);
     }
 
+    /// <summary>Like <see cref="WarnOnce"/>, for a plain note (the log file only, unless the host is verbose).</summary>
+    internal static void NoteOnce(string key, string message)
+    {
+        lock (warned) { if (!warned.Add(key)) return; }
+        Debug.Log(message);
+    }
+
     public static SdkSettings settings
     {
         get => current;

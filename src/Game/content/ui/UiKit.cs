@@ -28,6 +28,19 @@ public static class UiKit
 
     static Color Ink(ButtonStyle s) => s == ButtonStyle.Secondary ? TextColor : MissionArt.Hex("15171C");
 
+    /// <summary>
+    /// Gives a panel its keys: <paramref name="first"/> is the default button (selected when the panel opens, so
+    /// Return or Space presses it), <paramref name="back"/> answers Escape / gamepad B (none: Escape does nothing here).
+    /// </summary>
+    public static MenuPanelFocus Focus(GameObject panel, Selectable first, Button? back, bool confine = true)
+    {
+        var f = panel.AddComponent<MenuPanelFocus>();
+        f.first = first;
+        f.back = back;
+        f.confine = confine;
+        return f;
+    }
+
     /// <summary>A rounded card placed by an anchor preset.</summary>
     public static Image CardAt(string name, Component parent, AnchorPreset anchor, Vector2 position, Vector2 size, Color? color = null)
     {
