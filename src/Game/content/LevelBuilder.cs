@@ -14,7 +14,7 @@ public static class LevelBuilder
     public static GameObject Piece(string name, Transform parent, Vector3 center, Vector3 size, Surface surface,
         float yaw = 0f, PrimitiveShape shape = PrimitiveShape.Box, bool solid = true)
     {
-        var go = new GameObject(name, parent) { layer = GameLayers.Default };
+        var go = new GameObject(name, parent) { layer = GameLayers.Default, tag = SurfaceTags.Of(surface) };
         var t = go.transform;
         t.localPosition = center;
         if (yaw != 0f) t.localRotation = Quaternion.Euler(0f, yaw, 0f);

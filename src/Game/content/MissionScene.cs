@@ -175,6 +175,7 @@ public static class MissionScene
     static PlayerRig BuildPlayer(GameController gc)
     {
         var rig = PlayerTemplate.Build();
+        WeaponTemplate.WireSkins(gc.panels, rig.Weapons);
         gc.Player = rig.Body;
         gc.playerRotObj = rig.ViewPivot;
         return rig;

@@ -16,6 +16,9 @@ public sealed record WeaponStats(
     public int Force { get; init; } = 200;
     public bool Scoped { get; init; }
     public bool ViewClimb { get; init; }
+    /// <summary>How far the view climbs (and drifts right) per shot, as factors of the kick.</summary>
+    public float ClimbUp { get; init; } = 0.3f;
+    public float ClimbRight { get; init; } = 0.05f;
     public bool RecoilIncrease { get; init; }
     public bool PistolHandling { get; init; }
     public bool Shells { get; init; } = true;

@@ -60,6 +60,8 @@ public class KivObjectPool : Behaviour
         var entry = objRegistry[index];
         if (entry.nextActive >= entry.pooledObjs.Count) entry.nextActive = 0;
         var obj = entry.pooledObjs[entry.nextActive];
+        // A copy destroyed with the object it was attached to is made again (once per loss, never in steady state).
+        if (!obj && entry.prefab is not null && Instantiate(entry.prefab) is { } again) obj = entry.pooledObjs[entry.nextActive] = again;
         entry.nextActive = entry.nextActive == entry.pooledObjs.Count - 1 ? 0 : entry.nextActive + 1;
         obj.SetActive(true);
         obj.transform.SetPositionAndRotation(position, rotation);

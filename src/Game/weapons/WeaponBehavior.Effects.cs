@@ -6,11 +6,13 @@ public partial class WeaponBehavior
     public GameObject? muzzleFlash;
     public Light? muzzleLight;
     public ParticleSystem? barrelSmoke;
+    /// <summary>The flash's base size (metres); each shot varies it and turns it about the barrel.</summary>
+    public float muzzleFlashScale = 1f;
     public float muzzleFlashReduction = 6.5f, muzzleLightIntensity = 3f, muzzleFlashTime = 0.05f;
     public bool useTracers = true, spawnShell = true;
     /// <summary>Pool entry of this gun's shells (ejected cases).</summary>
     public int shellRBPoolIndex;
-    public float shellEjectSpeed = 2.2f, shellRotateUp = 0.25f, shellRotateSide = 0.25f, shellDuration = 3f;
+    public float shellEjectSpeed = 2.2f, shellRotateUp = 0.25f, shellRotateSide = 0.25f, shellDuration = 2f;
     /// <summary>Tracers start this far down the shot, so they never sit in the gun.</summary>
     public float tracerDist = 3f, tracerDistSwim = 1f;
     /// <summary>The HUD label of the rounds ("12 / 90") and its shadow.</summary>
@@ -28,7 +30,7 @@ public partial class WeaponBehavior
         if (muzzleFlash is not null && muzzleFlash)
         {
             muzzleFlash.SetActive(true);
-            float s = 0.8f + 0.4f * Random.value;
+            float s = muzzleFlashScale * (0.8f + 0.4f * Random.value);
             muzzleFlash.transform.localScale = new Vector3(s, s, s * (1f + 2f / MathF.Max(1f, muzzleFlashReduction)));
             muzzleFlash.transform.localRotation = Quaternion.Euler(0f, 0f, Random.Range(0f, 360f));
         }
@@ -98,7 +100,8 @@ public partial class WeaponBehavior
             float reloadDip = reloading ? 0.12f : 0f;
             var pos = target + new Vector3(0f, -viewDip - reloadDip - meleeSwing * 0.06f, kickOffset + meleeSwing * 0.12f);
             weaponMesh.localPosition = Vector3.Lerp(weaponMesh.localPosition, pos, 1f - MathF.Exp(-18f * dt));
-            weaponMesh.localRotation = Quaternion.Euler(-kickPitch + (reloading ? 25f : 0f), meleeSwing * -25f, meleeSwing * 30f);
+            var turn = Quaternion.Euler(-kickPitch + (reloading ? 25f : 0f), meleeSwing * -25f, meleeSwing * 30f);
+            weaponMesh.localRotation = Quaternion.Slerp(weaponMesh.localRotation, aiming ? turn : modelRestRotation * turn, 1f - MathF.Exp(-18f * dt));
             // A scoped rifle hides its model while looking through the scope.
             weaponMesh.gameObject.SetActive(!(aiming && scoped && FovClose()));
         }

@@ -25,6 +25,8 @@ public partial class WeaponBehavior : Behaviour
     public Transform? weaponMesh, muzzle, shellEjectPosition;
     /// <summary>Rest pose of the model inside the weapon object (taken at first activation).</summary>
     public Vector3 modelRestPosition, modelAimPosition;
+    /// <summary>Rest turn of the model in the view (the kick and the swings turn it from there).</summary>
+    public Quaternion modelRestRotation = Quaternion.identity;
 
     // ---- inventory ----
     public bool haveWeapon, cycleSelect = true, droppable = true, addsToTotalWeaps = true, dropWillDupe;
@@ -104,7 +106,7 @@ public partial class WeaponBehavior : Behaviour
         initialized = true;
         myTransform = transform;
         FindReferences();
-        if (weaponMesh is not null && weaponMesh) modelRestPosition = weaponMesh.localPosition;
+        if (weaponMesh is not null && weaponMesh) { modelRestPosition = weaponMesh.localPosition; modelRestRotation = weaponMesh.localRotation; }
         if (unarmed) return;
         bulletsLeft = meleeSwingDelay > 0f ? bulletsPerClip : Math.Clamp(bulletsLeft, 0, bulletsPerClip);
         muzzleFlashReduction = projectileCount >= 2 ? 2f : 6.5f;

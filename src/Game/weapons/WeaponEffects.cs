@@ -27,9 +27,6 @@ public class WeaponEffects : Behaviour
     /// <summary>The clip of the current impact; kept from the previous impact when the new list has none.</summary>
     public AudioClip? hitSound;
 
-    /// <summary>Particles of an impact fly out along the normal at this speed (flung surfaces throw harder).</summary>
-    public float flungSpeed = 4.5f, dropSpeed = 1.2f;
-
     public override void OnStart()
     {
         PlayerWeaponsComponent ??= GetComponent<PlayerWeapons>();
@@ -96,12 +93,18 @@ public class WeaponEffects : Behaviour
     }
 
     /// <summary>Emits the system's burst; flung surfaces throw their particles harder along the normal.</summary>
-    void EmitRotatedParticle(ParticleSystem ps, bool flung)
+    static void EmitRotatedParticle(ParticleSystem ps, bool flung)
     {
+        // The system's rate, or its burst where it has one; flung surfaces throw along the normal (the
+        // system's +Z), the others drop theirs at a third of the speed.
         int n = (int)MathF.Round(ps.emissionRate);
-        if (n <= 0) n = 8;
-        ps.startSpeed = flung ? new FloatRange(flungSpeed * 0.5f, flungSpeed * 1.5f) : new FloatRange(dropSpeed * 0.5f, dropSpeed);
+        if (n <= 0 && ps.bursts.Length > 0) n = ps.bursts[0].count;
+        if (n <= 0) return;
+        if (flung) { ps.Emit(n); return; }
+        var speed = ps.startSpeed;
+        ps.startSpeed = new FloatRange(speed.min / 3f, speed.max / 3f);
         ps.Emit(n);
+        ps.startSpeed = speed;
     }
 
     /// <summary>A bullet mark from the pool on the surface hit, kept unstretched by its parent's scale and turned at random.</summary>

@@ -162,7 +162,7 @@ public class GameControlsTests
     {
         using var w = new GameTestWorld();
         Assert.Equal("Press F1 for controls", FPSPlayer.HelpHint);
-        Assert.Equal("Mouse 1 : fire weapon\nMouse 2 : raise sights or block\nTab : toggle camera mode, hold in third person to zoom and rotate when moving\nW : forward\nS : backward\nA : strafe left\nD : strafe right\nLeft Shift : sprint\nC or Left Ctrl : crouch\nZ : prone\nQ : lean left\nE : lean right\nSpace : jump\nF : use item, move item, move NPC\nR : reload\nN : fire mode\nH : holster weapon\nX : drop weapon\nG : throw grenade\nT : select grenade\nV : melee attack\nL : toggle flashlight (if weapon has one)\nB : enter bullet time\nY : toggle deadzone aiming\nEsc or P : pause\n",
+        Assert.Equal("Mouse 1 : fire weapon\nMouse 2 : raise sights or block\nTab : toggle camera mode, hold in third person to zoom and rotate when moving\nW : forward\nS : backward\nA : strafe left\nD : strafe right\nLeft Shift : sprint\nC or Left Ctrl : crouch\nZ : prone\nQ : lean left\nE : lean right\nSpace : jump\nF : use item, move item, move NPC\nR : reload\nN : fire mode\nH : holster weapon\nX : drop weapon\n] / [ : next / previous weapon, 1 - 9 : choose a weapon\nG : throw grenade\nT : select grenade\nV : melee attack\nL : toggle flashlight (if weapon has one)\nB : enter bullet time\nY : toggle deadzone aiming\nEsc or P : pause\n",
             HelpText.Controls);
         Assert.Equal("Press FIRE (left mouse) to shoot", ControlHints.Fill(MissionTexts.FireHint));
         Assert.Equal("Walk to the barrels at the end of the pier. Move with W A S D and look around with the mouse.", ControlHints.Fill(MissionTexts.Instructions[0]));

@@ -36,7 +36,6 @@ public class ProcessStateTests
         ["DuskHarbor.Game.MenuArt"] = "generated art, made once and shared by every scene (the same every run)",
         ["DuskHarbor.Game.MissionArt"] = "generated art, made once and shared by every scene (the same every run)",
         ["DuskHarbor.Game.MissionAnimation"] = "generated animator controllers and sprites, made once and shared by every scene",
-        ["DuskHarbor.Game.WeaponArt"] = "generated materials and textures of the weapons, made once and shared by every scene",
         ["DuskHarbor.Game.PlayerTemplate"] = "generated materials, made once and shared by every player built",
     };
 

@@ -86,6 +86,12 @@ public class ImpactTests
         Assert.Same(copies[1], pool.RecyclePooledObj(0, copies[1]));
         Assert.False(copies[1].activeSelf);
         Assert.Same(pool.transform, copies[1].transform.parent);
+        // A copy destroyed with the object it was attached to comes back as a fresh copy.
+        Object.DestroyImmediate(copies[0]);
+        var round = Enumerable.Range(0, 3).Select(_ => pool.SpawnPooledObj(0, Vector3.Zero, Quaternion.identity)).ToList();
+        Assert.All(round, o => Assert.True(o is not null && o));
+        Assert.Contains(pool.objRegistry[0].pooledObjs[0], round);
+        Assert.Equal(3, pool.objRegistry[0].pooledObjs.Count);
         // Something that is not a copy of the entry is left alone.
         var stranger = new GameObject("Stranger");
         Assert.Null(pool.RecyclePooledObj(0, stranger));

@@ -100,4 +100,20 @@ public class InventoryTests
         Assert.Equal(2, inv.currentWeapon);
         Assert.False(inv.offhandThrowActive);
     }
+
+    [Fact]
+    public void The_mission_carries_the_pistol_the_chosen_gun_the_bought_ones_and_grenades_each_in_its_stored_skin()
+    {
+        using var w = new GameTestWorld();
+        var r = new WeaponWorld(w, gunIndex: 3, store: () =>
+        {
+            ProgressRecords.SetGunOwned(5);
+            Store.SetInt(ProgressKeys.Ak47TextureIndex, 2);
+        });
+        var held = Enumerable.Range(0, WeaponTable.SlotCount).Where(i => r.inventory.Weapon(i) is { haveWeapon: true }).ToArray();
+        // Slot 0 (the pistol) counts as held only until another slot is selected; holstering still brings it.
+        Assert.Equal([3, 5, WeaponTable.GrenadeSlot], held);
+        var ak = r.inventory.Weapon(3)!;
+        Assert.Contains(ak.weaponMesh!.GetComponentsInChildren<MeshRenderer>(true), m => m.sharedMaterial == GunSkins.Material(GunKind.Ak47, 2));
+    }
 }

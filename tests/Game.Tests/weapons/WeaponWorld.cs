@@ -13,13 +13,14 @@ internal sealed class WeaponWorld
     public readonly DuskHarbor.Game.PlayerRig rig;
     public readonly PlayerWeapons inventory;
 
-    public WeaponWorld(GameTestWorld w, int gunIndex = 0, bool ownAll = false)
+    public WeaponWorld(GameTestWorld w, int gunIndex = 0, bool ownAll = false, Action? store = null)
     {
         world = w;
         EngineHost.Start(HostServices.Headless with { Input = input });
         GameLayers.Apply();
         Store.SetInt(ProgressKeys.GunIndex, gunIndex);
         if (ownAll) for (int i = 0; i < GunTable.Count; i++) ProgressRecords.SetGunOwned(i);
+        store?.Invoke();
         // Built as a scene, as the mission builds its player: every object exists before any of them is created.
         DuskHarbor.Game.PlayerRig? built = null;
         SceneManager.RegisterScene(RangeIndex, "Weapon Range", _ =>
