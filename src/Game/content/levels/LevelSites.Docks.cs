@@ -30,7 +30,7 @@ public static partial class LevelSites
         s.Deco("Moored Launch", SiteMaterial.FerryHull, 24f, 4f, 4f, 14f, 1.6f, -0.6f).Deco("Launch Cabin", SiteMaterial.FerryWhite, 24f, 6f, 3f, 4f, 2f, 1f);
         s.Deco("Flag Mast", SiteMaterial.Mast, -16f, 20f, 0.25f, 0.25f, 10f).Deco("Flag", SiteMaterial.Awning, -15.2f, 20f, 1.6f, 0.05f, 1f, 8.8f);
         return s.Done("a watchtower and a shooting range on a pier in the sea", SiteMaterial.Planks, SiteMaterial.Railing, 1.1f,
-            Mood("A9C4D6", 0.004f, "5A6478", "FFF0D8", 1.25f, 38f, -35f, "4A78B0", "CFE0EA", "5A6A70"), fillerCover: 3);
+            Mood("A9C4D6", 0.004f, "5A6478", "FFF0D8", 1.25f, 38f, -35f, "4A78B0", "CFE0EA", "5A6A70"), fillerCover: 3) with { Lookout = P(13f, 3f, -5f) };
     }
 
     /// <summary>Level 1: an alley between two rows of fishermen's sheds, nets drying on racks, a slipway at the far end.</summary>
@@ -100,7 +100,7 @@ public static partial class LevelSites
          .Crates(-14f, -6f, 3, stacked: true).Crates(10f, -2f, 2, stacked: true).Barrels(16f, -10f).Barrier(-8f, -10f, 4f).Barrier(8f, -8f, 4f);
         s.Deco("Dock Crane", SiteMaterial.SteelYellow, -22f, 14f, 1f, 1f, 16f).Deco("Dock Crane Jib", SiteMaterial.SteelYellow, -12f, 14f, 20f, 0.8f, 0.8f, 16f);
         return s.Done("a red freighter hull on keel blocks with scaffolding", SiteMaterial.Concrete, SiteMaterial.Stone, 4.5f,
-            Mood("8C9094", 0.014f, "5E6268", "D4D8DC", 0.75f, 50f, 10f, "6A727C", "A8ACB0", "505458"), fillerCover: 3);
+            Mood("8C9094", 0.014f, "5E6268", "D4D8DC", 0.75f, 50f, 10f, "6A727C", "A8ACB0", "505458"), fillerCover: 3) with { Lookout = P(0f, 3f, 10.6f) };
     }
 
     /// <summary>Level 18: a ferry berthed at the north quay with its bow ramp down onto the car lanes.</summary>
@@ -119,14 +119,14 @@ public static partial class LevelSites
          .Box("Quay Edge", SiteGroup.Structures, SiteMaterial.Railing, -17f, 11.8f, 10f, 0.15f, 1.1f)
          .Box("Quay Edge", SiteGroup.Structures, SiteMaterial.Railing, 17f, 11.8f, 10f, 0.15f, 1.1f);
         for (int i = 0; i < 4; i++) s.Paint(-12f + i * 8f, -6f, 0.2f, 20f);
-        float[] lanes = [-16f, -8f, 8f, 16f];
-        for (int i = 0; i < lanes.Length; i++)
-            s.Box("Waiting Car", SiteGroup.Cover, i % 2 == 0 ? SiteMaterial.Car : SiteMaterial.ContainerRed, lanes[i], -8f + (i % 3) * 5f, 1.8f, 4.2f, 1.4f);
+        float[][] cars = [[-16f, -8f], [-8f, -3f], [8f, -9f], [16f, -4f]];
+        for (int i = 0; i < cars.Length; i++)
+            s.Box("Waiting Car", SiteGroup.Cover, i % 2 == 0 ? SiteMaterial.Car : SiteMaterial.ContainerRed, cars[i][0], cars[i][1], 1.8f, 4.2f, 1.4f);
         s.Shed("Ticket Booth", -17f, -16f, 4f, 3f, 2.6f, SiteMaterial.Plaster, SiteMaterial.ShedBlue)
          .Barrier(-6f, -12f, 3f).Barrier(6f, -12f, 3f).Barrels(18f, 4f).Crates(-19f, 4f, 2, stacked: true);
         s.Lamp(-10f, 0f, 5f).Lamp(10f, 0f, 5f).Lamp(0f, -14f, 5f);
         return s.Done("a blue ferry with its bow ramp lowered onto the car lanes", SiteMaterial.Asphalt, SiteMaterial.Concrete, 1.4f,
-            Mood("A8B8C8", 0.006f, "566074", "FFE4B8", 1.15f, 24f, -80f, "3E6AA0", "F0C898", "4A5058"), fillerCover: 3);
+            Mood("A8B8C8", 0.006f, "566074", "FFE4B8", 1.15f, 24f, -80f, "3E6AA0", "F0C898", "4A5058"), fillerCover: 3) with { Lookout = P(0f, 1.6f, 18f) };
     }
 
     /// <summary>Level 21: a breakwater causeway running out into open water to a red beacon, armour blocks along both sides.</summary>
@@ -136,7 +136,7 @@ public static partial class LevelSites
         s.Water(-11.75f, 6f, 6.5f, 52f, SiteMaterial.WaterDeep).Water(11.75f, 6f, 6.5f, 52f, SiteMaterial.WaterDeep)
          .Box("Breakwater Parapet", SiteGroup.Structures, SiteMaterial.Stone, -8.3f, 6f, 0.6f, 52f, 1.1f)
          .Box("Breakwater Parapet", SiteGroup.Structures, SiteMaterial.Stone, 8.3f, 6f, 0.6f, 52f, 1.1f);
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < 8; i++)
         {
             float z = -16f + i * 6f;
             s.Box("Armour Block", SiteGroup.Decor, SiteMaterial.Concrete, -11f - (i % 2), z, 2f, 2f, 1.6f, 0f, 20f + i * 17f);
@@ -148,7 +148,7 @@ public static partial class LevelSites
          .Ball("Beacon Lamp", SiteMaterial.BeaconRed, 0f, 10f, 28f, 1.4f, SiteGroup.Landmark)
          .Light(0f, 10f, 28f, "FF5040", 16f, 2.2f);
         // Landward end: the harbour office; cover blocks staggered down the causeway.
-        s.Shed("Breakwater Hut", -4f, -26f, 6f, 4f, 3f, SiteMaterial.Plaster, SiteMaterial.TinRoof);
+        s.Shed("Breakwater Hut", -9f, -26f, 6f, 4f, 3f, SiteMaterial.Plaster, SiteMaterial.TinRoof);
         float[] cz = [-14f, -4f, 12f, 18f, 24f];
         for (int i = 0; i < cz.Length; i++) s.Box("Concrete Block", SiteGroup.Cover, SiteMaterial.Concrete, i % 2 == 0 ? -4f : 4f, cz[i], 2.2f, 1.4f, 1.3f);
         s.Barrels(5f, -20f).Crates(-6f, 22f, 2, stacked: true);
@@ -180,7 +180,7 @@ public static partial class LevelSites
          .Box("Moored Launch", SiteGroup.Landmark, SiteMaterial.FerryHull, 14f, 2f, 3f, 7f, 1.2f, 0f, 90f)
          .Cylinder("Buoy", SiteGroup.Landmark, SiteMaterial.LighthouseRed, 10f, 17f, 1.6f, 2.2f, 0f, false)
          .Ball("Buoy Light", SiteMaterial.BeaconRed, 10f, 2.5f, 17f, 0.5f, SiteGroup.Landmark);
-        s.Crates(-4f, 3f, 2, alongX: false).Box("Fuel Tank", SiteGroup.Cover, SiteMaterial.SteelBlue, 4f, -2f, 1.4f, 2.4f, 1.4f)
+        s.Crates(-5f, -12f, 2, alongX: false).Box("Fuel Tank", SiteGroup.Cover, SiteMaterial.SteelBlue, 4f, -2f, 1.4f, 2.4f, 1.4f)
          .Barrels(3.5f, 10f).Barrier(-3f, -9f, 2.5f, 90f);
         return s.Done("pontoons in open water between moored boats", SiteMaterial.PontoonDeck, SiteMaterial.Railing, 1.1f,
             Mood("B4CCD8", 0.005f, "5A6C80", "FFF4E0", 1.3f, 55f, -20f, "3A70B8", "C8E0EC", "406070"), fillerCover: 1);

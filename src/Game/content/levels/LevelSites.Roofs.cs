@@ -43,7 +43,7 @@ public static partial class LevelSites
          .Deck("Water Tank Stand", -10f, -9f, 3f, 3f, 2f, SiteMaterial.Timber, SiteMaterial.Timber)
          .Cylinder("Water Tank", SiteGroup.Landmark, SiteMaterial.Timber, -10f, -9f, 2.8f, 2.6f, 2f, false).Barrels(3f, 12f).Crates(-3f, 12f, 2);
         return s.Done("a rooftop with a red-and-white lattice signal mast", SiteMaterial.RoofFelt, SiteMaterial.Brick, 1.1f,
-            Mood("7888A0", 0.012f, "4A5468", "D8E0F0", 0.9f, 26f, 120f, "24345A", "8898B8", "3A4250"), fillerCover: 1);
+            Mood("7888A0", 0.012f, "4A5468", "D8E0F0", 0.9f, 26f, 120f, "24345A", "8898B8", "3A4250"), fillerCover: 1) with { Lookout = P(-9f, 3.25f, 8f) };
     }
 
     /// <summary>Level 17: a block of sheds under tin roofs, joined by planks, two ramps up; the way across is over the roofs.</summary>
@@ -51,7 +51,7 @@ public static partial class LevelSites
     {
         var s = new SiteSketch();
         Neighbours(s, 17f);
-        float[][] sheds = [[-12f, 1f], [-11f, 11f], [0f, 13f], [11f, 11f], [11f, -2f], [11f, -13f]];
+        float[][] sheds = [[-12f, 1f], [-11f, 11f], [0f, 13f], [11f, 11f], [11.5f, -2f], [11f, -13f]];
         for (int i = 0; i < sheds.Length; i++)
         {
             s.Shed("Tin Shed", sheds[i][0], sheds[i][1], 8f, 8f, 3f, i % 2 == 0 ? SiteMaterial.Timber : SiteMaterial.BrickDark, i % 2 == 0 ? SiteMaterial.TinRoof : SiteMaterial.TinRust);
@@ -68,6 +68,6 @@ public static partial class LevelSites
         s.Box("Water Butt", SiteGroup.Cover, SiteMaterial.ShedBlue, -3f, -4f, 1.2f, 1.2f, 1.4f).Crates(-5.5f, 15.5f, 1)
          .Barrels(3f, -6f).Box("Scrap Pile", SiteGroup.Cover, SiteMaterial.TinRust, -5f, 5f + 3f, 2f, 1.4f, 1.1f).Barrier(0f, -8f, 3f);
         return s.Done("a block of tin-roofed sheds joined by planks", SiteMaterial.Concrete, SiteMaterial.BrickDark, 1.1f,
-            Mood("D8B890", 0.009f, "6A5848", "FFE0A8", 1.25f, 48f, -150f, "5880B8", "F8D8A8", "6A5A48"), fillerCover: 2);
+            Mood("D8B890", 0.009f, "6A5848", "FFE0A8", 1.25f, 48f, -150f, "5880B8", "F8D8A8", "6A5A48"), fillerCover: 2) with { Lookout = P(11f, 3.25f, -13f) };
     }
 }

@@ -114,7 +114,7 @@ public static partial class LevelSites
          .Box("Parked Car", SiteGroup.Cover, SiteMaterial.Car, -16f, 4f, 1.8f, 4.2f, 1.4f).Barrels(16f, 2f).Crates(-17f, -8f, 2);
         s.Lamp(-6f, -12f, 4f).Lamp(6f, -12f, 4f).Lamp(-6f, 10f, 4f).Lamp(6f, 10f, 4f);
         return s.Done("the harbour master's office with a clock turret, a balcony and a fountain", SiteMaterial.Cobbles, SiteMaterial.Plaster, 2.4f,
-            Mood("C8A070", 0.008f, "6A5648", "FFC070", 1.2f, 16f, -20f, "4A5C98", "F8B070", "5A4638"), fillerCover: 2);
+            Mood("C8A070", 0.008f, "6A5648", "FFC070", 1.2f, 16f, -20f, "4A5C98", "F8B070", "5A4638"), fillerCover: 2) with { Lookout = P(0f, 2.8f, 15f) };
     }
 
     /// <summary>Level 22: a crooked row of shabby houses, laundry lines across, a footbridge over the street with ramps, contraband crates.</summary>
@@ -140,6 +140,6 @@ public static partial class LevelSites
          .Barrels(-6f, 20f).Barrier(0f, -4f, 3f).Box("Handcart", SiteGroup.Cover, SiteMaterial.Timber, 6f, 2f + 3f, 1.2f, 2f, 1f);
         s.Lamp(-8f, -16f, 4f, "FFA860", 11f, 1.6f).Lamp(8f, -2f, 4f, "FFA860", 11f, 1.6f).Lamp(-8f, 20f, 4f, "FFA860", 11f, 1.6f);
         return s.Done("a crooked row of houses with a footbridge and laundry lines", SiteMaterial.Cobbles, SiteMaterial.BrickDark, 5f,
-            Mood("5A4A66", 0.018f, "3A3450", "D88A8A", 0.55f, 9f, 100f, "1A1838", "7A4A6A", "221E2C"), fillerCover: 2);
+            Mood("5A4A66", 0.018f, "3A3450", "D88A8A", 0.55f, 9f, 100f, "1A1838", "7A4A6A", "221E2C"), fillerCover: 2) with { Lookout = P(0f, 4f, 10f) };
     }
 }

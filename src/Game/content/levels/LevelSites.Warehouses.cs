@@ -26,7 +26,7 @@ public static partial class LevelSites
             s.Light(0f, 5.8f, -12f + i * 12f, "E8F0FF", 16f, 1.4f);
         }
         return s.Done("a drill hall with a painted mock bomb site and a mezzanine", SiteMaterial.Concrete, SiteMaterial.Corrugated, 7f,
-            Mood("9AA0A6", 0.01f, "6A7078", "E8ECF0", 0.7f, 60f, 30f, "6A7A8A", "B8BEC4", "5A5E62"), fillerCover: 2);
+            Mood("9AA0A6", 0.01f, "6A7078", "E8ECF0", 0.7f, 60f, 30f, "6A7A8A", "B8BEC4", "5A5E62"), fillerCover: 2) with { Lookout = P(12f, 3f, 6f) };
     }
 
     /// <summary>Level 4: a cold store: a raised loading dock along the north wall with reefer trucks backed up to it, pallet rows below.</summary>
@@ -34,8 +34,8 @@ public static partial class LevelSites
     {
         var s = new SiteSketch();
         s.Box("Loading Dock", SiteGroup.Landmark, SiteMaterial.Concrete, 0f, 18f, 32f, 8f, 1.2f)
-         .Ramp("Dock Ramp", P(-13f, 0f, 7.5f), P(-13f, 1.2f, 13.9f), 3f, SiteMaterial.Concrete)
-         .Ramp("Dock Ramp", P(13f, 0f, 7.5f), P(13f, 1.2f, 13.9f), 3f, SiteMaterial.Concrete);
+         .Ramp("Dock Ramp", P(-13f, 0f, 7.5f), P(-13f, 1.2f, 14f), 3f, SiteMaterial.Concrete)
+         .Ramp("Dock Ramp", P(13f, 0f, 7.5f), P(13f, 1.2f, 14f), 3f, SiteMaterial.Concrete);
         for (int i = 0; i < 3; i++)
             s.Shed("Cold Room", -10f + i * 10f, 20.5f, 7f, 3f, 4.4f, SiteMaterial.Insulated, SiteMaterial.Insulated)
              .Deco("Cold Room Door", SiteMaterial.SteelBlue, -10f + i * 10f, 18.95f, 2.4f, 0.05f, 2.4f, 1.2f);
@@ -51,7 +51,7 @@ public static partial class LevelSites
         s.Barrels(-12f, 2f).Barrier(10f, -3f, 3f, 90f).Cylinder("Ammonia Tank", SiteGroup.Hazards, SiteMaterial.Hazard, 13.5f, 3f, 1.4f, 2.4f);
         for (int i = 0; i < 3; i++) s.Lamp(-10f + i * 10f, 14.5f, 4.6f, "CFE8FF", 12f, 1.2f);
         return s.Done("a raised loading dock with reefer trucks and cold rooms", SiteMaterial.TileFloor, SiteMaterial.Insulated, 6f,
-            Mood("B8D0E0", 0.02f, "687C90", "DCEAF8", 0.75f, 45f, 60f, "7090B0", "C8DCE8", "607080"), fillerCover: 2);
+            Mood("B8D0E0", 0.02f, "687C90", "DCEAF8", 0.75f, 45f, 60f, "7090B0", "C8DCE8", "607080"), fillerCover: 2) with { Lookout = P(0f, 1.2f, 16f) };
     }
 
     /// <summary>Level 10: a market hall roof on columns over rows of striped stalls, a clock tower at the north end.</summary>
@@ -107,7 +107,7 @@ public static partial class LevelSites
          .Barrels(14f, 16f).Crates(10f, 14f, 2, alongX: false);
         s.Lamp(9f, 9f, 4f, "D8ECFF", 12f, 1.3f);
         return s.Done("a stone ice house with stacked ice and an ice chute", SiteMaterial.IceFloor, SiteMaterial.Stone, 3f,
-            Mood("C8DCE8", 0.022f, "6A8094", "E8F4FF", 0.7f, 14f, 40f, "8AA8C8", "DCE8F0", "788C98"), fillerCover: 2);
+            Mood("C8DCE8", 0.022f, "6A8094", "E8F4FF", 0.7f, 14f, 40f, "8AA8C8", "DCE8F0", "788C98"), fillerCover: 2) with { Lookout = P(-13f, 2.5f, 15f) };
     }
 
     /// <summary>Level 16: the brick cannery with its tall chimney, a conveyor line and a high walkway across the yard.</summary>
@@ -134,7 +134,7 @@ public static partial class LevelSites
         s.Cylinder("Brine Tank", SiteGroup.Structures, SiteMaterial.Rust, 15f, 4f, 3f, 3.2f).Barrels(-7f, 10f).Crates(2f, -16f, 3);
         s.Lamp(-8f, -12f, 4.5f).Lamp(12f, 8f, 4.5f);
         return s.Done("a brick cannery with a tall chimney and a high walkway", SiteMaterial.Cobbles, SiteMaterial.BrickDark, 4f,
-            Mood("B0987C", 0.014f, "5E5044", "F8C890", 1f, 22f, -40f, "5A5070", "D8A070", "4A3C34"), fillerCover: 3);
+            Mood("B0987C", 0.014f, "5E5044", "F8C890", 1f, 22f, -40f, "5A5070", "D8A070", "4A3C34"), fillerCover: 3) with { Lookout = P(0f, 3.5f, 12f) };
     }
 
     /// <summary>Level 23: a container terminal at dusk: stacked rows, a ship-to-shore crane over the berth, the terminal office with a roof perch.</summary>
@@ -164,6 +164,6 @@ public static partial class LevelSites
         s.Barrier(3f, -12f, 3f).Barrier(-3f, 12f, 3f).Barrels(4f, 12f).Crates(13f, -16f, 3, stacked: true);
         s.Lamp(0f, -8f, 9f, "FFB060", 20f, 1.8f).Lamp(-22f, 10f, 9f, "FFB060", 20f, 1.8f).Lamp(22f, 10f, 9f, "FFB060", 20f, 1.8f);
         return s.Done("a container terminal with a ship-to-shore crane", SiteMaterial.Asphalt, SiteMaterial.Concrete, 3f,
-            Mood("B87860", 0.01f, "584050", "FF9858", 1.05f, 8f, -95f, "2A2450", "F08048", "3A2830"), fillerCover: 2);
+            Mood("B87860", 0.01f, "584050", "FF9858", 1.05f, 8f, -95f, "2A2450", "F08048", "3A2830"), fillerCover: 2) with { Lookout = P(-15f, 4.25f, -17f) };
     }
 }

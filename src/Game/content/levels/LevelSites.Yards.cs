@@ -25,7 +25,7 @@ public static partial class LevelSites
         s.Crates(4f, -10f, 3, stacked: true).Barrels(-4f, -8f).Barrier(8f, -16f, 3f).Crates(-3f, 22f, 3);
         s.Lamp(0f, -14f, 8f, "FFC070", 18f, 1.5f).Lamp(0f, 21f, 8f, "FFC070", 18f, 1.5f);
         return s.Done("a yellow portal crane holding a red container over the yard", SiteMaterial.Concrete, SiteMaterial.Corrugated, 3.2f,
-            Mood("C08060", 0.007f, "544458", "FFA060", 1.2f, 14f, -60f, "2E3468", "FF9058", "3A2C34"), fillerCover: 3);
+            Mood("C08060", 0.007f, "544458", "FFA060", 1.2f, 14f, -60f, "2E3468", "FF9058", "3A2C34"), fillerCover: 3) with { Lookout = P(-20f, 2.6f, -12f) };
     }
 
     /// <summary>Level 8: a tar works: the great black tar tank with a stair ramp to its catwalk, the boiler house, rows of drums.</summary>
@@ -35,7 +35,7 @@ public static partial class LevelSites
         s.Cylinder("Tar Tank", SiteGroup.Landmark, SiteMaterial.Chain, -10f, 12f, 9f, 7f)
          .Cylinder("Tar Tank Band", SiteGroup.Landmark, SiteMaterial.Rust, -10f, 12f, 9.1f, 0.5f, 5f, false)
          .Deck("Tank Catwalk", -3.5f, 12f, 3f, 4f, 3f, SiteMaterial.Rust, SiteMaterial.Rust)
-         .Ramp("Tank Stair", P(-3.5f, 0f, 21f), P(-3.5f, 3f, 14.05f), 1.6f, SiteMaterial.Rust);
+         .Ramp("Tank Stair", P(-3.5f, 0f, 21f), P(-3.5f, 3f, 14f), 1.6f, SiteMaterial.Rust);
         s.Shed("Boiler House", 14f, 14f, 10f, 10f, 5f, SiteMaterial.BrickDark, SiteMaterial.TinRust)
          .Cylinder("Boiler Chimney", SiteGroup.Landmark, SiteMaterial.Chimney, 17f, 17f, 1.6f, 16f)
          .Deco("Pipe Rack", SiteMaterial.Rust, 2f, 16f, 12f, 0.6f, 0.6f, 4.5f)
@@ -50,7 +50,7 @@ public static partial class LevelSites
          .Crates(12f, -2f, 2, stacked: true).Barrier(18f, 2f, 3f, 90f);
         s.Lamp(0f, -8f, 5f, "FFA850", 14f, 1.5f).Lamp(10f, 8f, 5f, "FFA850", 14f, 1.5f);
         return s.Done("a great black tar tank with a catwalk, drums everywhere", SiteMaterial.TarGround, SiteMaterial.BrickDark, 3f,
-            Mood("6A5444", 0.022f, "4A3C34", "E8A070", 0.85f, 20f, -30f, "4A4040", "9A7458", "302824"), fillerCover: 2);
+            Mood("6A5444", 0.022f, "4A3C34", "E8A070", 0.85f, 20f, -30f, "4A4040", "9A7458", "302824"), fillerCover: 2) with { Lookout = P(-3.5f, 3f, 12f) };
     }
 
     /// <summary>Level 14: the chain yard: a giant anchor, anchor chain laid across the ground, chain lockers and a chain deck.</summary>
@@ -75,14 +75,14 @@ public static partial class LevelSites
         float[] lockers = [-14f, -4f, 6f];
         foreach (var z in lockers) s.Shed("Chain Locker", 18.5f, z, 7f, 6f, 3.6f, SiteMaterial.Rust, SiteMaterial.TinRust);
         s.Deck("Chain Deck", -16f, 14f, 10f, 8f, 2.8f, SiteMaterial.SteelBlue, SiteMaterial.Rust)
-         .Ramp("Chain Deck Ramp", P(-16f, 0f, 2f), P(-16f, 2.8f, 9.95f), 2f, SiteMaterial.SteelBlue)
+         .Ramp("Chain Deck Ramp", P(-16f, 0f, 2f), P(-16f, 2.8f, 10f), 2f, SiteMaterial.SteelBlue)
          .Cylinder("Chain Pile", SiteGroup.Cover, SiteMaterial.Chain, -16f, 15f, 3f, 1.2f, 2.8f);
         float[][] piles = [[-8f, -16f], [10f, -14f], [8f, 14f], [-20f, -12f]];
         foreach (var p in piles) s.Cylinder("Chain Pile", SiteGroup.Cover, SiteMaterial.Chain, p[0], p[1], 2.6f, 1.1f);
         s.Barrels(12f, 18f).Crates(-6f, 20f, 2, stacked: true).Barrier(4f, -18f, 3f);
         s.Lamp(-6f, -2f, 6f, "FF9060", 16f, 1.4f).Lamp(12f, 10f, 6f, "FF9060", 16f, 1.4f);
         return s.Done("a giant rusted anchor and its chain across the yard", SiteMaterial.Gravel, SiteMaterial.Rust, 3f,
-            Mood("A0604C", 0.011f, "5A3C38", "FF7A48", 1.15f, 8f, -40f, "3A2448", "E8603C", "3A2428"), fillerCover: 3);
+            Mood("A0604C", 0.011f, "5A3C38", "FF7A48", 1.15f, 8f, -40f, "3A2448", "E8603C", "3A2428"), fillerCover: 3) with { Lookout = P(-18f, 2.8f, 11.5f) };
     }
 
     /// <summary>Level 15: salt pans under a glaring sky: shallow ponds between berms, white salt heaps, a conveyor ramp to the hopper.</summary>
@@ -95,14 +95,14 @@ public static partial class LevelSites
         float[][] heaps = [[-22f, -22f, 6f], [-6f, 14f, 5f], [22f, -2f, 7f], [4f, 22f, 4f], [-24f, 22f, 5f]];
         foreach (var h in heaps) s.Add(new("Salt Heap", SiteGroup.Landmark, SiteMaterial.SaltHeap, new(h[0], 0f, h[1]), new(h[2], h[2] * 0.7f, h[2]), Shape: PrimitiveShape.Sphere));
         // The conveyor: a long ramp up to the hopper deck.
-        s.Ramp("Salt Conveyor", P(12f, 0f, -16f), P(12f, 4f, -6.05f), 2f, SiteMaterial.Rust, SiteGroup.Landmark)
+        s.Ramp("Salt Conveyor", P(12f, 0f, -16f), P(12f, 4f, -6f), 2f, SiteMaterial.Rust, SiteGroup.Landmark)
          .Deck("Hopper Deck", 12f, -3f, 5f, 6f, 4f, SiteMaterial.Rust, SiteMaterial.Rust, SiteGroup.Landmark)
          .Deco("Hopper", SiteMaterial.Rust, 12f, -1.5f, 3.4f, 2.4f, 2.6f, 4f, g: SiteGroup.Landmark)
          .Shed("Salt Works", -4f, -14f, 8f, 5f, 3.5f, SiteMaterial.Plaster, SiteMaterial.TinRoof)
          .Box("Salt Sacks", SiteGroup.Cover, SiteMaterial.Sandbag, 6f, 12f, 3f, 1.2f, 1f).Box("Salt Sacks", SiteGroup.Cover, SiteMaterial.Sandbag, -12f, -2f, 1.2f, 3f, 1f)
          .Barrels(20f, 22f).Box("Salt Cart", SiteGroup.Cover, SiteMaterial.Timber, 16f, -20f, 1.6f, 2.6f, 1.2f);
         return s.Done("white salt heaps, shallow pans and a conveyor to the hopper", SiteMaterial.SaltCrust, SiteMaterial.Plaster, 1.2f,
-            Mood("E8E4DA", 0.005f, "8A8A88", "FFFCF0", 1.35f, 62f, 10f, "6A9ACC", "F4F2EC", "C8C4BC"), fillerCover: 4);
+            Mood("E8E4DA", 0.005f, "8A8A88", "FFFCF0", 1.35f, 62f, 10f, "6A9ACC", "F4F2EC", "C8C4BC"), fillerCover: 4) with { Lookout = P(12f, 4f, -4f) };
     }
 
     /// <summary>Level 20: the container yard at night: long dark lanes between stacks, flood lamp towers, a guard tower with a ramp.</summary>
@@ -119,7 +119,7 @@ public static partial class LevelSites
                 s.Containers(rowX[r], z, 1 + (r + k * 2) % 3, 90f, colours[(r + k) % 4], colours[(r + k + 1) % 4], colours[(r + k + 3) % 4]);
             }
         s.Deck("Guard Tower", 11f, -3f, 4f, 4f, 3.5f, SiteMaterial.Planks, SiteMaterial.SteelBlue, SiteGroup.Landmark)
-         .Ramp("Guard Tower Ramp", P(0.5f, 0f, -3f), P(8.95f, 3.5f, -3f), 1.6f, SiteMaterial.SteelBlue)
+         .Ramp("Guard Tower Ramp", P(0.5f, 0f, -3f), P(9f, 3.5f, -3f), 1.6f, SiteMaterial.SteelBlue)
          .Deco("Guard Tower Roof", SiteMaterial.TinRoof, 11f, -3f, 4.6f, 4.6f, 0.3f, 6f, g: SiteGroup.Landmark)
          .Ball("Searchlight", SiteMaterial.LampGlow, 12.8f, 5.2f, -1.2f, 0.6f, SiteGroup.Lamps);
         s.Shed("Night Hut", -3f, 18f, 6f, 4f, 3f, SiteMaterial.ShedBlue, SiteMaterial.TinRoof).Deco("Hut Window", SiteMaterial.WindowGlow, -3f, 15.95f, 2f, 0.05f, 1f, 1.2f)
@@ -133,7 +133,7 @@ public static partial class LevelSites
         }
         s.Light(-3f, 2.5f, 15f, "FFC070", 8f, 1.2f);
         return s.Done("a container yard at night under flood lamp towers", SiteMaterial.Asphalt, SiteMaterial.Corrugated, 3.5f,
-            Mood("10141E", 0.03f, "1E2434", "7A90C0", 0.22f, 40f, 30f, "04060E", "141A2C", "080A10"), fillerCover: 2);
+            Mood("10141E", 0.03f, "1E2434", "7A90C0", 0.22f, 40f, 30f, "04060E", "141A2C", "080A10"), fillerCover: 2) with { Lookout = P(11f, 3.5f, -3f) };
     }
 
     /// <summary>Level 24: a walled compound in the last red light: a gate in its south wall, corner watchtowers, the main block with a roof ramp.</summary>
@@ -156,13 +156,13 @@ public static partial class LevelSites
         foreach (var x in wx)
             s.Deck("Watchtower", x, 20f, 4f, 4f, 4f, SiteMaterial.Planks, SiteMaterial.Timber, SiteGroup.Landmark)
              .Deco("Watchtower Roof", SiteMaterial.TinRust, x, 20f, 4.6f, 4.6f, 0.3f, 6.5f, g: SiteGroup.Landmark)
-             .Ramp("Watchtower Ramp", P(x, 0f, 8.5f), P(x, 4f, 17.95f), 1.6f, SiteMaterial.Planks);
+             .Ramp("Watchtower Ramp", P(x, 0f, 8.5f), P(x, 4f, 18f), 1.6f, SiteMaterial.Planks);
         s.Box("Sandbags", SiteGroup.Cover, SiteMaterial.Sandbag, -8f, -6f, 4f, 0.9f, 1.1f).Box("Sandbags", SiteGroup.Cover, SiteMaterial.Sandbag, 14f, 4f, 0.9f, 4f, 1.1f)
          .Box("Truck", SiteGroup.Cover, SiteMaterial.Canvas, -12f, 6f, 2.4f, 6f, 2.6f).Barrels(-14f, -8f).Crates(4f, -9f, 3).Barrier(0f, -18.5f, 4f);
         float[][] rocks = [[-16f, -20f], [18f, -22f], [-26f, -4f], [26f, 10f]];
         foreach (var r in rocks) s.Ball("Boulder", SiteMaterial.Stone, r[0], 0.6f, r[1], 2.4f, SiteGroup.Cover, solid: true);
         s.Lamp(-3.4f, -15f, 4.5f, "FF9850", 12f, 1.4f).Lamp(3.4f, -15f, 4.5f, "FF9850", 12f, 1.4f).Light(0f, 4f, 9f, "FFB070", 12f, 1.2f);
         return s.Done("a walled compound with a main block and watchtowers in the last red light", SiteMaterial.Gravel, SiteMaterial.Stone, 2.2f,
-            Mood("5A2A2E", 0.016f, "3A2430", "FF4A2A", 0.8f, 3f, -90f, "14102A", "C03A2A", "201418"), fillerCover: 2);
+            Mood("5A2A2E", 0.016f, "3A2430", "FF4A2A", 0.8f, 3f, -90f, "14102A", "C03A2A", "201418"), fillerCover: 2) with { Lookout = P(0f, 6.25f, 17f) };
     }
 }

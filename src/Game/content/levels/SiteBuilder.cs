@@ -19,7 +19,7 @@ public static class SiteBuilder
         {
             var parent = parents[(int)b.Group] ??= new GameObject(b.Group.ToString(), root).transform;
             Block(b, parent);
-            if (b.Solid && b.Pitch == 0f) taken.Add(FootprintOf(b));
+            if (b.Solid) taken.Add(FootprintOf(b));
         }
         if (site.Lamps.Length > 0)
         {

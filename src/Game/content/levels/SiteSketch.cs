@@ -52,7 +52,9 @@ public sealed class SiteSketch
     /// <summary>
     /// A walkable ramp whose top face runs from <paramref name="from"/> to <paramref name="to"/> (points on
     /// the walking surface), <paramref name="width"/> across; it is made flatter than <see cref="MaxRampDegrees"/>
-    /// by the caller's choice of points, and the sketch refuses a steeper one.
+    /// by the caller's choice of points, and the sketch refuses a steeper one. <paramref name="to"/> lies on the
+    /// edge of what the ramp climbs to, or just inside it: a gap would leave the ramp's end face between the
+    /// two, a step the navigation cannot cross.
     /// </summary>
     public SiteSketch Ramp(string name, Vector3 from, Vector3 to, float width, SiteMaterial m, SiteGroup g = SiteGroup.Structures)
     {
@@ -120,7 +122,7 @@ public sealed class SiteSketch
 
     /// <summary>Open water all round the site outside its walls (the floor hides it inside).</summary>
     public SiteSketch Sea(float size = 260f)
-        => Add(new("Open Water", SiteGroup.Water, SiteMaterial.WaterDeep, new(0f, -0.14f, 0f), new(size, 0.04f, size), Solid: false));
+        => Add(new("Open Water", SiteGroup.Water, SiteMaterial.WaterDeep, new(0f, -0.06f, 0f), new(size, 0.04f, size), Solid: false));
 
     /// <summary>A painted line on the floor.</summary>
     public SiteSketch Paint(float x, float z, float w, float d)
