@@ -89,9 +89,15 @@ public static class LevelBuilder
             }
         }
 
+        // The level's own place (structures, landmark, lamps, mood) when the site table has one; the
+        // seeded cover then only fills in around it.
+        var site = LevelSites.Find(layout);
+        if (site is not null) SiteBuilder.Build(rt, geometry, site, taken);
+        int containers = site is null ? layout.Containers : 0, coverPieces = site?.FillerCover ?? layout.CoverPieces;
+
         var rng = new System.Random(layout.Seed);
-        var cover = new GameObject("Cover", rt).transform;
-        for (int i = 0; i < layout.Containers; i++)
+        var cover = new GameObject(site is null ? "Cover" : "Filler Cover", rt).transform;
+        for (int i = 0; i < containers; i++)
         {
             var size = MissionLayoutData.ContainerSize;
             bool turned = rng.Next(2) == 1;
@@ -101,7 +107,7 @@ public static class LevelBuilder
         }
         var weights = MissionLayoutData.CoverWeights[layout.Theme];
         int total = weights.Sum();
-        for (int i = 0; i < layout.CoverPieces; i++)
+        for (int i = 0; i < coverPieces; i++)
         {
             var kind = Pick(rng, weights, total);
             bool turned = rng.Next(2) == 1;

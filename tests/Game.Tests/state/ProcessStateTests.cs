@@ -35,6 +35,7 @@ public class ProcessStateTests
         ["DuskHarbor.Engine.NavMeshBuildSettings"] = "a thread-static switch set and cleared around one bake",
         ["DuskHarbor.Game.MenuArt"] = "generated art, made once and shared by every scene (the same every run)",
         ["DuskHarbor.Game.MissionArt"] = "generated art, made once and shared by every scene (the same every run)",
+        ["DuskHarbor.Game.SitePalette"] = "generated level materials, made once and shared by every build of the mission (the same every run)",
         ["DuskHarbor.Game.MissionAnimation"] = "generated animator controllers and sprites, made once and shared by every scene",
         ["DuskHarbor.Game.PlayerTemplate"] = "generated materials, made once and shared by every player built",
     };

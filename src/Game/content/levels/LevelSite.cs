@@ -1,0 +1,12 @@
+namespace DuskHarbor.Game;
+
+/// <summary>
+/// The description of one level's place: its floor and boundary walls, the pieces it is built from,
+/// its lamps, its mood, and how many seeded filler cover pieces are scattered in the space left free.
+/// </summary>
+public sealed record LevelSite(string Landmark, SiteMaterial Floor, SiteMaterial Walls, float WallHeight, SiteMood Mood,
+    SiteBlock[] Blocks, SiteLamp[] Lamps, int FillerCover)
+{
+    /// <summary>A raised place the player can walk up to from the start (a roof, deck or gantry top); null where the level is flat.</summary>
+    public Vector3? Lookout { get; init; }
+}
