@@ -28,6 +28,8 @@ public sealed class LevelMood : Behaviour
         skyTop = m.SkyTop;
         skyHorizon = m.SkyHorizon;
         skyBottom = m.SkyBottom;
+        // A root built while it is already switched on has run OnEnable with the defaults: apply now.
+        if (isActiveAndEnabled) Apply();
     }
 
     public override void OnEnable() => Apply();
