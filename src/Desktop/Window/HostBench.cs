@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using DuskHarbor.Desktop.Raylib;
+using DuskHarbor.Game;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -20,6 +21,8 @@ namespace DuskHarbor.Desktop.Window;
 /// raylib issuing the very same draws (recorded from one frame, replayed with no engine work).</item>
 /// <item>host.fps_720p: frames per second of that scene at 1280×720 (uncapped, no vsync).</item>
 /// <item>host.alloc_per_frame: bytes the frame thread allocates per drawn frame in steady state.</item>
+/// <item>host.menu.*, host.mission_levelN.*: drawn frames of the game's menu and of its heaviest story
+/// level (p50 with mean, p95, p99 and max beside it; p99 ÷ mean; bytes per drawn frame).</item>
 /// <item>host.first_frame_vs_bare: process start to the first drawn menu frame, against a bare raylib
 /// window's first frame (each measured in fresh child processes).</item>
 /// </list>
@@ -118,6 +121,12 @@ public static class HostBench
             double perFrame = (GC.GetAllocatedBytesForCurrentThread() - a0) / (double)AllocFrames;
             figures.Add(new("host.alloc_per_frame", perFrame, "bytes", $"{AllocFrames} drawn frames after warm-up", "0", perFrame < 1));
 
+            // The game's own scenes as a player sees them: the menu and the heaviest story level.
+            GameScenes.Register();
+            SceneFigures(host, figures, "host.menu", GameScenes.MenuIndex, null);
+            int heaviest = HeaviestStoryLevel();
+            SceneFigures(host, figures, $"host.mission_level{heaviest}", GameScenes.MissionIndex, new LaunchRequest { Mode = "story", Level = heaviest });
+
         }
         finally
         {
@@ -126,6 +135,45 @@ public static class HostBench
             if (own) { try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
         }
         return HostCommandLine.ExitOk;
+    }
+
+    /// <summary>The story level with the most placed pieces, then the largest floor.</summary>
+    static int HeaviestStoryLevel()
+    {
+        int best = 0;
+        for (int i = 1; i < LevelTable.Story.Length; i++)
+        {
+            var a = LevelTable.Story[i];
+            var b = LevelTable.Story[best];
+            if ((a.Containers + a.CoverPieces, a.Width * a.Length).CompareTo((b.Containers + b.CoverPieces, b.Width * b.Length)) > 0) best = i;
+        }
+        return best;
+    }
+
+    /// <summary>Drawn frames of one of the game's scenes after a warm-up: p50, p95, p99, p99 ÷ mean, and bytes per drawn frame.</summary>
+    static void SceneFigures(WindowHost host, List<Figure> figures, string prefix, int scene, LaunchRequest? request)
+    {
+        const float Dt = 1f / 60f;
+        if (request is not null) LaunchRequest.Current = request;
+        SceneManager.LoadSceneImmediate(scene);
+        for (int i = 0; i < 300; i++) host.Frame(Dt);   // set-up, uploads, JIT
+        const int Frames = 600;
+        var times = new double[Frames];
+        GC.Collect();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame(Dt);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - a0) / (double)Frames;
+        double mean = times.Average();
+        Array.Sort(times);
+        double p50 = times[Frames / 2], p95 = times[(int)(Frames * 0.95)], p99 = times[(int)(Frames * 0.99)];
+        figures.Add(new(prefix + ".frame_ms", p50, "ms", FormattableString.Invariant($"p50 of {Frames} drawn frames (mean {mean:0.00}, p95 {p95:0.00}, p99 {p99:0.00}, max {times[^1]:0.00} ms)"), "report", true));
+        figures.Add(new(prefix + ".p99_over_mean", p99 / mean, "ratio", FormattableString.Invariant($"p99 {p99:0.00} ms vs mean {mean:0.00} ms"), "<= 2", p99 / mean <= 2));
+        figures.Add(new(prefix + ".alloc_per_frame", bytes, "bytes", $"{Frames} drawn frames after warm-up", "0", bytes < 1));
     }
 
     static double Median(List<double> v)
