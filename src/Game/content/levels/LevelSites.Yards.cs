@@ -133,7 +133,7 @@ public static partial class LevelSites
         }
         s.Light(-3f, 2.5f, 15f, "FFC070", 8f, 1.2f);
         return s.Done("a container yard at night under flood lamp towers", SiteMaterial.Asphalt, SiteMaterial.Corrugated, 3.5f,
-            Mood("10141E", 0.03f, "1E2434", "7A90C0", 0.22f, 40f, 30f, "04060E", "141A2C", "080A10"), fillerCover: 2) with { Lookout = P(11f, 3.5f, -3f) };
+            Mood("10141E", 0.028f, "283048", "7A90C0", 0.3f, 40f, 30f, "04060E", "141A2C", "080A10"), fillerCover: 2) with { Lookout = P(11f, 3.5f, -3f) };
     }
 
     /// <summary>Level 24: a walled compound in the last red light: a gate in its south wall, corner watchtowers, the main block with a roof ramp.</summary>
