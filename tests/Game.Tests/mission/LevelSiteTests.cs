@@ -90,4 +90,41 @@ public class LevelSiteTests
         }
         Assert.NotNull(gc);
     }
+
+    /// <summary>A small site on the walker's test floor: a deck at 3 m, the steepest ramp the sketch allows up to it, and a railing.</summary>
+    static void BuildFixtureSite(bool railing)
+    {
+        float run = 3f / MathF.Tan(SiteSketch.MaxRampDegrees * Mathf.Deg2Rad);
+        var s = new SiteSketch()
+            .Deck("Deck", 0f, 20f, 4f, 20f, 3f, SiteMaterial.Planks, SiteMaterial.Timber)
+            .Ramp("Ramp", new Vector3(0f, 0f, 10f - run), new Vector3(0f, 3f, 10f), 2f, SiteMaterial.Planks);
+        if (railing) s.Rail(0f, 2f, 10f, 0.12f);
+        var site = s.Done("a test deck", SiteMaterial.Concrete, SiteMaterial.Stone, 1f, LevelSites.Story[0].Mood, 0);
+        var root = new GameObject("Fixture Site");
+        SiteBuilder.Build(root.transform, new GameObject("Geometry", root.transform).transform, site, new List<Footprint>());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_walker_climbs_the_steepest_ramp_onto_its_deck_and_a_railing_stops_it(bool railing)
+    {
+        using var w = new GameTestWorld();
+        var rig = new DuskHarbor.Game.Tests.movement.PlayerRig(w);
+        BuildFixtureSite(railing);
+        rig.StepSeconds(0.6f);
+        rig.input.Now.Press(KeyCode.W);
+        rig.StepSeconds(6f);
+        var p = rig.body.position;
+        if (railing)
+        {
+            Assert.True(p.Z < 2f, $"z {p.Z}: walked through the railing");
+            Assert.Equal(1f, p.Y, 0.1f);
+        }
+        else
+        {
+            Assert.True(p.Z > 11f, $"z {p.Z}: did not reach the deck");
+            Assert.Equal(4f, p.Y, 0.15f);
+        }
+    }
 }

@@ -9,4 +9,6 @@ public sealed record LevelSite(string Landmark, SiteMaterial Floor, SiteMaterial
 {
     /// <summary>A raised place the player can walk up to from the start (a roof, deck or gantry top); null where the level is flat.</summary>
     public Vector3? Lookout { get; init; }
+    /// <summary>The boundary is shown as a kerb and a rail (the walls still block), so what lies beyond stays in view.</summary>
+    public bool OpenEdge { get; init; }
 }

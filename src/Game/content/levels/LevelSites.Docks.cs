@@ -30,7 +30,7 @@ public static partial class LevelSites
         s.Deco("Moored Launch", SiteMaterial.FerryHull, 24f, 4f, 4f, 14f, 1.6f, -0.6f).Deco("Launch Cabin", SiteMaterial.FerryWhite, 24f, 6f, 3f, 4f, 2f, 1f);
         s.Deco("Flag Mast", SiteMaterial.Mast, -16f, 20f, 0.25f, 0.25f, 10f).Deco("Flag", SiteMaterial.Awning, -15.2f, 20f, 1.6f, 0.05f, 1f, 8.8f);
         return s.Done("a watchtower and a shooting range on a pier in the sea", SiteMaterial.Planks, SiteMaterial.Railing, 1.1f,
-            Mood("A9C4D6", 0.004f, "5A6478", "FFF0D8", 1.25f, 38f, -35f, "4A78B0", "CFE0EA", "5A6A70"), fillerCover: 3) with { Lookout = P(13f, 3f, -5f) };
+            Mood("A9C4D6", 0.004f, "5A6478", "FFF0D8", 1.25f, 38f, -35f, "4A78B0", "CFE0EA", "5A6A70"), fillerCover: 3) with { OpenEdge = true, Lookout = P(13f, 3f, -5f) };
     }
 
     /// <summary>Level 1: an alley between two rows of fishermen's sheds, nets drying on racks, a slipway at the far end.</summary>
@@ -50,7 +50,7 @@ public static partial class LevelSites
         }
         for (int i = 0; i < 8; i++) s.Ball("Float", i % 2 == 0 ? SiteMaterial.BeaconRed : SiteMaterial.SteelYellow, -8.5f, 2.2f, -10f + i * 0.45f, 0.3f);
         s.Box("Winch House", SiteGroup.Landmark, SiteMaterial.Timber, -12f, 15.5f, 5f, 3f, 2.6f)
-         .Water(0f, 18f, 34f, 4f).Box("Slip Edge", SiteGroup.Structures, SiteMaterial.Timber, 0f, 15.8f, 34f, 0.4f, 1f)
+         .Water(0f, 18f, 34f, 4f).Rail(0f, 15.8f, 34f, 0.4f, SiteMaterial.Timber)
          .Deco("Slipway", SiteMaterial.Planks, 3f, 18f, 4f, 4f, 0.05f)
          .Deco("Beached Dinghy", SiteMaterial.HullRed, 6f, 13f, 1.6f, 4f, 0.8f, 0f, 20f)
          .Barrels(14f, 14f).Crates(-3f, 12.5f, 3);
@@ -116,17 +116,17 @@ public static partial class LevelSites
          .Deco("Ferry Funnel", SiteMaterial.LighthouseRed, 0f, 22f, 3f, 3f, 4f, 9f, g: SiteGroup.Landmark)
          .Ramp("Ferry Bow Ramp", P(0f, 0f, 8.4f), P(0f, 1.6f, 12.1f), 7f, SiteMaterial.SteelBlue, SiteGroup.Landmark);
         s.Water(-17f, 19f, 10f, 14f).Water(17f, 19f, 10f, 14f)
-         .Box("Quay Edge", SiteGroup.Structures, SiteMaterial.Railing, -17f, 11.8f, 10f, 0.15f, 1.1f)
-         .Box("Quay Edge", SiteGroup.Structures, SiteMaterial.Railing, 17f, 11.8f, 10f, 0.15f, 1.1f);
+         .Rail(-17f, 11.8f, 10f, 0.15f)
+         .Rail(17f, 11.8f, 10f, 0.15f);
         for (int i = 0; i < 4; i++) s.Paint(-12f + i * 8f, -6f, 0.2f, 20f);
         float[][] cars = [[-16f, -8f], [-8f, -3f], [8f, -9f], [16f, -4f]];
         for (int i = 0; i < cars.Length; i++)
             s.Box("Waiting Car", SiteGroup.Cover, i % 2 == 0 ? SiteMaterial.Car : SiteMaterial.ContainerRed, cars[i][0], cars[i][1], 1.8f, 4.2f, 1.4f);
         s.Shed("Ticket Booth", -17f, -16f, 4f, 3f, 2.6f, SiteMaterial.Plaster, SiteMaterial.ShedBlue)
          .Barrier(-6f, -12f, 3f).Barrier(6f, -12f, 3f).Barrels(18f, 4f).Crates(-19f, 4f, 2, stacked: true);
-        s.Lamp(-10f, 0f, 5f).Lamp(10f, 0f, 5f).Lamp(0f, -14f, 5f);
+        s.Lamp(-10f, 0f, 5f).Lamp(10f, 0f, 5f).Lamp(-20f, -12f, 5f);
         return s.Done("a blue ferry with its bow ramp lowered onto the car lanes", SiteMaterial.Asphalt, SiteMaterial.Concrete, 1.4f,
-            Mood("A8B8C8", 0.006f, "566074", "FFE4B8", 1.15f, 24f, -80f, "3E6AA0", "F0C898", "4A5058"), fillerCover: 3) with { Lookout = P(0f, 1.6f, 18f) };
+            Mood("A8B8C8", 0.006f, "566074", "FFE4B8", 1.15f, 24f, -80f, "3E6AA0", "F0C898", "4A5058"), fillerCover: 3) with { OpenEdge = true, Lookout = P(0f, 1.6f, 18f) };
     }
 
     /// <summary>Level 21: a breakwater causeway running out into open water to a red beacon, armour blocks along both sides.</summary>
@@ -134,8 +134,8 @@ public static partial class LevelSites
     {
         var s = new SiteSketch().Sea();
         s.Water(-11.75f, 6f, 6.5f, 52f, SiteMaterial.WaterDeep).Water(11.75f, 6f, 6.5f, 52f, SiteMaterial.WaterDeep)
-         .Box("Breakwater Parapet", SiteGroup.Structures, SiteMaterial.Stone, -8.3f, 6f, 0.6f, 52f, 1.1f)
-         .Box("Breakwater Parapet", SiteGroup.Structures, SiteMaterial.Stone, 8.3f, 6f, 0.6f, 52f, 1.1f);
+         .Rail(-8.3f, 6f, 0.6f, 52f, SiteMaterial.Stone)
+         .Rail(8.3f, 6f, 0.6f, 52f, SiteMaterial.Stone);
         for (int i = 0; i < 8; i++)
         {
             float z = -16f + i * 6f;
@@ -153,7 +153,7 @@ public static partial class LevelSites
         for (int i = 0; i < cz.Length; i++) s.Box("Concrete Block", SiteGroup.Cover, SiteMaterial.Concrete, i % 2 == 0 ? -4f : 4f, cz[i], 2.2f, 1.4f, 1.3f);
         s.Barrels(5f, -20f).Crates(-6f, 22f, 2, stacked: true);
         return s.Done("a causeway into open water ending at a red beacon", SiteMaterial.Concrete, SiteMaterial.Stone, 1.2f,
-            Mood("7E9498", 0.011f, "4C5A60", "C8D8DC", 0.85f, 18f, 15f, "3A4E60", "8EA4A8", "3C4A50"), fillerCover: 2);
+            Mood("7E9498", 0.011f, "4C5A60", "C8D8DC", 0.85f, 18f, 15f, "3A4E60", "8EA4A8", "3C4A50"), fillerCover: 2) with { OpenEdge = true };
     }
 
     /// <summary>Level 25: floating pontoons in open water, walkways between moored boats and a buoy.</summary>
@@ -163,16 +163,16 @@ public static partial class LevelSites
         // Water everywhere but the pontoons: west and east basins beside the main float, and the north basin.
         s.Water(-14f, -6f, 12f, 28f, SiteMaterial.WaterDeep).Water(14f, -6f, 12f, 28f, SiteMaterial.WaterDeep)
          .Water(0f, 16f, 40f, 8f, SiteMaterial.WaterDeep);
-        s.Box("Pontoon Rail", SiteGroup.Structures, SiteMaterial.Railing, -8f, -13.1f, 0.12f, 13.8f, 1.1f)
-         .Box("Pontoon Rail", SiteGroup.Structures, SiteMaterial.Railing, 8f, -13.1f, 0.12f, 13.8f, 1.1f)
-         .Box("Pontoon Rail", SiteGroup.Structures, SiteMaterial.Railing, -8f, 4.1f, 0.12f, 15.8f, 1.1f)
-         .Box("Pontoon Rail", SiteGroup.Structures, SiteMaterial.Railing, 8f, 4.1f, 0.12f, 15.8f, 1.1f)
-         .Box("Pontoon Rail", SiteGroup.Structures, SiteMaterial.Railing, 0f, 12f, 40f, 0.12f, 1.1f);
+        s.Rail(-8f, -13.1f, 0.12f, 13.8f, SiteMaterial.PontoonDeck)
+         .Rail(8f, -13.1f, 0.12f, 13.8f, SiteMaterial.PontoonDeck)
+         .Rail(-8f, 4.1f, 0.12f, 15.8f, SiteMaterial.PontoonDeck)
+         .Rail(8f, 4.1f, 0.12f, 15.8f, SiteMaterial.PontoonDeck)
+         .Rail(0f, 12f, 40f, 0.12f, SiteMaterial.PontoonDeck);
         // Finger piers out into the basins, railed on both sides.
         s.Deco("Finger Pier", SiteMaterial.Planks, -14f, -5f, 12f, 2.2f, 0.06f).Deco("Finger Pier", SiteMaterial.Planks, 14f, -5f, 12f, 2.2f, 0.06f);
         foreach (float side in new[] { -14f, 14f })
-            s.Box("Pontoon Rail", SiteGroup.Structures, SiteMaterial.Railing, side, -6.2f, 12f, 0.12f, 1.1f)
-             .Box("Pontoon Rail", SiteGroup.Structures, SiteMaterial.Railing, side, -3.8f, 12f, 0.12f, 1.1f);
+            s.Rail(side, -6.2f, 12f, 0.12f, SiteMaterial.PontoonDeck)
+             .Rail(side, -3.8f, 12f, 0.12f, SiteMaterial.PontoonDeck);
         // Moored boats in the basins and the buoy beyond.
         s.Box("Moored Trawler", SiteGroup.Landmark, SiteMaterial.HullRed, -14.5f, -13f, 4f, 10f, 1.6f, 0f, 90f)
          .Deco("Trawler Wheelhouse", SiteMaterial.FerryWhite, -16.5f, -13f, 3f, 2.4f, 2.2f, 1.6f, g: SiteGroup.Landmark)
@@ -183,6 +183,6 @@ public static partial class LevelSites
         s.Crates(-5f, -12f, 2, alongX: false).Box("Fuel Tank", SiteGroup.Cover, SiteMaterial.SteelBlue, 4f, -2f, 1.4f, 2.4f, 1.4f)
          .Barrels(3.5f, 10f).Barrier(-3f, -9f, 2.5f, 90f);
         return s.Done("pontoons in open water between moored boats", SiteMaterial.PontoonDeck, SiteMaterial.Railing, 1.1f,
-            Mood("B4CCD8", 0.005f, "5A6C80", "FFF4E0", 1.3f, 55f, -20f, "3A70B8", "C8E0EC", "406070"), fillerCover: 1);
+            Mood("B4CCD8", 0.005f, "5A6C80", "FFF4E0", 1.3f, 55f, -20f, "3A70B8", "C8E0EC", "406070"), fillerCover: 1) with { OpenEdge = true };
     }
 }

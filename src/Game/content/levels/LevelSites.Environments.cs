@@ -7,7 +7,7 @@ public static partial class LevelSites
     static LevelSite WalledHarbour()
     {
         var s = new SiteSketch().Sea();
-        s.Water(0f, 30.5f, 70f, 9f, SiteMaterial.WaterDeep).Box("Quay Edge", SiteGroup.Structures, SiteMaterial.Railing, 0f, 25.9f, 70f, 0.15f, 1.1f);
+        s.Water(0f, 30.5f, 70f, 9f, SiteMaterial.WaterDeep).Rail(0f, 25.9f, 70f, 0.15f);
         for (int i = 0; i < 8; i++) s.Cylinder("Bollard", SiteGroup.Decor, SiteMaterial.Chain, -31.5f + i * 9f, 25.2f, 0.6f, 0.7f);
         float[] cranes = [-16f, 16f];
         foreach (var x in cranes)

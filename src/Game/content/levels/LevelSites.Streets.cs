@@ -86,7 +86,7 @@ public static partial class LevelSites
         s.Barrels(12f, 14f).Crates(-13f, 18f, 2, stacked: true);
         for (int i = 0; i < 4; i++) s.Lamp(i % 2 == 0 ? -7.4f : 7.4f, -18f + i * 9f, 4f, "FFD8A0", 12f, 1.3f);
         return s.Done("a road between stone walls to a red-and-white lighthouse", SiteMaterial.Gravel, SiteMaterial.Stone, 1.3f,
-            Mood("6E8690", 0.012f, "3E4A5E", "E8C8A8", 0.7f, 10f, 160f, "1E2A4A", "7898A8", "303A44"), fillerCover: 2);
+            Mood("6E8690", 0.012f, "3E4A5E", "E8C8A8", 0.7f, 10f, 160f, "1E2A4A", "7898A8", "303A44"), fillerCover: 2) with { OpenEdge = true };
     }
 
     /// <summary>Level 19: the harbour master's office with a balcony reached by two ramps, a fountain in the plaza before it.</summary>

@@ -102,7 +102,7 @@ public static partial class LevelSites
          .Box("Salt Sacks", SiteGroup.Cover, SiteMaterial.Sandbag, 6f, 12f, 3f, 1.2f, 1f).Box("Salt Sacks", SiteGroup.Cover, SiteMaterial.Sandbag, -12f, -2f, 1.2f, 3f, 1f)
          .Barrels(20f, 22f).Box("Salt Cart", SiteGroup.Cover, SiteMaterial.Timber, 16f, -20f, 1.6f, 2.6f, 1.2f);
         return s.Done("white salt heaps, shallow pans and a conveyor to the hopper", SiteMaterial.SaltCrust, SiteMaterial.Plaster, 1.2f,
-            Mood("E8E4DA", 0.005f, "8A8A88", "FFFCF0", 1.35f, 62f, 10f, "6A9ACC", "F4F2EC", "C8C4BC"), fillerCover: 4) with { Lookout = P(12f, 4f, -4f) };
+            Mood("E8E4DA", 0.005f, "8A8A88", "FFFCF0", 1.35f, 62f, 10f, "6A9ACC", "F4F2EC", "C8C4BC"), fillerCover: 4) with { OpenEdge = true, Lookout = P(12f, 4f, -4f) };
     }
 
     /// <summary>Level 20: the container yard at night: long dark lanes between stacks, flood lamp towers, a guard tower with a ramp.</summary>
@@ -133,7 +133,7 @@ public static partial class LevelSites
         }
         s.Light(-3f, 2.5f, 15f, "FFC070", 8f, 1.2f);
         return s.Done("a container yard at night under flood lamp towers", SiteMaterial.Asphalt, SiteMaterial.Corrugated, 3.5f,
-            Mood("10141E", 0.03f, "1E2434", "7A90C0", 0.22f, 40f, 30f, "04060E", "141A2C", "080A10"), fillerCover: 2) with { Lookout = P(11f, 3.5f, -3f) };
+            Mood("10141E", 0.028f, "283048", "7A90C0", 0.3f, 40f, 30f, "04060E", "141A2C", "080A10"), fillerCover: 2) with { Lookout = P(11f, 3.5f, -3f) };
     }
 
     /// <summary>Level 24: a walled compound in the last red light: a gate in its south wall, corner watchtowers, the main block with a roof ramp.</summary>

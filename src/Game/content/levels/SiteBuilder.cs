@@ -38,7 +38,11 @@ public static class SiteBuilder
         root.gameObject.AddComponent<LevelMood>().Set(site.Mood);
     }
 
-    /// <summary>The arena's floor and boundary walls in the site's materials; the walls take the site's height.</summary>
+    /// <summary>
+    /// The arena's floor and boundary walls in the site's materials; the walls take the site's height. On an
+    /// open edge the walls are not drawn (they still block) and a kerb and a rail show the edge instead, so
+    /// the water beyond stays in sight.
+    /// </summary>
     static void Dress(Transform geometry, LevelSite site)
     {
         for (int i = 0; i < geometry.childCount; i++)
@@ -55,6 +59,12 @@ public static class SiteBuilder
             part.localScale = new Vector3(s.X, site.WallHeight, s.Z);
             var p = part.localPosition;
             part.localPosition = new Vector3(p.X, site.WallHeight * 0.5f, p.Z);
+            if (!site.OpenEdge) continue;
+            if (go.GetComponent<MeshRenderer>() is { } hide) hide.enabled = false;
+            bool alongX = s.X > s.Z;
+            var bar = new Vector3(alongX ? s.X : 0.12f, 0.08f, alongX ? 0.12f : s.Z);
+            Block(new SiteBlock("Edge Kerb", SiteGroup.Structures, site.Walls, new(p.X, 0.15f, p.Z), new(s.X, 0.3f, s.Z), Solid: false), geometry);
+            Block(new SiteBlock("Edge Rail", SiteGroup.Structures, SiteMaterial.Railing, new(p.X, 1.05f, p.Z), bar, Solid: false), geometry);
         }
     }
 
@@ -66,8 +76,11 @@ public static class SiteBuilder
         if (b.Yaw != 0f || b.Pitch != 0f) t.localRotation = Quaternion.Euler(b.Pitch, b.Yaw, 0f);
         // The shared cylinder is 1 across and 2 tall; the box and the sphere are 1 across.
         t.localScale = b.Shape == PrimitiveShape.Cylinder ? new Vector3(b.Size.X, b.Size.Y * 0.5f, b.Size.Z) : b.Size;
-        go.AddComponent<MeshFilter>().sharedMesh = Mesh.GetShared(b.Shape);
-        go.AddComponent<MeshRenderer>().sharedMaterial = SitePalette.Get(b.Material);
+        if (!b.Hidden)
+        {
+            go.AddComponent<MeshFilter>().sharedMesh = Mesh.GetShared(b.Shape);
+            go.AddComponent<MeshRenderer>().sharedMaterial = SitePalette.Get(b.Material);
+        }
         if (!b.Solid) return;
         var box = go.AddComponent<BoxCollider>();
         if (b.Shape == PrimitiveShape.Cylinder) box.size = new Vector3(1f, 2f, 1f);

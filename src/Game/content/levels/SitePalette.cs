@@ -21,7 +21,7 @@ public static class SitePalette
         (SiteMaterial.SaltCrust, H("D8D4CA"), Material.Lit, () => Texture2D.CreateNoise(64, 12f, 24, H("D8D8D8"), Color.white), new(10f, 10f)),
         (SiteMaterial.RoofFelt, H("4A4448"), Material.Lit, () => Texture2D.CreateChecker(64, 8, H("E0E0E0"), H("C8C8C8")), new(6f, 6f)),
         (SiteMaterial.TileFloor, H("8C8A84"), Material.Lit, () => Texture2D.CreateChecker(64, 8, Color.white, H("C0C4C8")), new(12f, 12f)),
-        (SiteMaterial.IceFloor, H("8FA8B4"), Material.Lit, () => Texture2D.CreateNoise(64, 5f, 25, H("D0E0E8"), Color.white), new(6f, 6f)),
+        (SiteMaterial.IceFloor, H("9C8A6A"), Material.Lit, () => Texture2D.CreateNoise(64, 18f, 25, H("C8C0B0"), Color.white), new(8f, 8f)),
         (SiteMaterial.Gravel, H("6E6456"), Material.Lit, () => Texture2D.CreateNoise(64, 20f, 26, H("B8B0A0"), H("F0E8DC")), new(10f, 10f)),
         (SiteMaterial.PontoonDeck, H("5A5A52"), Material.Lit, () => Texture2D.CreateStripes(64, 8, H("E0E0D8"), H("A8A8A0"), vertical: false), new(8f, 8f)),
 

@@ -89,6 +89,26 @@ public sealed class SiteSketch
         return this;
     }
 
+    /// <summary>
+    /// A see-through railing along a water edge: a hidden blocker the walker cannot step over, a low kerb,
+    /// a top rail and posts, so the water behind stays in sight.
+    /// </summary>
+    public SiteSketch Rail(float x, float z, float w, float d, SiteMaterial kerb = SiteMaterial.Concrete)
+    {
+        Add(new("Railing", SiteGroup.Structures, SiteMaterial.Railing, new(x, 0.55f, z), new(w, 1.1f, d), Hidden: true));
+        Deco("Kerb", kerb, x, z, w, d, 0.3f);
+        bool alongX = w >= d;
+        Deco("Top Rail", SiteMaterial.Railing, x, z, alongX ? w : 0.1f, alongX ? 0.1f : d, 0.08f, 1f);
+        float length = MathF.Max(w, d);
+        int posts = Math.Max(2, (int)(length / 2.5f) + 1);
+        for (int i = 0; i < posts; i++)
+        {
+            float t = -length * 0.5f + i * length / (posts - 1);
+            Deco("Rail Post", SiteMaterial.Railing, w >= d ? x + t : x, w >= d ? z : z + t, 0.08f, 0.08f, 1f);
+        }
+        return this;
+    }
+
     /// <summary>A cluster of three explosive barrels (the hazard).</summary>
     public SiteSketch Barrels(float x, float z)
     {
