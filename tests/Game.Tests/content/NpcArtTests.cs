@@ -103,6 +103,29 @@ public class NpcArtTests
         Assert.True(Pose().hips < 0.4f, $"the dead body's hips stay at {Pose().hips}");
     }
 
+    [Theory]
+    [InlineData(NpcKind.EnemySoldierA)]
+    [InlineData(NpcKind.EnemySoldierB)]
+    [InlineData(NpcKind.EnemySoldierC)]
+    [InlineData(NpcKind.Companion)]
+    public void Aiming_points_the_muzzle_ahead_at_shoulder_height(NpcKind kind)
+    {
+        using var w = new GameTestWorld();
+        var holder = new GameObject("Holder");
+        holder.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
+        var body = NpcArt.BuildBody(kind, holder.transform);
+        w.Step(2);
+        body.animation.Play(NpcArt.Aim);
+        w.Step(20);
+
+        var muzzle = body.muzzle!;
+        var ahead = holder.transform.forward;
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(muzzle.forward), ahead), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(angle < 12f, $"the aimed muzzle points {angle:0}° off the body's facing ({muzzle.forward})");
+        Assert.InRange(muzzle.position.Y, 1.2f, 1.65f);
+        Assert.True(Vector3.Dot(muzzle.position - body.Part(NpcBodyPart.Torso).transform.position, ahead) > 0.35f, "the muzzle is not out in front");
+    }
+
     [Fact]
     public void The_ragdoll_switch_frees_the_bodies_which_fall_and_settle_on_a_floor()
     {

@@ -34,7 +34,7 @@ public static class NpcArt
 
     /// <summary>
     /// Builds a body of <paramref name="kind"/> under <paramref name="parent"/>: feet at the parent's origin,
-    /// facing its +Z, posed and playing "idle".
+    /// facing its +Z; it plays "idle" once enabled in a running scene.
     /// </summary>
     public static NpcBody BuildBody(NpcKind kind, Transform? parent)
     {
@@ -108,7 +108,6 @@ public static class NpcArt
         foreach (var c in clips) anim.AddClip(c);
         anim.clip = clips[0];
         anim.playAutomatically = true;
-        anim.Play(Idle);
         return new NpcBody(kind, root, parts, bodies, joints, gun?.muzzle, gun, anim, top);
     }
 

@@ -72,12 +72,12 @@ sealed class NpcClips
         p.bones[Head] = new(4f, 0f, 0f);
         if (grip == Grip.Pistol)
         {
-            p.bones[ArmR] = new(-86f, -12f, 0f); p.bones[ForeR] = new(-4f, 0f, 0f);
+            p.bones[ArmR] = new(-88f, 0f, 0f); p.bones[ForeR] = new(-2f, 0f, 0f);
             p.bones[ArmL] = new(-80f, 28f, 0f); p.bones[ForeL] = new(-10f, 0f, 0f);
         }
         else if (grip == Grip.Rifle)
         {
-            p.bones[ArmR] = new(-70f, -18f, 0f); p.bones[ForeR] = new(-30f, 0f, 0f);
+            p.bones[ArmR] = new(-72f, 0f, 0f); p.bones[ForeR] = new(-18f, 0f, 0f);
             p.bones[ArmL] = new(-72f, 40f, 0f); p.bones[ForeL] = new(-20f, 0f, 0f);
         }
         else
