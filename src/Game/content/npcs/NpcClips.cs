@@ -138,8 +138,8 @@ sealed class NpcClips
         kneel.bones[LegR] = new(-30f, 0f, 0f); kneel.bones[ShinR] = new(70f, 0f, 0f);
         kneel.bones[Head] = new(20f, 0f, 0f);
         var down = new Pose { hipY = 0.16f, hipPitch = -88f };
-        down.bones[ArmL] = new(-150f, 0f, -30f); down.bones[ForeL] = new(-20f, 0f, 0f);
-        down.bones[ArmR] = new(-160f, 0f, 35f); down.bones[ForeR] = new(-30f, 0f, 0f);
+        down.bones[ArmL] = new(12f, 0f, -65f); down.bones[ForeL] = new(-20f, 0f, 0f);
+        down.bones[ArmR] = new(12f, 0f, 50f); down.bones[ForeR] = new(-30f, 0f, 0f);
         down.bones[LegL] = new(-4f, 0f, -6f); down.bones[LegR] = new(-16f, 0f, 8f); down.bones[ShinR] = new(20f, 0f, 0f);
         down.bones[Head] = new(-10f, 25f, 0f);
         Keys(die, 0f, hold);
