@@ -41,7 +41,7 @@ public static class PlayerTemplate
     static Material Gunmetal => gunmetal ??= new Material(Material.Lit, MissionArt.Hex("4A5058")) { name = "Gunmetal" };
 
     static AudioClip[]? dirtSteps, stoneSteps, grassSteps, gravelSteps, sandSteps, woodSteps, metalSteps, defaultSteps, waterSteps, proneSteps;
-    static AudioClip? waterLand;
+    static AudioClip? waterLand, sightsUp, sightsDown;
 
     /// <summary>Three synthesised variants of one surface's step, made once and shared by every player built.</summary>
     static AudioClip[] Steps(ref AudioClip[]? cache, DuskHarbor.Engine.Surface surface, int first = 0)
@@ -93,6 +93,11 @@ public static class PlayerTemplate
             src.playOnAwake = false;
             src.spatialBlend = 0f;
         }
+        var sights = body.AddComponent<Ironsights>();
+        sights.defaultFov = MissionLayoutData.FieldOfView;
+        sights.sprintFov = MissionLayoutData.FieldOfView + 8f;
+        sights.sightsUpSnd = sightsUp ??= AudioSynth.Whoosh(1);
+        sights.sightsDownSnd = sightsDown ??= AudioSynth.Whoosh(2);
         var vitals = body.AddComponent<FPSPlayer>();
         body.AddComponent<WorldRecenter>();
         // The mission controller owns the pause menu on the "Pause" action.
