@@ -26,6 +26,10 @@ public static class GameTags
 
     // Surfaces of the hit effects (any other tag shows the default impact and a dirt mark).
     public const string Dirt = "Dirt";
+    // Surfaces with footsteps of their own.
+    public const string Grass = "Grass";
+    public const string Gravel = "Gravel";
+    public const string Sand = "Sand";
     public const string Glass = "Glass";
     public const string PickUp = "PickUp";
 }

@@ -40,6 +40,33 @@ public static class PlayerTemplate
     static Material Skin => skin ??= new Material(Material.Lit, MissionArt.Hex("C89A74")) { name = "Player Skin" };
     static Material Gunmetal => gunmetal ??= new Material(Material.Lit, MissionArt.Hex("4A5058")) { name = "Gunmetal" };
 
+    static AudioClip[]? dirtSteps, stoneSteps, grassSteps, gravelSteps, sandSteps, woodSteps, metalSteps, defaultSteps, waterSteps, proneSteps;
+    static AudioClip? waterLand, sightsUp, sightsDown;
+
+    /// <summary>Three synthesised variants of one surface's step, made once and shared by every player built.</summary>
+    static AudioClip[] Steps(ref AudioClip[]? cache, DuskHarbor.Engine.Surface surface, int first = 0)
+        => cache ??= [AudioSynth.Footstep(surface, first), AudioSynth.Footstep(surface, first + 1), AudioSynth.Footstep(surface, first + 2)];
+
+    /// <summary>The step sets per surface, the wading and swimming strokes, the crawl and the splash of landing in water.</summary>
+    static void FitSteps(Footsteps f)
+    {
+        f.dirtSteps = Steps(ref dirtSteps, DuskHarbor.Engine.Surface.Dirt);
+        f.stoneSteps = Steps(ref stoneSteps, DuskHarbor.Engine.Surface.Concrete);
+        f.grassSteps = Steps(ref grassSteps, DuskHarbor.Engine.Surface.Grass);
+        f.gravelSteps = Steps(ref gravelSteps, DuskHarbor.Engine.Surface.Gravel);
+        f.sandSteps = Steps(ref sandSteps, DuskHarbor.Engine.Surface.Sand);
+        f.woodSteps = Steps(ref woodSteps, DuskHarbor.Engine.Surface.Wood);
+        f.metalSteps = Steps(ref metalSteps, DuskHarbor.Engine.Surface.Metal);
+        f.defaultSteps = Steps(ref defaultSteps, DuskHarbor.Engine.Surface.Concrete, 3);
+        f.proneSteps = Steps(ref proneSteps, DuskHarbor.Engine.Surface.Grass, 3);
+        f.proneStepVol = 0.6f;
+        f.waterSounds = waterSteps ??= [AudioSynth.Water(WaterSound.SwimStroke, 0), AudioSynth.Water(WaterSound.SwimStroke, 1), AudioSynth.Footstep(DuskHarbor.Engine.Surface.Water, 0)];
+        f.waterSoundVol = 0.8f;
+        f.waterLand = waterLand ??= AudioSynth.Water(WaterSound.Splash);
+        // Terrain textures 0..4 are dirt, stone, grass, gravel and sand in the game's terrain layers.
+        f.dirtTerrainIndex1 = 0; f.stoneTerrainIndex1 = 1; f.grassTerrainIndex1 = 2; f.gravelTerrainIndex1 = 3; f.sandTerrainIndex1 = 4;
+    }
+
     /// <summary>Builds the rig at the origin; the mission controller places and turns it.</summary>
     public static PlayerRig Build()
     {
@@ -66,6 +93,11 @@ public static class PlayerTemplate
             src.playOnAwake = false;
             src.spatialBlend = 0f;
         }
+        var sights = body.AddComponent<Ironsights>();
+        sights.defaultFov = MissionLayoutData.FieldOfView;
+        sights.sprintFov = MissionLayoutData.FieldOfView + 8f;
+        sights.sightsUpSnd = sightsUp ??= AudioSynth.Whoosh(1);
+        sights.sightsDownSnd = sightsDown ??= AudioSynth.Whoosh(2);
         var vitals = body.AddComponent<FPSPlayer>();
         body.AddComponent<WorldRecenter>();
         // The mission controller owns the pause menu on the "Pause" action.
@@ -79,6 +111,7 @@ public static class PlayerTemplate
         pivot.AddComponent<SmoothMouseLook>();
         // The shot-staging keys; idle until a teleport marker or a cinema viewpoint is given.
         pivot.AddComponent<MovePlayerAndCamera>();
+        FitSteps(pivot.AddComponent<Footsteps>());
 
         var camObject = new GameObject(ObjectNames.MainCamera, pivot.transform) { tag = Camera.MainCameraTag };
         var cam = camObject.AddComponent<Camera>();

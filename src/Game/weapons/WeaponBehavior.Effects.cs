@@ -94,9 +94,12 @@ public partial class WeaponBehavior
         viewDip -= viewDip * (1f - MathF.Exp(-9f * dt));
         meleeSwing = MathF.Max(0f, meleeSwing - dt * 3f);
         bool aiming = Zoomed && canZoom && !reloading;
+        // The body's sights place the model (aim pose, bob, sway) and set the field of view when present.
+        var sights = FPSPlayerComponent is not null && FPSPlayerComponent && FPSPlayerComponent.IronsightsComponent is { } s && s && s.active ? s : null;
+        if (sights is not null) aiming = sights.aiming;
         if (weaponMesh is not null && weaponMesh)
         {
-            var target = aiming ? modelAimPosition : modelRestPosition;
+            var target = sights is not null ? sights.gunPosition : aiming ? modelAimPosition : modelRestPosition;
             float reloadDip = reloading ? 0.12f : 0f;
             var pos = target + new Vector3(0f, -viewDip - reloadDip - meleeSwing * 0.06f, kickOffset + meleeSwing * 0.12f);
             weaponMesh.localPosition = Vector3.Lerp(weaponMesh.localPosition, pos, 1f - MathF.Exp(-18f * dt));
@@ -105,7 +108,7 @@ public partial class WeaponBehavior
             // A scoped rifle hides its model while looking through the scope.
             weaponMesh.gameObject.SetActive(!(aiming && scoped && FovClose()));
         }
-        if (mainCamera is not null && mainCamera && !ThirdPerson)
+        if (mainCamera is not null && mainCamera && !ThirdPerson && sights is null)
         {
             if (baseFov < 0f) baseFov = mainCamera.fieldOfView;
             float fov = aiming ? zoomFOV : baseFov;
