@@ -31,7 +31,9 @@ public sealed record NpcBody(
     /// Turns the body into a ragdoll where it stands: stops the clips, lifts every part out of the bone
     /// hierarchy (each keeps its world pose; they are joined by the joints from now on) and makes the
     /// bodies dynamic. <paramref name="hitBody"/>, when one of these bodies, takes
-    /// <paramref name="impulse"/> at its centre. Calling it again does nothing.
+    /// <paramref name="impulse"/> at its centre. Calling it again does nothing. The bones stay under
+    /// <see cref="root"/>, so whatever moves the NPC (its agent or controller) must stop first; the held
+    /// gun stays in the hand.
     /// </summary>
     public void GoRagdoll(Rigidbody? hitBody = null, Vector3 impulse = default)
     {
