@@ -48,6 +48,8 @@ public class SceneWiringTests
         (ObjectNames.MusicAnimOn, GameScenes.MissionIndex),
         (ObjectNames.HealthVideoWatch, GameScenes.MissionIndex),
         (ObjectNames.ObjectPool, GameScenes.MissionIndex),
+        (ObjectNames.Geometry, GameScenes.MissionIndex),
+        (ObjectNames.Floor, GameScenes.MissionIndex),
         (ObjectNames.BelowArrow, GameScenes.MenuIndex),
         (ObjectNames.MusicOn, GameScenes.MenuIndex),
         (ObjectNames.AutoFireBg, GameScenes.MenuIndex),

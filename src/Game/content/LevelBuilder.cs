@@ -59,8 +59,8 @@ public static class LevelBuilder
         float w = layout.Width, l = layout.Length;
         float th = MissionLayoutData.WallThickness, wh = MissionLayoutData.WallHeight, ft = MissionLayoutData.FloorThickness;
 
-        var geometry = new GameObject("Geometry", rt).transform;
-        Piece("Floor", geometry, new(0f, -ft * 0.5f, 0f), new(w + 2f * th, ft, l + 2f * th), MissionLayoutData.FloorOf(layout.Theme));
+        var geometry = new GameObject(ObjectNames.Geometry, rt).transform;
+        Piece(ObjectNames.Floor, geometry, new(0f, -ft * 0.5f, 0f), new(w + 2f * th, ft, l + 2f * th), MissionLayoutData.FloorOf(layout.Theme));
         Piece("Wall North", geometry, new(0f, wh * 0.5f, l * 0.5f + th * 0.5f), new(w + 2f * th, wh, th), Surface.Wall);
         Piece("Wall South", geometry, new(0f, wh * 0.5f, -l * 0.5f - th * 0.5f), new(w + 2f * th, wh, th), Surface.Wall);
         Piece("Wall East", geometry, new(w * 0.5f + th * 0.5f, wh * 0.5f, 0f), new(th, wh, l), Surface.Wall);

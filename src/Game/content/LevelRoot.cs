@@ -38,6 +38,7 @@ public sealed class LevelRoot : Behaviour
         built = true;
         var t = transform;
         if (arena is not null) LevelBuilder.BuildArenaContent(t, arena, options);
+        if (arena is not null) WaterVolumes.Build(t, arena);
         if (backdrop is not null) LevelBuilder.AddBackdropPieces(t, backdrop);
     }
 }

@@ -23,6 +23,8 @@ public static class ObjectNames
     public const string ParticlePlant = "ParticlePlant";
     /// <summary>The object the player's "follow me" order goes to.</summary>
     public const string NpcManager = "NPC Manager";
+    /// <summary>An arena's geometry group and its floor slab (a water basin cuts the floor round itself).</summary>
+    public const string Geometry = "Geometry", Floor = "Floor";
     /// <summary>The settings panel's music switch and its lit "on" picture.</summary>
     public const string MusicAnim = "MusicAnim";
     public const string MusicAnimOn = "ON";

@@ -11,10 +11,12 @@ public partial class FPSRigidBodyWalker
         LowerWeapon();                                   // 5.
         if (grounded) OnGround(in f);                    // 6.
         else InAir(in f);                                // 7.
+        SwimStep(in f);                                  // 7. (water)
         GroundSweep(in f);                               // 8.
         SurfaceUnder(in f);                              // 9.
         ApplyMovement(in f);                             // 10-11.
         ApplyGravity(f.body);                            // 12.
+        SwimPush(in f);                                  // 12. (water)
         LimitUpwardSpeed(f.body);                        // 13.
     }
 
@@ -223,6 +225,7 @@ public partial class FPSRigidBodyWalker
         {
             moveDirection = transform.TransformDirection(new Vector3(inputXSmoothed * limitStrafeSpeed, 0f, inputYSmoothed * limitStrafeSpeed))
                 * speed * speedAmtX * speedAmtY * crouchSpeedAmt * proneSpeedAmt * zoomSpeedAmt;
+            if (swimming) moveDirection.Y = swimVerticalTarget;
             if (!(capsuleTooSteep && rayTooSteep && !swimming))
             {
                 var change = moveDirection - velocity;
