@@ -6,8 +6,6 @@ namespace DuskHarbor.Game;
 /// </summary>
 public static class MessageNames
 {
-    /// <summary>To the NPC manager: companions walk to a point.</summary>
-    public const string MoveFolowingNpcs = "MoveFolowingNpcs";
     /// <summary>To a usable object and its parents: the player picks it up.</summary>
     public const string PickUpItem = "PickUpItem";
     /// <summary>To a usable object and its parents: the player uses it.</summary>

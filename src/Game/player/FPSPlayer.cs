@@ -554,7 +554,7 @@ public partial class FPSPlayer : Behaviour
                 && hit2.collider is { } far && far.gameObject.layer == 0
                 && NPCMgrObj is not null && NPCMgrObj)
             {
-                NPCMgrObj.SendMessage(MessageNames.MoveFolowingNpcs, hit2.point);
+                NPCMgrObj.SendMessage(nameof(NPCRegistry.MoveFolowingNpcs), hit2.point);
                 moveCommandedTime = now;
                 pickUpBtnState = false;
             }

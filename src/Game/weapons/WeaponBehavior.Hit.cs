@@ -17,7 +17,7 @@ public partial class WeaponBehavior
         var dir = Vector3.Normalize(directionArg);
         if (hit.rigidbody is { } rb && rb && !rb.isKinematic && rb.gameObject.layer != GameLayers.Npc)
             rb.AddForceAtPosition(dir * force / MathF.Max(1f, projectileCount), hit.point, ForceMode.Impulse);
-        DamageTarget(go);
+        DamageTarget(go, directionArg);
         if (isSecondCast) return;
         bool melee = IsMeleeWeapon || meleeActive;
         var effects = WeaponEffectsComponent;
@@ -35,14 +35,18 @@ public partial class WeaponBehavior
     }
 
     /// <summary>An NPC takes the damage through its body part or its whole; a prop through the first receiver it has.</summary>
-    void DamageTarget(GameObject go)
+    void DamageTarget(GameObject go, Vector3 direction)
     {
         if (go.layer == GameLayers.Npc)
         {
             var cd = go.GetComponentInParent<CharacterDamage>();
             if (cd is not null && cd && cd.enabled)
             {
-                cd.ApplyDamage(damageAmt);
+                // A body part scales the hit and counts head shots; the shot comes from the player's eyes.
+                var from = mainCamTransform is not null ? mainCamTransform.position : cd.transform.position;
+                var shooter = FPSPlayerComponent is not null && FPSPlayerComponent ? FPSPlayerComponent.transform : null;
+                if (go.GetComponent<LocationDamage>() is { } part && part) part.ApplyDamage(damageAmt, direction, from, shooter, true, false);
+                else cd.ApplyDamage(damageAmt);
                 if (FPSPlayerComponent is not null && FPSPlayerComponent) FPSPlayerComponent.UpdateHitTime();
             }
             return;

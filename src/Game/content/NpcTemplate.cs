@@ -1,0 +1,12 @@
+namespace DuskHarbor.Game;
+
+/// <summary>
+/// Marks a switched-off template object as "an NPC of this kind": spawners build a fresh NPC from it
+/// with <see cref="NpcFactory"/> instead of copying the template's body.
+/// </summary>
+public sealed class NpcTemplate : Behaviour
+{
+    public NpcKind kind;
+    /// <summary>Counted kills that win the mission (survival never wins by kills).</summary>
+    public int maxEneies = int.MaxValue;
+}
