@@ -123,6 +123,7 @@ public static class PlayerTemplate
 
         var weapons = new GameObject("Weapons", camObject.transform);
         weapons.transform.localPosition = Vector3.Zero;
+        weapons.AddComponent<WeaponPivot>();
         WeaponTemplate.Build(weapons);
 
         var grenadeObject = new GameObject(ObjectNames.GrenadeCamera, camObject.transform);
