@@ -123,6 +123,7 @@ public static class PlayerTemplate
 
         var weapons = new GameObject("Weapons", camObject.transform);
         weapons.transform.localPosition = Vector3.Zero;
+        weapons.AddComponent<WeaponPivot>();
         WeaponTemplate.Build(weapons);
 
         var grenadeObject = new GameObject(ObjectNames.GrenadeCamera, camObject.transform);
@@ -181,14 +182,15 @@ public static class PlayerTemplate
     {
         var root = new GameObject("Player Character", body) { layer = GameLayers.Player };
         var t = root.transform;
-        Part("Leg L", t, new(-0.13f, 0.45f, 0f), new(0.2f, 0.9f, 0.24f), Uniform);
-        Part("Leg R", t, new(0.13f, 0.45f, 0f), new(0.2f, 0.9f, 0.24f), Uniform);
-        Part("Torso", t, new(0f, 1.2f, 0f), new(0.52f, 0.62f, 0.3f), Uniform);
-        Part("Arm L", t, new(-0.34f, 1.18f, 0.08f), new(0.14f, 0.56f, 0.16f), Uniform);
-        Part("Arm R", t, new(0.34f, 1.18f, 0.08f), new(0.14f, 0.56f, 0.16f), Uniform);
-        Part("Head", t, new(0f, 1.66f, 0f), new(0.26f, 0.28f, 0.26f), Skin, PrimitiveShape.Sphere);
-        Part("Helmet", t, new(0f, 1.76f, 0f), new(0.3f, 0.14f, 0.3f), Uniform, PrimitiveShape.Sphere);
-        Part("Rifle", t, new(0.18f, 1.2f, 0.38f), new(0.07f, 0.1f, 0.7f), Gunmetal);
+        var pc = root.AddComponent<PlayerCharacter>();
+        pc.legL = Part("Leg L", t, new(-0.13f, 0.45f, 0f), new(0.2f, 0.9f, 0.24f), Uniform).transform;
+        pc.legR = Part("Leg R", t, new(0.13f, 0.45f, 0f), new(0.2f, 0.9f, 0.24f), Uniform).transform;
+        pc.torso = Part("Torso", t, new(0f, 1.2f, 0f), new(0.52f, 0.62f, 0.3f), Uniform).transform;
+        pc.armL = Part("Arm L", t, new(-0.34f, 1.18f, 0.08f), new(0.14f, 0.56f, 0.16f), Uniform).transform;
+        pc.armR = Part("Arm R", t, new(0.34f, 1.18f, 0.08f), new(0.14f, 0.56f, 0.16f), Uniform).transform;
+        pc.head = Part("Head", t, new(0f, 1.66f, 0f), new(0.26f, 0.28f, 0.26f), Skin, PrimitiveShape.Sphere).transform;
+        pc.helmet = Part("Helmet", t, new(0f, 1.76f, 0f), new(0.3f, 0.14f, 0.3f), Uniform, PrimitiveShape.Sphere).transform;
+        pc.rifle = Part("Rifle", t, new(0.18f, 1.2f, 0.38f), new(0.07f, 0.1f, 0.7f), Gunmetal).transform;
         return root;
     }
 
