@@ -107,9 +107,9 @@ public static class NpcFactory
             attack.muzzleFlash = MuzzleFlash(body.muzzle);
             switch (kind)
             {
-                case NpcKind.EnemySoldierA: attack.damage = 1f; attack.fireRate = 0.12f; attack.burstShots = 3; attack.randomShots = 3; attack.inaccuracy = 0.8f; break;
-                case NpcKind.EnemySoldierB: attack.damage = 4f; attack.fireRate = 0.8f; attack.inaccuracy = 0.9f; break;
-                case NpcKind.EnemySoldierC: attack.damage = 2.5f; attack.fireRate = 0.35f; attack.burstShots = 2; attack.randomShots = 2; attack.inaccuracy = 0.5f; break;
+                case NpcKind.EnemySoldierA: attack.damage = 0.75f; attack.fireRate = 0.12f; attack.burstShots = 3; attack.randomShots = 3; attack.inaccuracy = 1.2f; break;
+                case NpcKind.EnemySoldierB: attack.damage = 2.5f; attack.fireRate = 0.8f; attack.inaccuracy = 1.2f; break;
+                case NpcKind.EnemySoldierC: attack.damage = 1.5f; attack.fireRate = 0.35f; attack.burstShots = 2; attack.randomShots = 2; attack.inaccuracy = 1f; break;
                 default: attack.damage = 8f; attack.fireRate = 0.15f; attack.burstShots = 3; attack.inaccuracy = 0.35f; break;
             }
             ai.NPCAttackComponent = attack;
