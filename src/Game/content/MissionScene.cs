@@ -27,7 +27,7 @@ public static class MissionScene
         gc.choice = choice;
         var p = gc.panels;
         BuildSound(controllerObject, gc);
-        _ = new GameObject(ObjectNames.NpcManager);
+        var npcManager = new GameObject(ObjectNames.NpcManager);
         BuildSun();
 
         // Story levels, all at the origin; the controller activates the one being played.
@@ -73,7 +73,8 @@ public static class MissionScene
 
         bool gunReward = choice.Mode == MissionMode.Story && choice.StoryLevel.RewardGun is not null;
         MissionHud.Build(new HudContext(gc, MissionTexts.MissionTitle(choice), ShowGunReward: gunReward));
-        PlayerTemplate.AttachHud(rig, gc);
+        var playerHud = PlayerTemplate.AttachHud(rig, gc);
+        NpcSetup.Build(gc, choice, npcManager, rig, playerHud);
     }
 
     /// <summary>

@@ -89,7 +89,12 @@ public static class NpcFactory
                 ai.shootRange = 20f; ai.attackRange = 30f; ai.runSpeed = 5f; ai.walkSpeed = 1.6f;
                 break;
         }
-        if (enemy) hp = HitPointsFor(gc?.choice?.Difficulty, hp);
+        if (enemy)
+        {
+            hp = HitPointsFor(gc?.choice?.Difficulty, hp);
+            // A pause of 1 to 1.75 s after each burst leaves the player time to move between cover.
+            ai.shotDuration = 1f;
+        }
         // Full health is known before anything reads it (the health bar and the 65 % retaliation rule).
         damage.hitPoints = damage.initialHitPoints = hp;
 
@@ -102,9 +107,9 @@ public static class NpcFactory
             attack.muzzleFlash = MuzzleFlash(body.muzzle);
             switch (kind)
             {
-                case NpcKind.EnemySoldierA: attack.damage = 3f; attack.fireRate = 0.12f; attack.burstShots = 3; attack.randomShots = 3; attack.inaccuracy = 0.55f; break;
-                case NpcKind.EnemySoldierB: attack.damage = 9f; attack.fireRate = 0.8f; attack.inaccuracy = 0.8f; break;
-                case NpcKind.EnemySoldierC: attack.damage = 5f; attack.fireRate = 0.35f; attack.burstShots = 2; attack.randomShots = 2; attack.inaccuracy = 0.5f; break;
+                case NpcKind.EnemySoldierA: attack.damage = 0.75f; attack.fireRate = 0.12f; attack.burstShots = 3; attack.randomShots = 3; attack.inaccuracy = 1.2f; break;
+                case NpcKind.EnemySoldierB: attack.damage = 2.5f; attack.fireRate = 0.8f; attack.inaccuracy = 1.2f; break;
+                case NpcKind.EnemySoldierC: attack.damage = 1.5f; attack.fireRate = 0.35f; attack.burstShots = 2; attack.randomShots = 2; attack.inaccuracy = 1f; break;
                 default: attack.damage = 8f; attack.fireRate = 0.15f; attack.burstShots = 3; attack.inaccuracy = 0.35f; break;
             }
             ai.NPCAttackComponent = attack;

@@ -56,12 +56,11 @@ public sealed class NPCRegistry : Behaviour
 
     public override void OnUpdate()
     {
-        // The mission controller raises the win and lose flags for one frame: every NPC stops in that frame.
-        if (Npcs.Count == 0 || !(Valriables.IsWin || Valriables.isLose)) return;
+        // When the mission is won or lost every NPC stops in that frame. The flags stay as they are: the
+        // mission controller's own end guard and later checks read them.
+        if (frozen || Npcs.Count == 0 || !(Valriables.IsWin || Valriables.isLose)) return;
         frozen = true;
         for (int i = 0; i < Npcs.Count; i++) Npcs[i].Freeze();
-        Valriables.IsWin = false;
-        Valriables.isLose = false;
     }
 
     public void Register(AI ai) { if (!Npcs.Contains(ai)) Npcs.Add(ai); }

@@ -24,7 +24,15 @@ public sealed class WarmupText : Behaviour
 
     /// <summary>What the label shows.</summary>
     public static string Label(bool complete, bool begins, float seconds)
-        => complete ? "WAVE COMPLETE" : begins ? "INCOMING WAVE" : "Warmup Time : " + (int)MathF.Round(seconds, MidpointRounding.ToEven);
+    {
+        if (complete) return "WAVE COMPLETE";
+        if (begins) return "INCOMING WAVE";
+        int s = (int)MathF.Round(seconds, MidpointRounding.ToEven);
+        return s >= 0 && s < Countdown.Length ? Countdown[s] : "Warmup Time : " + s;
+    }
+
+    /// <summary>The count-down lines, made once so the label's steady frames allocate nothing.</summary>
+    static readonly string[] Countdown = Enumerable.Range(0, 121).Select(i => "Warmup Time : " + i).ToArray();
 
     public void SetVisible(bool on)
     {

@@ -97,7 +97,6 @@ public class NpcBehaviourTests
         Assert.Equal(2, w.Registry.Npcs.Count);
         Valriables.IsWin = true;
         w.W.Step(1, NpcWorld.Dt);
-        Assert.False(Valriables.IsWin);   // a one-frame pulse
         Assert.Equal(NpcState.Inert, a.state);
         Assert.Equal(NpcState.Inert, b.state);
         var at = a.transform.position;
