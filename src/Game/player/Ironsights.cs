@@ -34,6 +34,8 @@ public partial class Ironsights : Behaviour
     public float sprintXPosition = -0.03f, sprintYPosition = -0.035f, sprintZPosition = -0.02f;
     /// <summary>Crouched pose offsets, and the swim pose drop.</summary>
     public float crouchXPosition = -0.012f, crouchYPosition = 0.008f, swimYPosition = -0.03f;
+    /// <summary>How far a lowered weapon drops (under water holding breath, carrying something, out of ammunition).</summary>
+    public float loweredYPosition = -0.45f;
     public float gunup = 0.015f;
     public float idleSwayAmt = 1f, swimIdleSwayAmt = 1f, zoomIdleSwayAmt = 1f;
     /// <summary>Turning sway: overall scale, hip and aiming factors.</summary>
@@ -166,6 +168,7 @@ public partial class Ironsights : Behaviour
             strafeSideAmt = Mathf.MoveTowards(strafeSideAmt, reloading ? 0f : strafeSideUnzoom, 16f * dt);
             nextPos = new Vector3(rest.X + side + idleX + sideMove + sprintXPositionAmt + w.leanAmt / 60f + inputX * 0.1f * strafeSideAmt,
                 rest.Y + raise + idleY + bobMove + climbMove + jumpAmt + jumpmove, rest.Z + (w.canRun && !reloading ? sprintZPosition : 0f));
+            if (w.hideWeapon) nextPos.Y += loweredYPosition;
             w.zoomSpeed = false;
             if (!zoomSfxState && gun.meleeSwingDelay <= 0f)
             {

@@ -36,6 +36,25 @@ public sealed class ViewMotionTests
         Assert.Equal(sights.defaultFov, cam.fieldOfView, 0);
     }
 
+    [Fact]
+    public void A_lowered_weapon_drops_out_of_the_view_and_comes_back()
+    {
+        using var w = new GameTestWorld();
+        var range = new WeaponWorld(w, 2, ownAll: true);
+        range.Settle();
+        var gun = range.Current;
+        var walker = range.rig.Body.GetComponent<FPSRigidBodyWalker>()!;
+        var mesh = gun.weaponMesh!;
+        walker.holdingObject = true;   // as under water holding breath: the walker lowers the weapon
+        range.Seconds(1f);
+        Assert.True(walker.hideWeapon);
+        Assert.True(mesh.localPosition.Y < gun.modelRestPosition.Y - 0.3f, $"lowered: {mesh.localPosition} vs rest {gun.modelRestPosition}");
+        walker.holdingObject = false;
+        range.Seconds(1.5f);
+        Assert.False(walker.hideWeapon);
+        Assert.True(Dist(mesh.localPosition, gun.modelRestPosition) < 0.004f);
+    }
+
     /// <summary>The largest bob offset seen over <paramref name="seconds"/> of the given gait.</summary>
     static float Bob(WeaponWorld range, Ironsights sights, bool walk, bool sprint, float seconds)
     {
