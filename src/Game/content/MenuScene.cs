@@ -205,9 +205,12 @@ public static class MenuScene
         }
         var play = Item("Play", "PLAY", ButtonStyle.Primary);
         c.playButton = play;
-        var shop = Item("Shop", "SHOP", ButtonStyle.Secondary);
         var settings = Item("Settings", "SETTINGS", ButtonStyle.Secondary);
         var quit = Item("Quit", "QUIT", ButtonStyle.Danger);
+        // The shop's panel is built, but purchases are not sold yet: its button stays hidden (and out of
+        // the column) until they are.
+        var shop = Item("Shop", "SHOP", ButtonStyle.Secondary);
+        shop.gameObject.SetActive(false);
         Show(quit, c, BuildQuitConfirm(c));
         Focus(panel, play, null);
         c.P.MenuPanel = panel.gameObject;
@@ -560,7 +563,7 @@ public static class MenuScene
     {
         var m = c.Menu;
         var panel = Panel(c, "Shop Panel");
-        Heading(panel, "SHOP", "Guns, grenades and credits. The counter opens soon.");
+        Heading(panel, "SHOP", "Guns, grenades and credits.");
         string[] tabs = ["GUNS", "GRENADES", "CREDITS"];
         var tops = new GameObject[3];
         var contents = new GameObject[3];
