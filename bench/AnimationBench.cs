@@ -82,13 +82,13 @@ public static class AnimationBench
         Debug.ConsoleEnabled = false;
         double bare = StateMachines(report);
         ClipPlayers(report, bare);
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
     }
 
     /// <summary>State machines against the plain loop; returns the plain loop's seconds per frame.</summary>
     static double StateMachines(Report report)
     {
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
         var ctl = Controller();
         var animators = new Animator[Characters];
         for (int i = 0; i < Characters; i++)
@@ -166,7 +166,7 @@ public static class AnimationBench
     /// <summary>Clip players (legacy) cross-fading between idle and walk.</summary>
     static void ClipPlayers(Report report, double bare)
     {
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
         var idleClip = Cycle("idle", 2f, 3f, false);
         var walkC = Cycle("walk", 1f, 25f, true);
         var players = new DuskHarbor.Engine.Animation[Characters];

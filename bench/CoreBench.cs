@@ -39,7 +39,7 @@ public static class CoreBench
     public static void Run(Report report)
     {
         Debug.ConsoleEnabled = false;
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
         for (int i = 0; i < Objects; i++)
         {
             var go = new GameObject("o" + i);
@@ -72,7 +72,7 @@ public static class CoreBench
         double perFrame = bytes / 1000.0;
         report.Add("core.bytes_per_frame", perFrame, "bytes", "0 in steady state", "0", perFrame < 1);
 
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
         var go2 = new GameObject("receiver");
         var target = go2.AddComponent<Target>();
         const int calls = 1_000_000;
@@ -89,6 +89,6 @@ public static class CoreBench
         report.Add("core.send_message_by_name", mr, "ratio", $"direct call ({direct * 1e9:0.##} ns vs {viaName * 1e9:0.##} ns)", "<= 5", mr <= 5);
         long msgBytes = Measure.AllocatedBytes(() => SendLoop(go2, 10_000));
         report.Add("core.send_message_bytes", msgBytes / 10_000.0, "bytes", "per call", "0", msgBytes == 0);
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
     }
 }

@@ -31,7 +31,7 @@ public static class MissionBench
     /// <summary>A fresh process state and the launch request the command line would make, then the host's first scene load.</summary>
     static double Load(LaunchRequest request)
     {
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
         Debug.ConsoleEnabled = false;
         LaunchRequest.Current = request;
         GameScenes.Register();
@@ -58,7 +58,7 @@ public static class MissionBench
         };
         foreach (var (name, request) in cases) RunCase(report, "mission." + name, request);
         AgentCosts(report, cases[0].request);
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
         LaunchRequest.Current = new LaunchRequest();
     }
 

@@ -14,7 +14,7 @@ public static class NavigationBench
     public static void Run(Report report)
     {
         Debug.ConsoleEnabled = false;
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
         BuildLevel(new System.Random(7));
         Physics.SyncTransforms();
         var settings = new NavMeshBuildSettings();
@@ -92,7 +92,7 @@ public static class NavigationBench
         double engineOnly = Measure.MedianSeconds(3, () => { for (int i = 0; i < AgentFrames / 3; i++) EngineRuntime.Step(0f); });
         double usPerAgentFrame = (frames - engineOnly) / (AgentFrames / 3) / Agents * 1e6;
         report.Add("navigation.agent_frame_us", usPerAgentFrame, "µs", $"per agent per frame, {Agents} agents with separation", "<= 5", usPerAgentFrame <= 5);
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
     }
 
     static Vector3 RandomPoint(System.Random r) => new((float)(r.NextDouble() * 2 - 1) * (Half - 2), 0.5f, (float)(r.NextDouble() * 2 - 1) * (Half - 2));

@@ -14,7 +14,7 @@ public static class NpcBench
 
     static void Load()
     {
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
         Debug.ConsoleEnabled = false;
         LaunchRequest.Current = new LaunchRequest { Mode = "survival", Environment = 1 };
         GameScenes.Register();
@@ -87,7 +87,7 @@ public static class NpcBench
         }
         double flat = perNpc[1] / Math.Max(1e-9, perNpc[0]);
         report.Add("npc.cost_60_vs_10", flat, "ratio", "cost per NPC at 60 NPCs against 10", "<= 1.5", flat <= 1.5);
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
         LaunchRequest.Current = new LaunchRequest();
     }
 }

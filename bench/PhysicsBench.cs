@@ -73,11 +73,11 @@ public static class PhysicsBench
         QueryBytes(report, origins, dirs, mask);
 
         raw.Dispose();
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
 
         RestingStep(report, verts, tris, 0);
         RestingStep(report, verts, tris, 400);
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
     }
 
     static Vector3 RestPos(int i) => new((i % 20) * 2f - 19f, 1.2f, (i / 20 % 20) * 2f - 19f + 30f * (i / 400));
@@ -89,7 +89,7 @@ public static class PhysicsBench
     /// </summary>
     static void RestingStep(Report report, Vector3[] verts, int[] tris, int resting)
     {
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
         Physics.allowSleeping = true;
         var level = new GameObject("Level") { layer = LevelLayer };
         level.AddComponent<MeshCollider>().sharedMesh = new PhysicsMesh(verts, tris);
@@ -172,7 +172,7 @@ public static class PhysicsBench
     /// <summary>The engine's world: the level mesh, the boxes and the characters (with a contact listener each).</summary>
     static PhysicsSystem EngineWorld(Vector3[] verts, int[] tris)
     {
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
         Physics.allowSleeping = false;
         var level = new GameObject("Level") { layer = LevelLayer };
         level.AddComponent<MeshCollider>().sharedMesh = new PhysicsMesh(verts, tris);

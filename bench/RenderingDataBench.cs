@@ -14,7 +14,7 @@ public static class RenderingDataBench
     public static void Run(Report report)
     {
         Debug.ConsoleEnabled = false;
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
         for (int i = 0; i < Systems; i++)
         {
             var go = new GameObject("Emitter" + i);
@@ -63,6 +63,6 @@ public static class RenderingDataBench
         long bytes = Measure.AllocatedBytes(() => EngineRuntime.StepFrames(1000, Dt));
         double perFrame = bytes / 1000.0;
         report.Add("rendering-data.particles_bytes_per_frame", perFrame, "bytes", $"{Systems} systems, {live} particles", "0", perFrame < 1);
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
     }
 }

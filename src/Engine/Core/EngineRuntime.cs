@@ -150,9 +150,6 @@ public static class EngineRuntime
     /// <summary>Real seconds measured by the process clock (hosts use it to time frames).</summary>
     public static double WallClockSeconds => clock.Elapsed.TotalSeconds - realStart;
 
-    /// <summary>Resets every process-wide state, the engine's and the game's: the same as <see cref="EngineState.ResetAll"/>.</summary>
-    public static void ResetForTests() => EngineState.ResetAll();
-
     /// <summary>Shuts every subsystem down and forgets it.</summary>
     internal static void ShutdownSystems()
     {

@@ -56,7 +56,7 @@ public class GameControlsTests
     public void The_games_start_up_gives_the_kit_its_controls()
     {
         using var w = new GameTestWorld();
-        EngineRuntime.ResetForTests();
+        EngineState.ResetAll();
         Assert.Empty(ControlKit.actionNames);
         GameScenes.Register();
         Assert.Same(GameControlScheme.Scheme, ControlKit.scheme);
