@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace DuskHarbor.Bench;
 
 /// <summary>Marks a static class with a <c>public static void Run(Report)</c> as a benchmark group.</summary>

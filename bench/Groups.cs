@@ -1,5 +1,3 @@
-using DuskHarbor.Bench;
-
 namespace DuskHarbor.Bench;
 
 static class Groups

@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace DuskHarbor.Bench;
 
 /// <summary>Timing helpers: several batches, the median batch is the figure.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using DuskHarbor.Desktop.Window;
 using DuskHarbor.Game;
 

@@ -1,5 +1,3 @@
-using System.CommandLine;
-
 namespace DuskHarbor.Desktop;
 
 /// <summary>Everything the command line can ask for.</summary>

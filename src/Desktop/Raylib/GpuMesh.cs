@@ -1,9 +1,4 @@
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 using EngineMesh = DuskHarbor.Engine.Mesh;
-using EngineTexture = DuskHarbor.Engine.Texture2D;
-using RlMesh = Raylib_cs.Mesh;
-using RlTexture = Raylib_cs.Texture2D;
 
 namespace DuskHarbor.Desktop.Raylib;
 

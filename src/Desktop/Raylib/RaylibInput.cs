@@ -1,9 +1,9 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using RlGamepadButton = Raylib_cs.GamepadButton;
-using RlGamepadAxis = Raylib_cs.GamepadAxis;
-using EngineGamepadButton = DuskHarbor.Engine.GamepadButton;
 using EngineGamepadAxis = DuskHarbor.Engine.GamepadAxis;
+using EngineGamepadButton = DuskHarbor.Engine.GamepadButton;
+using RlGamepadAxis = Raylib_cs.GamepadAxis;
+using RlGamepadButton = Raylib_cs.GamepadButton;
 
 namespace DuskHarbor.Desktop.Raylib;
 

@@ -1,6 +1,4 @@
-using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineMesh = DuskHarbor.Engine.Mesh;
 
 namespace DuskHarbor.Desktop.Raylib;
 

@@ -1,7 +1,6 @@
 using DuskHarbor.Desktop.Window;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineColor = DuskHarbor.Engine.Color;
 using FontStyle = DuskHarbor.Engine.FontStyle;
 using RlColor = Raylib_cs.Color;
 

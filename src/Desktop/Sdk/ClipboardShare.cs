@@ -1,7 +1,5 @@
 using DuskHarbor.Desktop.Window;
-using Raylib_cs;
 using static Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 
 namespace DuskHarbor.Desktop.Sdk;
 

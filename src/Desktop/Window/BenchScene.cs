@@ -1,13 +1,7 @@
-using System.Diagnostics;
-using System.Text.Json;
-using DuskHarbor.Desktop.Raylib;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
-using Transform = DuskHarbor.Engine.Transform;
-using Mesh = DuskHarbor.Engine.Mesh;
 using Color = DuskHarbor.Engine.Color;
 using Material = DuskHarbor.Engine.Material;
+using Mesh = DuskHarbor.Engine.Mesh;
+using Transform = DuskHarbor.Engine.Transform;
 
 namespace DuskHarbor.Desktop.Window;
 

@@ -5,10 +5,6 @@ using DuskHarbor.Game;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
-using Transform = DuskHarbor.Engine.Transform;
-using Mesh = DuskHarbor.Engine.Mesh;
-using Color = DuskHarbor.Engine.Color;
-using Material = DuskHarbor.Engine.Material;
 
 namespace DuskHarbor.Desktop.Window;
 

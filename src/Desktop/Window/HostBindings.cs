@@ -1,8 +1,8 @@
+using DuskHarbor.Desktop.Raylib;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using DuskHarbor.Desktop.Raylib;
-using RlGamepadButton = Raylib_cs.GamepadButton;
 using EngineGamepadButton = DuskHarbor.Engine.GamepadButton;
+using RlGamepadButton = Raylib_cs.GamepadButton;
 
 namespace DuskHarbor.Desktop.Window;
 

@@ -1,4 +1,3 @@
-using DuskHarbor.Desktop.Raylib;
 using DuskHarbor.Game;
 using Raylib_cs;
 using static Raylib_cs.Raylib;

@@ -1,8 +1,3 @@
-using DuskHarbor.Desktop.Raylib;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
-
 namespace DuskHarbor.Desktop.Window;
 
 /// <summary>A full-screen card the host shows over the game (ads, rewarded video, options).</summary>

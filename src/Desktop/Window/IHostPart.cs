@@ -1,9 +1,3 @@
-using System.Diagnostics;
-using DuskHarbor.Desktop.Raylib;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
-
 namespace DuskHarbor.Desktop.Window;
 
 /// <summary>A piece of the window host with a say in each frame (UI drawing, sound, SDK stand-ins).</summary>

@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace DuskHarbor.Desktop.Window;
 
 /// <summary>Saves settings off the frame thread: the latest request wins, writes never overlap.</summary>

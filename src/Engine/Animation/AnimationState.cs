@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Playback of one named clip inside an <see cref="Animation"/> player.</summary>

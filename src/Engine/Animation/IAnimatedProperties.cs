@@ -1,6 +1,3 @@
-using System.Linq.Expressions;
-using System.Reflection;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>

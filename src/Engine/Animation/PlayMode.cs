@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace DuskHarbor.Engine;
 
 public enum PlayMode { StopSameLayer = 0, StopAll = 4 }

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace DuskHarbor.Engine;
 
 public enum QueueMode { CompleteOthers = 0, PlayNow = 2 }

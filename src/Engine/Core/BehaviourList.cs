@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>A list of behaviours for one per-frame phase: O(1) add and remove, safe to change while iterating.</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Reflection;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>A wait that is checked every frame until <see cref="keepWaiting"/> turns false.</summary>

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Receivers of one message name on one object, cached until its components change.</summary>

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>The components of one object that answer a message, with their compiled calls.</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Reflection;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Resumes at the end of the current frame, after late updates.</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Reflection;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Resumes after the next physics step.</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Reflection;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Waits the given number of game seconds (stops while the time scale is 0).</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Reflection;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Waits real seconds, ignoring the time scale.</summary>

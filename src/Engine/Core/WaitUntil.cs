@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Reflection;
-
 namespace DuskHarbor.Engine;
 
 public sealed class WaitUntil(Func<bool> predicate) : CustomYieldInstruction

@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Reflection;
-
 namespace DuskHarbor.Engine;
 
 public sealed class WaitWhile(Func<bool> predicate) : CustomYieldInstruction

@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Reflection;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Base of the things a coroutine can yield to wait.</summary>

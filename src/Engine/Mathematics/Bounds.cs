@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Axis-aligned box: centre and extents (half the size). All tests include the faces.</summary>

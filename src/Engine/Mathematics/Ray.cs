@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>A half-line from <see cref="origin"/> along the unit <see cref="direction"/>.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Helpers on <see cref="Vector3"/>; see <see cref="Vector2Math"/> for the common notes.</summary>

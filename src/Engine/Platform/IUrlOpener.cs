@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Hands a checked web address to something that opens it (the system browser, or a test recorder).</summary>

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Which addresses may be opened: absolute http and https only.</summary>

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Linear: start..end distance; Exponential: 1/e^(d·density); ExponentialSquared: 1/e^((d·density)²).</summary>

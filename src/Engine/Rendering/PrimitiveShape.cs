@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Shapes the engine builds in code (see <see cref="Mesh.Box"/> and <see cref="MeshBuilder"/>).</summary>

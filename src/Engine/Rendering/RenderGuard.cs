@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Checks shared by the rendering types: bad values are reported once per place and replaced.</summary>

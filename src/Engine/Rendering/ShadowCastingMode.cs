@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Off: no shadow; On: drawn and casts; ShadowsOnly: casts but is not drawn.</summary>

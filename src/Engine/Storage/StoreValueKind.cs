@@ -1,7 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-using System.Text.Unicode;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>One stored value: an int, a float or a string (a key holds exactly one type).</summary>

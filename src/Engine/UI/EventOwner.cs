@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Who raises an event, for log lines (built only when something is logged).</summary>

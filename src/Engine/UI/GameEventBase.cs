@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Shared part of <see cref="GameEvent"/> and <see cref="GameEvent{T}"/>: the stored calls.</summary>

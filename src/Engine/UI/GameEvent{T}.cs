@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>An event with a value (a slider's float, a toggle's bool); stored calls may pass it on or a fixed argument.</summary>

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>The result of laying a text out in a rectangle.</summary>

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Wraps, truncates and aligns styled text with the current <see cref="TextMetrics"/>.</summary>

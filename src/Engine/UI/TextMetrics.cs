@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>The text measurer every <see cref="Text"/> lays out with: the host's font's, from <see cref="HostServices.TextMeasurer"/>.</summary>

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>One laid-out run of a <see cref="Text"/>: local position of its top-left corner relative to the rectangle's top-left (y up, so lines go negative), size and style.</summary>

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>A stretch of plain text in one style: start and length in the text with the mark-up removed.</summary>

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>One corner of a UI triangle: screen pixels (origin bottom-left), texture coordinates (v up) and colour.</summary>

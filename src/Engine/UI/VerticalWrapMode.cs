@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace DuskHarbor.Engine;
 
 public enum VerticalWrapMode { Truncate, Overflow }

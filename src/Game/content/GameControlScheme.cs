@@ -1,5 +1,5 @@
-using C = DuskHarbor.Game.GameControls;
 using A = DuskHarbor.Engine.ControlSchemeAction;
+using C = DuskHarbor.Game.GameControls;
 
 namespace DuskHarbor.Game;
 

@@ -1,5 +1,3 @@
-using L = DuskHarbor.Game.HudLayout;
-
 namespace DuskHarbor.Game;
 
 /// <summary>What the mission's HUD needs to know when it is built.</summary>

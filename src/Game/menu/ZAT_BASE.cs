@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Globalization;
-
 namespace DuskHarbor.Game;
 
 /// <summary>The menu's base component: clears the mission outcome flags when it starts.</summary>

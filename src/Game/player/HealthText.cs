@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Globalization;
-
 namespace DuskHarbor.Game;
 
 /// <summary>The health number; empty when negative unless negative health is shown.</summary>

@@ -1,5 +1,3 @@
-using L = DuskHarbor.Game.PlayerTemplate.Layout;
-
 namespace DuskHarbor.Game;
 
 /// <summary>The player rig as built: the objects the mission controller and the HUD wiring need.</summary>

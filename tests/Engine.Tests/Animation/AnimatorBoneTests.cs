@@ -1,5 +1,3 @@
-using static DuskHarbor.Engine.Tests.Animation.AnimFixture;
-
 namespace DuskHarbor.Engine.Tests.Animation;
 
 public class AnimatorBoneTests

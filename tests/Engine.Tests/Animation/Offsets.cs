@@ -1,5 +1,3 @@
-using static DuskHarbor.Engine.Tests.Animation.AnimFixture;
-
 namespace DuskHarbor.Engine.Tests.Animation;
 
 /// <summary>Fields and properties a clip may drive, as game and rendering components have them.</summary>

@@ -1,5 +1,3 @@
-using static DuskHarbor.Engine.Tests.Animation.AnimFixture;
-
 namespace DuskHarbor.Engine.Tests.Animation;
 
 /// <summary>Clips driving the rendering components the host draws, by property name.</summary>

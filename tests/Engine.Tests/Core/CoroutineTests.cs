@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace DuskHarbor.Engine.Tests.Core;
 
 public class CoroutineTests

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace DuskHarbor.Engine.Tests.Core;
 
 /// <summary>Records every lifecycle call into a shared journal.</summary>

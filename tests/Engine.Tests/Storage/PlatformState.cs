@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace DuskHarbor.Engine.Tests.Storage;
 
 /// <summary>Puts the store, the platform statics and every other process-wide state back to their start state before and after a test.</summary>

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace DuskHarbor.Engine.Tests.Storage;
 
 /// <summary>A fresh folder under the system temp folder, deleted afterwards.</summary>

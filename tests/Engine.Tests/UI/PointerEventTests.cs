@@ -1,6 +1,5 @@
 namespace DuskHarbor.Engine.Tests.UI;
 
-using Input = DuskHarbor.Engine.Input;
 using static UITest;
 
 public class PointerEventTests

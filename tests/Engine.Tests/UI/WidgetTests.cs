@@ -1,7 +1,7 @@
 namespace DuskHarbor.Engine.Tests.UI;
 
-using Input = DuskHarbor.Engine.Input;
 using static UITest;
+using Input = DuskHarbor.Engine.Input;
 
 public class WidgetTests
 {

@@ -1,6 +1,3 @@
-using DuskHarbor.Game.Tests.mission;
-using static DuskHarbor.Game.Tests.mission.MissionTestKit;
-
 namespace DuskHarbor.Game.Tests.vitals;
 
 /// <summary>Answers the use ray's messages like a pickup would.</summary>

@@ -1,4 +1,3 @@
-using DuskHarbor.Game.Tests.mission;
 using static DuskHarbor.Game.Tests.mission.MissionTestKit;
 
 namespace DuskHarbor.Game.Tests.vitals;

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Text;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Keeps the events it was given; <see cref="Flush"/> moves them to <see cref="flushed"/>.</summary>

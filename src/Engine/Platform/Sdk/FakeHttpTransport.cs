@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Text;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Records every request and answers from <see cref="respond"/> (success by default). Thread-safe.</summary>

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Text;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>The real transport: one shared client, 10 s per request, the answer body is not read.</summary>

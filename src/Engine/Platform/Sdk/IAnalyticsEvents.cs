@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Text;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Custom analytics events (name and parameters), sent by the analytics service; <see cref="Flush"/> pushes what it holds.</summary>

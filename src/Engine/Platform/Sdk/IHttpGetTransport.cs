@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Text;
-
 namespace DuskHarbor.Engine;
 
 /// <summary>Sends one HTTP GET; true when the server answered with success. Must not throw.</summary>
