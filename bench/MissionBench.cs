@@ -15,19 +15,6 @@ public static class MissionBench
     const float Dt = 1f / 60f;
     const int ColdFrames = 3_600, SteadyFrames = 3_600, LongFrames = 200_000;
 
-    /// <summary>The story level with the most placed pieces, then the largest floor.</summary>
-    static int HeaviestStoryLevel()
-    {
-        int best = 0;
-        for (int i = 1; i < LevelTable.Story.Length; i++)
-        {
-            var a = LevelTable.Story[i];
-            var b = LevelTable.Story[best];
-            if ((a.Containers + a.CoverPieces, a.Width * a.Length).CompareTo((b.Containers + b.CoverPieces, b.Width * b.Length)) > 0) best = i;
-        }
-        return best;
-    }
-
     /// <summary>A fresh process state and the launch request the command line would make, then the host's first scene load.</summary>
     static double Load(LaunchRequest request)
     {
@@ -50,7 +37,7 @@ public static class MissionBench
     public static void Run(Report report)
     {
         Debug.ConsoleEnabled = false;
-        int level = HeaviestStoryLevel();
+        int level = LevelTable.HeaviestStoryLevel();
         var cases = new (string name, Func<LaunchRequest> request)[]
         {
             ("survival_env1", () => new LaunchRequest { Mode = "survival", Environment = 1 }),

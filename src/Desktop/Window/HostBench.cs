@@ -120,7 +120,7 @@ public static class HostBench
             // The game's own scenes as a player sees them: the menu and the heaviest story level.
             GameScenes.Register();
             SceneFigures(host, figures, "host.menu", GameScenes.MenuIndex, null);
-            int heaviest = HeaviestStoryLevel();
+            int heaviest = LevelTable.HeaviestStoryLevel();
             SceneFigures(host, figures, $"host.mission_level{heaviest}", GameScenes.MissionIndex, new LaunchRequest { Mode = "story", Level = heaviest });
 
         }
@@ -131,19 +131,6 @@ public static class HostBench
             if (own) { try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
         }
         return HostCommandLine.ExitOk;
-    }
-
-    /// <summary>The story level with the most placed pieces, then the largest floor.</summary>
-    static int HeaviestStoryLevel()
-    {
-        int best = 0;
-        for (int i = 1; i < LevelTable.Story.Length; i++)
-        {
-            var a = LevelTable.Story[i];
-            var b = LevelTable.Story[best];
-            if ((a.Containers + a.CoverPieces, a.Width * a.Length).CompareTo((b.Containers + b.CoverPieces, b.Width * b.Length)) > 0) best = i;
-        }
-        return best;
     }
 
     /// <summary>Drawn frames of one of the game's scenes after a warm-up: p50, p95, p99, p99 ÷ mean, and bytes per drawn frame.</summary>

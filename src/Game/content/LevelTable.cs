@@ -85,6 +85,19 @@ public static class LevelTable
     public static int StoryLevelCount => Story.Length;
 
     public static bool IsStoryLevel(int index) => index >= 0 && index < Story.Length;
+
+    /// <summary>The story level with the most placed pieces, then the largest floor (what the benchmarks load as the heaviest).</summary>
+    public static int HeaviestStoryLevel()
+    {
+        int best = 0;
+        for (int i = 1; i < Story.Length; i++)
+        {
+            var a = Story[i];
+            var b = Story[best];
+            if ((a.Containers + a.CoverPieces, a.Width * a.Length).CompareTo((b.Containers + b.CoverPieces, b.Width * b.Length)) > 0) best = i;
+        }
+        return best;
+    }
     public static bool IsEnvironment(int index) => index >= 0 && index < Environments.Length;
 
     /// <summary>The row of a story level, or null for a number the table lacks (the caller decides whether that is worth a log line).</summary>
