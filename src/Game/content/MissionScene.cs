@@ -102,27 +102,14 @@ public static class MissionScene
     }
 
     /// <summary>The dusk light, fog and sky shared by the menu and the mission.</summary>
-    internal static void ApplyAtmosphere()
-    {
-        RenderSettings.ambientLight = MissionLayoutData.Ambient;
-        RenderSettings.ambientIntensity = 1f;
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.Exponential;
-        RenderSettings.fogColor = MissionLayoutData.FogColor;
-        RenderSettings.fogDensity = MissionLayoutData.FogDensity;
-        RenderSettings.skyColorTop = MissionLayoutData.SkyTop;
-        RenderSettings.skyColorHorizon = MissionLayoutData.SkyHorizon;
-        RenderSettings.skyColorBottom = MissionLayoutData.SkyBottom;
-    }
+    internal static void ApplyAtmosphere() => SiteMood.Dusk.ApplyAir();
 
     static void BuildSun()
     {
         var go = new GameObject("Dusk Sun");
-        go.transform.rotation = Quaternion.Euler(MissionLayoutData.SunAngles.X, MissionLayoutData.SunAngles.Y, MissionLayoutData.SunAngles.Z);
         var sun = go.AddComponent<Light>();
         sun.type = LightType.Directional;
-        sun.color = MissionLayoutData.SunColor;
-        sun.intensity = MissionLayoutData.SunIntensity;
+        SiteMood.Dusk.ApplySun(sun);
         sun.shadows = LightShadows.Soft;
         RenderSettings.sun = sun;
     }

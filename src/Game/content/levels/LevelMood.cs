@@ -6,28 +6,12 @@ namespace DuskHarbor.Game;
 /// </summary>
 public sealed class LevelMood : Behaviour
 {
-    public Color fogColor = MissionLayoutData.FogColor;
-    public float fogDensity = MissionLayoutData.FogDensity;
-    public Color ambient = MissionLayoutData.Ambient;
-    public Color sunColor = MissionLayoutData.SunColor;
-    public float sunIntensity = MissionLayoutData.SunIntensity;
-    public Vector3 sunAngles = MissionLayoutData.SunAngles;
-    public Color skyTop = MissionLayoutData.SkyTop;
-    public Color skyHorizon = MissionLayoutData.SkyHorizon;
-    public Color skyBottom = MissionLayoutData.SkyBottom;
+    public SiteMood mood = SiteMood.Dusk;
 
-    /// <summary>Copies a site's mood into the component.</summary>
+    /// <summary>Takes a site's mood.</summary>
     public void Set(SiteMood m)
     {
-        fogColor = m.Fog;
-        fogDensity = m.FogDensity;
-        ambient = m.Ambient;
-        sunColor = m.Sun;
-        sunIntensity = m.SunIntensity;
-        sunAngles = m.SunAngles;
-        skyTop = m.SkyTop;
-        skyHorizon = m.SkyHorizon;
-        skyBottom = m.SkyBottom;
+        mood = m;
         // A root built while it is already switched on has run OnEnable with the defaults: apply now.
         if (isActiveAndEnabled) Apply();
     }
@@ -36,19 +20,8 @@ public sealed class LevelMood : Behaviour
 
     public void Apply()
     {
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.Exponential;
-        RenderSettings.fogColor = fogColor;
-        RenderSettings.fogDensity = fogDensity;
-        RenderSettings.ambientLight = ambient;
-        RenderSettings.ambientIntensity = 1f;
-        RenderSettings.skyColorTop = skyTop;
-        RenderSettings.skyColorHorizon = skyHorizon;
-        RenderSettings.skyColorBottom = skyBottom;
+        mood.ApplyAir();
         var sun = RenderSettings.sun;
-        if (sun is null || !sun) return;
-        sun.color = sunColor;
-        sun.intensity = sunIntensity;
-        sun.transform.rotation = Quaternion.Euler(sunAngles.X, sunAngles.Y, sunAngles.Z);
+        if (sun is not null && sun) mood.ApplySun(sun);
     }
 }
