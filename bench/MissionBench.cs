@@ -24,7 +24,11 @@ public static class MissionBench
         GameScenes.Register();
         long t0 = Stopwatch.GetTimestamp();
         SceneManager.LoadSceneImmediate(GameScenes.StartScene(request));
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        // The mission keeps running through the measurement: a player killed by the waves would end it
+        // and stop game time, and every later frame would measure a frozen world.
+        foreach (var p in Object.FindObjectsOfType<FPSPlayer>()) p.invulnerable = true;
+        return ms;
     }
 
     static double FrameMs()
@@ -62,6 +66,8 @@ public static class MissionBench
         {
             int n = counts[c];
             Load(request());
+            // Only the bench's own crowd walks: the map's waves stay off.
+            foreach (var wm in Object.FindObjectsOfType<WaveManager>()) wm.enabled = false;
             EngineRuntime.StepFrames(60, Dt);
             var crowd = new GameObject("Bench Crowd");
             var agents = new List<NavMeshAgent>();
@@ -154,8 +160,9 @@ public static class MissionBench
         Array.Sort(frames);
         double p50 = frames[SteadyFrames / 2], p99 = frames[(int)(SteadyFrames * 0.99)], max = frames[^1];
         double x = Dt * 1e3 / mean;
+        string state = Time.timeScale > 0f ? "mission running" : "MISSION STOPPED";
         report.Add(prefix + ".steady_x_real_time", x, "x real",
-            FormattableString.Invariant($"mean {mean * 1e3:0.#} us, p50 {p50 * 1e3:0.#} us, p99 {p99 * 1e3:0.#} us, max {max * 1e3:0.#} us"), ">= 1000", x >= 1000);
+            FormattableString.Invariant($"{state}, {NPCRegistry.Find()?.Npcs.Count ?? 0} NPCs; mean {mean * 1e3:0.#} us, p50 {p50 * 1e3:0.#} us, p99 {p99 * 1e3:0.#} us, max {max * 1e3:0.#} us"), ">= 1000", x >= 1000);
         double spread = p99 / mean;
         report.Add(prefix + ".steady_p99_over_mean", spread, "ratio", $"p99 {p99 * 1e3:0.#} us vs mean {mean * 1e3:0.#} us", "<= 2", spread <= 2);
         double perFrame = bytes / (double)SteadyFrames;
