@@ -49,6 +49,8 @@ public static class MissionBench
         };
         foreach (var (name, request) in cases) RunCase(report, "mission." + name, request);
         AgentCosts(report, cases[0].request);
+        PhysicsAgainstJitter(report, cases[0].request, 0);
+        PhysicsAgainstJitter(report, cases[0].request, 400);
         EngineState.ResetAll();
         LaunchRequest.Current = new LaunchRequest();
     }
@@ -101,6 +103,36 @@ public static class MissionBench
         }
         double ratio = perAgent[^1] / perAgent[0];
         report.Add("mission.agent_cost_400_vs_10", ratio, "ratio", "cost per agent at 400 agents against 10", "<= 1.5", ratio <= 1.5);
+    }
+
+    /// <summary>
+    /// The physics step of the mission world with the player in it: the engine's fixed step against
+    /// Jitter2 stepping the same world directly, in paired, interleaved batches; again with crates
+    /// resting (asleep) on the map.
+    /// </summary>
+    static void PhysicsAgainstJitter(Report report, Func<LaunchRequest> request, int crates)
+    {
+        Load(request());
+        foreach (var wm in Object.FindObjectsOfType<WaveManager>()) wm.enabled = false;
+        EngineRuntime.StepFrames(120, Dt);
+        var rng = new System.Random(11);
+        for (int i = 0; i < crates; i++)
+        {
+            var go = new GameObject("Bench Crate " + i);
+            go.transform.position = RandomWalkable(rng) + new Vector3(0f, 0.6f + (i % 3) * 1.1f, 0f);
+            go.AddComponent<BoxCollider>();
+            go.AddComponent<Rigidbody>();
+        }
+        EngineRuntime.StepFrames(600, Dt);   // the crates land and fall asleep
+        var sys = EngineRuntime.GetSystem<PhysicsSystem>()!;
+        float step = Time.fixedDeltaTime;
+        void Engine() { for (int s = 0; s < 50; s++) sys.FixedStep(step); }
+        void Raw() { for (int s = 0; s < 50; s++) sys.world.Step(step, false); }
+        for (int i = 0; i < 10; i++) { Engine(); Raw(); }
+        var paired = Measure.Paired(15, Engine, Raw);
+        string name = crates == 0 ? "mission.physics_step_vs_jitter" : $"mission.physics_step_vs_jitter_{crates}_resting";
+        report.Add(name, paired.Median, "ratio",
+            FormattableString.Invariant($"Jitter2 stepping the same mission world ({paired.BaselineSeconds / 50 * 1e6:0.#} us vs {paired.MeasuredSeconds / 50 * 1e6:0.#} us per step, {sys.world.RigidBodies.Count} bodies; {paired.Spread} over 15 pairs)"), "<= 1.3", paired.Median <= 1.3);
     }
 
     static double Batch(int frames)

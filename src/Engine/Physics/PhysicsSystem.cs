@@ -663,17 +663,18 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         pendingForces.Clear();
 
-        for (int i = 0; i < movers.Count; i++)
+        // Damping and the spin limit matter only to awake bodies (a body woken in the step keeps the
+        // damping of its last awake step for that one step).
+        var awake = world.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
         {
-            var l = movers[i];
-            if (l.motion != MotionType.Dynamic || l.rb is not { } rb) continue;
-            var b = l.body!;
+            var b = awake[i];
+            if (b.Tag is not BodyLink l || l.moverIndex < 0 || l.motion != MotionType.Dynamic || l.rb is not { } rb || !ReferenceEquals(l.body, b)) continue;
             if (l.dampingDt != dt)
             {
                 l.dampingDt = dt;
                 b.Damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
             }
-            if (!b.IsActive) continue;
             var w = (Vector3)b.AngularVelocity;
             float max = rb.maxAngularVelocity;
             float w2 = w.LengthSquared();
@@ -700,12 +701,12 @@ public sealed partial class PhysicsSystem : EngineSystem
             }
         }
         kinematicDriven.Clear();
-        for (int i = 0; i < movers.Count; i++)
+        // Only awake bodies moved: Jitter keeps them at the front of its body list.
+        var awake = world.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
         {
-            var l = movers[i];
-            if (l.motion != MotionType.Dynamic) continue;
-            var b = l.body!;
-            if (!b.IsActive) continue;
+            var b = awake[i];
+            if (b.Tag is not BodyLink l || l.moverIndex < 0 || l.motion != MotionType.Dynamic || !ReferenceEquals(l.body, b)) continue;
             Quaternion R = b.Orientation;
             var pos = (Vector3)b.Position - Vector3.Transform(l.com, R);
             if (!float.IsFinite(pos.X + pos.Y + pos.Z))
