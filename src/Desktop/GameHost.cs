@@ -12,6 +12,7 @@ public static class GameHost
     public static int? Prepare(HostOptions o)
     {
         Debug.ConsoleLevel = o.Verbose ? LogType.Log : LogType.Warning;
+        SoundWarmup.Start();
         var data = DataPaths.Resolve(o.DataDir);
         if (!data.Success)
         {
