@@ -82,17 +82,28 @@ public sealed class WindowHost
         var regular = FontAtlas.Begin("Inter-Regular.ttf");
         var boldFont = FontAtlas.Begin("Inter-Bold.ttf");
         int errorsBefore = Debug.ErrorCount;   // start-up errors (a damaged store, say) count in the summary too
-        var fail = GameHost.Prepare(o);
+        var fail = GameHost.PrepareFolders(o, out var folders);
         if (fail is int code) return code;
+        // The log, the save and the scenes are made ready on a worker while the window opens.
+        var game = Task.Run(() => GameHost.PrepareGame(o, folders));
         var host = new WindowHost(o, Application.persistentDataPath, DesktopSettings.Load(Application.configDataPath))
         {
-            font = regular, bold = boldFont, startErrors = errorsBefore,
+            font = regular, bold = boldFont, startErrors = errorsBefore, preparing = game,
         };
         configure?.Invoke(host);
         return host.Session();
     }
 
     int startErrors = -1;
+    Task? preparing;
+
+    /// <summary>Waits for the set-up running beside the window opening (its failure is the run's).</summary>
+    void JoinPreparing()
+    {
+        var t = preparing;
+        preparing = null;
+        t?.GetAwaiter().GetResult();
+    }
 
     int Session()
     {
@@ -105,6 +116,7 @@ public sealed class WindowHost
         catch (Exception ex)
         {
             Console.Error.WriteLine($"error: the window could not be opened: {ex.Message}");
+            try { JoinPreparing(); } catch (Exception prep) { Console.Error.WriteLine($"error: the set-up failed: {prep.Message}"); }
             GameHost.Finish();
             return HostCommandLine.ExitFault;
         }
@@ -185,6 +197,7 @@ public sealed class WindowHost
         InitWindow(Math.Min(settings.width, 4096), Math.Min(settings.height, 4096), Application.productName);
         if (!IsWindowReady()) throw new InvalidOperationException("the window system refused to open a window");
         Mark("window");
+        JoinPreparing();
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(1, 1);
         // A size larger than the display (a hand-edited file, --size 16384x16384) is cut to what it can show.
