@@ -149,18 +149,32 @@ public class ServicesTests
     }
 
     [Fact]
-    public void Calendar_progress_survives_in_the_store_and_a_clock_going_back_does_not_lock_out()
+    public void Calendar_progress_survives_in_the_store_and_a_clock_set_back_gives_no_second_claim()
     {
         using var w = new TestWorld();
         var now = new DateTime(2030, 6, 1, 12, 0, 0, DateTimeKind.Utc);
         var a = new RewardCalendar(RewardCalendarKind.Daily, "Cal", Week) { utcNow = () => now };
-        a.Claim();
+        Assert.True(a.Claim());
         now = now.AddDays(1);
-        a.Claim();
+        Assert.True(a.Claim());
         var b = new RewardCalendar(RewardCalendarKind.Daily, "Cal", Week) { utcNow = () => now.AddDays(1) };
         Assert.Equal(3, b.nextDay);
-        var c = new RewardCalendar(RewardCalendarKind.Daily, "Cal", Week) { utcNow = () => now.AddDays(-5) };
-        Assert.True(c.canClaim);
+
+        // Set back five days (or an hour): nothing is due, and the wait is one day from the moment it is seen.
+        foreach (var back in (TimeSpan[])[TimeSpan.FromDays(5), TimeSpan.FromHours(1)])
+        {
+            var seen = now - back;
+            var c = new RewardCalendar(RewardCalendarKind.Daily, "Cal", Week) { utcNow = () => seen };
+            Assert.False(c.canClaim);
+            Assert.False(c.Claim());
+            Assert.Equal(TimeSpan.FromDays(1), c.timeUntilClaim);
+            seen = seen.AddHours(23);
+            Assert.False(c.canClaim);
+            seen = seen.AddHours(1);
+            Assert.True(c.Claim());
+            Assert.False(c.Claim());
+            now = seen;
+        }
         Store.SetString("Cal.last", "garbage");
         Assert.True(b.canClaim);
     }

@@ -85,14 +85,23 @@ public sealed class RewardCalendar
         }
     }
 
-    /// <summary>Time left until the next claim (zero when it can be claimed now).</summary>
+    /// <summary>
+    /// Time left until the next claim (zero when it can be claimed now). A clock set back before the last
+    /// claim never makes a claim due again: the last claim moves to the clock's "now", so the wait is one
+    /// interval from the moment the change is seen (no more, should the clock have been ahead at the claim).
+    /// </summary>
     public TimeSpan timeUntilClaim
     {
         get
         {
             if (LastClaim is not { } last) return TimeSpan.Zero;
             var now = clock();
-            if (now < last) return TimeSpan.Zero;   // the clock went back: do not lock the player out
+            if (now < last)
+            {
+                Store.SetString(storeKey + ".last", now.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Debug.Log($"RewardCalendar '{storeKey}': the clock is before the last claim; the next claim waits one interval from now.");
+                return gap;
+            }
             var left = last + gap - now;
             return left > TimeSpan.Zero ? left : TimeSpan.Zero;
         }
@@ -111,6 +120,7 @@ public sealed class RewardCalendar
         Store.SetString(storeKey + ".last", clock().Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Store.SetInt(storeKey + ".next", following);
         SdkEvents.Raise(Claimed, day);
+        Store.RequestSave();   // the claim and what it paid reach the disk together, soon
         return true;
     }
 

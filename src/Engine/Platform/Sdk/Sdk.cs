@@ -57,6 +57,13 @@ public static class Sdk
         shareSheet = s.Share;
         events = s.AnalyticsEvents;
         texts = s.Localization;
+        current = s.SdkSettings;
+        // A real transport sends on the background queue; the previous queue gets its waiting hits out first.
+        if (s.AnalyticsTransport is { } transport)
+        {
+            hits?.queue.Flush(TimeSpan.FromSeconds(2));
+            analytics = new AnalyticsHits(transport, background: true);
+        }
     }
 
     /// <summary>Analytics hits; the default sends through a fake transport and only when pumped.</summary>
