@@ -22,6 +22,8 @@ public static class HostParts
             Ads = sdk.Ads,
             VideoAds = sdk.VideoAds,
             Share = sdk.Share,
+            SdkSettings = host.Settings.ToSdkSettings(),
+            AnalyticsTransport = new HttpClientTransport(),   // sends only when an endpoint is configured
         };
         // Without a device the engine keeps its silent back end.
         return audio.Ready ? services with { Audio = audio } : services;

@@ -88,6 +88,7 @@ public sealed class WindowHost
         {
             font = regular, bold = boldFont, startErrors = errorsBefore,
         };
+        if (host.settings.ClientIdIsNew) host.SaveSettings();   // the new anonymous id is kept from the first run on
         configure?.Invoke(host);
         return host.Session();
     }

@@ -7,7 +7,7 @@ public static partial class MenuScene
 {
     static readonly Vector2 ServiceButton = new(190f, 52f);
     const float ServiceButtonGap = 12f, ServiceRowY = 30f;
-    static readonly Vector2 CalendarCard = new(1000f, 580f), DayTile = new(146f, 150f);
+    static readonly Vector2 CalendarCard = new(1000f, 550f), DayTile = new(146f, 150f);
     const float DayTileGap = 12f;
 
     /// <summary>The ad networks start with the menu; the banner configuration goes to <see cref="Pennant"/> first.</summary>
@@ -27,7 +27,7 @@ public static partial class MenuScene
         Button Item(string name, string text)
         {
             var b = UiKit.ButtonAt(menuPanel.transform, name, text, ButtonStyle.Secondary, AnchorPreset.BottomLeft,
-                new(x + ServiceButton.X * 0.5f, ServiceRowY + ServiceButton.Y * 0.5f), ServiceButton, out _);
+                new(x, ServiceRowY), ServiceButton, out _);
             x += ServiceButton.X + ServiceButtonGap;
             return b;
         }
@@ -70,7 +70,7 @@ public static partial class MenuScene
         for (int i = 0; i < days; i++)
         {
             float tx = -total * 0.5f + DayTile.X * 0.5f + i * (DayTile.X + DayTileGap);
-            var tile = UiKit.CardAt("Day " + (i + 1), card, AnchorPreset.TopCenter, new(tx, -200f), DayTile, UiKit.CardLight);
+            var tile = UiKit.CardAt("Day " + (i + 1), card, AnchorPreset.TopCenter, new(tx, -130f), DayTile, UiKit.CardLight);
             var pic = UIFactory.CreateImage("Picture", tile, UiKit.Accent, MissionArt.Circle);
             pic.raycastTarget = false;
             pic.rectTransform.Place(AnchorPreset.TopCenter, new(0f, -16f), new(40f, 40f));
@@ -80,18 +80,18 @@ public static partial class MenuScene
                 TextAnchor.MiddleCenter, UiKit.TextColor, FontStyle.Bold);
         }
 
-        ui.countdownText = UiKit.Label(card, "Countdown", "", UiKit.BodySize, AnchorPreset.TopCenter, new(0f, -312f), new(CalendarCard.X - 80f, 40f), TextAnchor.MiddleCenter);
-        var claim = UiKit.ButtonAt(card, "Claim", "CLAIM", ButtonStyle.Primary, AnchorPreset.TopCenter, new(0f, -368f), HudLayout.PanelButton, out _);
+        ui.countdownText = UiKit.Label(card, "Countdown", "", UiKit.BodySize, AnchorPreset.TopCenter, new(0f, -298f), new(CalendarCard.X - 80f, 40f), TextAnchor.MiddleCenter);
+        var claim = UiKit.ButtonAt(card, "Claim", "CLAIM", ButtonStyle.Primary, AnchorPreset.TopCenter, new(0f, -346f), HudLayout.PanelButton, out _);
         Call(claim, ui, nameof(DailyRewardsInterface.ClaimDaily));
         ui.claimButton = claim;
 
-        UiKit.Divider(card, -410f, CalendarCard.X - 80f);
-        ui.timedText = UiKit.Label(card, "Free Gift", "", UiKit.BodySize, AnchorPreset.TopCenter, new(-250f, -448f), new(420f, 40f), TextAnchor.MiddleLeft, UiKit.Accent, FontStyle.Bold);
-        ui.timedCountdownText = UiKit.Label(card, "Gift Countdown", "", UiKit.SmallSize, AnchorPreset.TopCenter, new(-250f, -482f), new(420f, 30f), TextAnchor.MiddleLeft, UiKit.Muted);
-        var open = UiKit.ButtonAt(card, "Open Gift", "OPEN", ButtonStyle.Bonus, AnchorPreset.TopCenter, new(180f, -464f), new(180f, 52f), out _);
+        UiKit.Divider(card, -424f, CalendarCard.X - 80f);
+        ui.timedText = UiKit.Label(card, "Free Gift", "", UiKit.BodySize, AnchorPreset.TopCenter, new(-250f, -446f), new(420f, 40f), TextAnchor.MiddleLeft, UiKit.Accent, FontStyle.Bold);
+        ui.timedCountdownText = UiKit.Label(card, "Gift Countdown", "", UiKit.SmallSize, AnchorPreset.TopCenter, new(-250f, -484f), new(420f, 30f), TextAnchor.MiddleLeft, UiKit.Muted);
+        var open = UiKit.ButtonAt(card, "Open Gift", "OPEN", ButtonStyle.Bonus, AnchorPreset.TopCenter, new(180f, -452f), new(180f, 52f), out _);
         Call(open, ui, nameof(DailyRewardsInterface.ClaimTimed));
         ui.timedClaimButton = open;
-        var close = UiKit.ButtonAt(card, "Close", "CLOSE", ButtonStyle.Secondary, AnchorPreset.TopCenter, new(380f, -464f), new(160f, 52f), out _);
+        var close = UiKit.ButtonAt(card, "Close", "CLOSE", ButtonStyle.Secondary, AnchorPreset.TopCenter, new(380f, -452f), new(160f, 52f), out _);
         Hide(close, c, panel);
         Focus(panel, claim, close);
 

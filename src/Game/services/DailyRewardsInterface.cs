@@ -30,7 +30,8 @@ public class DailyRewardsInterface : Behaviour
     static readonly Color TileClaimed = new(0.2f, 0.42f, 0.3f, 0.95f), TileDue = MissionArt.Hex("FFB347"), TileLater = new(0.13f, 0.15f, 0.2f, 0.9f);
     static readonly Color InkDark = MissionArt.Hex("15171C"), InkLight = MissionArt.Hex("F2EEE8");
 
-    int shownDue = -2, shownTimed = -2, shownDailySeconds = -1, shownTimedSeconds = -1;
+    const int NotShown = int.MinValue;
+    int shownDue = NotShown, shownTimed = NotShown, shownDailySeconds = NotShown, shownTimedSeconds = NotShown;
     float nextRefresh;
 
     public override void OnCreate()
@@ -43,8 +44,7 @@ public class DailyRewardsInterface : Behaviour
     {
         Sdk.dailyRewards.Claimed += OnClaimPrize;
         Sdk.timedRewards.Claimed += OnClaimTimedPrize;
-        shownDue = shownTimed = -2;
-        shownDailySeconds = shownTimedSeconds = -1;
+        shownDue = shownTimed = shownDailySeconds = shownTimedSeconds = NotShown;
         nextRefresh = 0f;
     }
 
