@@ -38,7 +38,7 @@ public static class GoogleAnalytics
         app = s.appName;
         version = s.appVersion;
         resolution = Screen.width.ToString(CultureInfo.InvariantCulture) + "x" + Screen.height.ToString(CultureInfo.InvariantCulture);
-        client = s.analyticsClientId.Length > 0 ? s.analyticsClientId : Guid.NewGuid().ToString("D");
+        client = Sdk.analyticsClientId;
     }
 
     /// <summary>Reports one screen view; returns nothing and reports no result. Without an endpoint, one note in the log.</summary>

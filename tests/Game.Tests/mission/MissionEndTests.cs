@@ -150,4 +150,15 @@ public class MissionEndTests
         Assert.Equal(1, ads.interstitialsShown);
         Assert.Equal([Sdk.settings.defaultVideoPlacement], videos.shows);
     }
+
+    [Fact]
+    public void A_won_story_level_reports_its_completion_once()
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 2);
+        gc.GameWin();
+        gc.GameWin();
+        var events = (FakeAnalyticsEvents)Sdk.analyticsEvents;
+        Assert.Equal(["LEVEL_COMPLETE:Level_03"], events.queued.Select(e => e.name));
+    }
 }
