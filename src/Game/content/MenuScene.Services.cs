@@ -60,7 +60,7 @@ public static partial class MenuScene
 
         var panel = UiKit.Modal("Daily Reward Panel", c.Root, CalendarCard, "DAILY REWARDS", UiKit.Accent, out var card);
         ui.calendarPanel = panel;
-        UiKit.Label(card, "Subtitle", "Come back every day: each day gives more. Miss a day and the week starts over.", UiKit.SmallSize,
+        UiKit.Label(card, "Subtitle", "Come back every day for the next reward. Miss a day and the calendar starts again at day 1.", UiKit.SmallSize,
             AnchorPreset.TopCenter, new(0f, -82f), new(CalendarCard.X - 60f, 30f), TextAnchor.MiddleCenter, UiKit.Muted);
 
         int days = RewardCalendars.Daily.Length;

@@ -160,21 +160,19 @@ public class ServicesTests
         var b = new RewardCalendar(RewardCalendarKind.Daily, "Cal", Week) { utcNow = () => now.AddDays(1) };
         Assert.Equal(3, b.nextDay);
 
-        // Set back five days (or an hour): nothing is due, and the wait is one day from the moment it is seen.
-        foreach (var back in (TimeSpan[])[TimeSpan.FromDays(5), TimeSpan.FromHours(1)])
+        // Set back (five days, an hour), waited a day in that time, set right again: nothing is due until a
+        // day after the last claim, by the clock.
+        var last = now;
+        foreach (var seen in (DateTime[])[last.AddDays(-5), last.AddHours(-1), last.AddDays(-4), last.AddHours(23)])
         {
-            var seen = now - back;
             var c = new RewardCalendar(RewardCalendarKind.Daily, "Cal", Week) { utcNow = () => seen };
             Assert.False(c.canClaim);
             Assert.False(c.Claim());
-            Assert.Equal(TimeSpan.FromDays(1), c.timeUntilClaim);
-            seen = seen.AddHours(23);
-            Assert.False(c.canClaim);
-            seen = seen.AddHours(1);
-            Assert.True(c.Claim());
-            Assert.False(c.Claim());
-            now = seen;
+            Assert.Equal(last.AddDays(1) - seen, c.timeUntilClaim);
         }
+        var d = new RewardCalendar(RewardCalendarKind.Daily, "Cal", Week) { utcNow = () => last.AddDays(1) };
+        Assert.True(d.Claim());
+        Assert.False(d.Claim());
         Store.SetString("Cal.last", "garbage");
         Assert.True(b.canClaim);
     }

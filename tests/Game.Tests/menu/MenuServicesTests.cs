@@ -61,9 +61,9 @@ public class MenuServicesTests
                 w.Step(30, Dt);
                 Assert.False(ButtonIn("Daily Reward Panel", "Claim").interactable);
             });
-            // Restarted the same evening, then with the clock set back three days (and an hour), then an
-            // hour less than a day after the set-back was seen: nothing more is paid.
-            foreach (var at in (DateTime[])[Start.AddHours(2), Start.AddDays(-3), Start.AddDays(-3).AddHours(23)])
+            // Restarted the same evening, with the clock set back three days, a day later in that time, and
+            // with the clock set right again: nothing more is paid.
+            foreach (var at in (DateTime[])[Start.AddHours(2), Start.AddDays(-3), Start.AddDays(-2).AddHours(1), Start.AddHours(3)])
                 Session(dir, at, (_, w) =>
                 {
                     Click("Daily Reward Panel", "Claim");
@@ -71,8 +71,8 @@ public class MenuServicesTests
                     Assert.False(ButtonIn("Daily Reward Panel", "Claim").interactable);
                     Assert.Equal((500, 0), (Credits, Gems));
                 });
-            // A day after the set-back was seen, day 2 is due: its gems, once.
-            Session(dir, Start.AddDays(-2), (_, _) =>
+            // A day after the claim, day 2 is due: its gems, once.
+            Session(dir, Start.AddDays(1), (_, _) =>
             {
                 Click("Daily Reward Panel", "Claim");
                 Click("Daily Reward Panel", "Claim");

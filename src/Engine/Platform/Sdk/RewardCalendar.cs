@@ -86,23 +86,16 @@ public sealed class RewardCalendar
     }
 
     /// <summary>
-    /// Time left until the next claim (zero when it can be claimed now). A clock set back before the last
-    /// claim never makes a claim due again: the last claim moves to the clock's "now", so the wait is one
-    /// interval from the moment the change is seen (no more, should the clock have been ahead at the claim).
+    /// Time left until the next claim (zero when it can be claimed now): one interval after the last claim,
+    /// by the clock. A clock set back before the last claim only makes the wait longer, so setting it back
+    /// (and forward again) never makes a claim due twice; the last claim's time is never moved.
     /// </summary>
     public TimeSpan timeUntilClaim
     {
         get
         {
             if (LastClaim is not { } last) return TimeSpan.Zero;
-            var now = clock();
-            if (now < last)
-            {
-                Store.SetString(storeKey + ".last", now.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                Debug.Log($"RewardCalendar '{storeKey}': the clock is before the last claim; the next claim waits one interval from now.");
-                return gap;
-            }
-            var left = last + gap - now;
+            var left = last + gap - clock();
             return left > TimeSpan.Zero ? left : TimeSpan.Zero;
         }
     }
