@@ -192,4 +192,21 @@ public class MenuServicesTests
         Assert.False(w.Logged("secret-token-123"));
         Assert.True(w.Logged("Received a new message from: harbour-news"));
     }
+
+    [Fact]
+    public void The_menu_shows_its_banner_and_starting_a_mission_shows_the_interstitial_and_hides_the_banner()
+    {
+        using var w = new GameTestWorld();
+        var menu = Load(w, () => Start);
+        var ads = (FakeAdNetwork)Sdk.ads;
+        Assert.True(ads.isInitialized);
+        Assert.True(Sdk.videoAds.isInitialized);
+        Assert.Equal([AdPosition.TopRight], ads.visibleBanners.Select(b => b.position));
+        Assert.True(Pennant.interstitial is { isLoaded: true });
+
+        menu.GetLevelPrefs();   // play the chosen story level
+        w.Step(1, Dt);
+        Assert.Equal(1, ads.interstitialsShown);
+        Assert.Empty(ads.visibleBanners);
+    }
 }
