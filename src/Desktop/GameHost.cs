@@ -81,6 +81,7 @@ public static class GameHost
     public static void Finish()
     {
         EngineRuntime.Shutdown();
+        DuskHarbor.Engine.Sdk.Shutdown();   // waiting analytics hits get out (at most 2 s), then the queue stops
         Store.Close();
         Debug.CloseLogFile();
     }

@@ -92,6 +92,7 @@ public sealed partial class WindowHost
         {
             font = regular, bold = boldFont, startErrors = errorsBefore, preparing = game, demoToPlay = demo,
         };
+        if (host.settings.ClientIdIsNew) host.SaveSettings();   // the new anonymous id is kept from the first run on
         configure?.Invoke(host);
         return host.Session();
     }
