@@ -300,7 +300,12 @@ public sealed partial class WindowHost
             float dt = first ? 1f / 60f : FramePacing.EngineDelta(GetFrameTime());
             first = false;
             // A demo plays each frame with the time it was recorded with, however long drawing it takes.
-            if (demoSession?.Player is { } player) dt = player.NextDt;
+            if (DemoPlayer.Current is { Finished: false } player)
+            {
+                CatchUpDemo(player, dt);
+                if (player.Finished) continue;
+                dt = player.NextDt;
+            }
             long t0 = Stopwatch.GetTimestamp();
             StepAndDraw(dt, lastFrameShot: true);
             AfterDemoFrame(t0);

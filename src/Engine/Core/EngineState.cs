@@ -92,6 +92,19 @@ public static class EngineState
     /// </summary>
     public static void ResetAll() => Run(runHooks);
 
+    /// <summary>
+    /// Makes the game's side of the run as a fresh process has it, for a demo recorded or played in the
+    /// middle of a run: the game's shared state is reset, the clocks start again from 0 and no physics
+    /// time is owed. The engine's services, the window and the save stay; the caller loads a scene next.
+    /// </summary>
+    public static void ResetForReplay()
+    {
+        var game = Array.FindAll(runHooks, static h => h.Order == ResetOrder.Game);
+        Run(game);
+        Time.RestartClock();
+        EngineRuntime.ClearFixedAccumulator();
+    }
+
     /// <summary>Runs the scene-load hooks (the scene manager, between tearing the old scene down and building the new one).</summary>
     internal static void ResetForSceneLoad() => Run(sceneHooks);
 

@@ -770,6 +770,7 @@ public static partial class MenuScene
         c.P.ShootGunRewardBtn = Notice("Shoot Gun Reward", "REMINGTON UNLOCKED", "The daily reward brought you the Remington shotgun and its skins.");
         c.P.FuturisticSniperBtn = Notice("Futuristic Sniper Reward", "G505_90 SNIPER UNLOCKED", "The daily reward brought you the G505_90 sniper rifle and its skins.");
         BuildServiceButtons(c);
+        BuildDemoList(c);
     }
 
     static void BuildPrivacyFlow(Ctx c)
