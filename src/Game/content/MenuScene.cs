@@ -6,7 +6,7 @@ namespace DuskHarbor.Game;
 /// The menu scene (build index 0): a calm harbour at dusk behind the menu canvas, the menu controller
 /// and every panel it drives, with each button bound to the controller by stored calls.
 /// </summary>
-public static class MenuScene
+public static partial class MenuScene
 {
     public const string Name = "Menu";
 
@@ -205,12 +205,9 @@ public static class MenuScene
         }
         var play = Item("Play", "PLAY", ButtonStyle.Primary);
         c.playButton = play;
+        var shop = Item("Shop", "SHOP", ButtonStyle.Secondary);
         var settings = Item("Settings", "SETTINGS", ButtonStyle.Secondary);
         var quit = Item("Quit", "QUIT", ButtonStyle.Danger);
-        // The shop's panel is built, but purchases are not sold yet: its button stays hidden (and out of
-        // the column) until they are.
-        var shop = Item("Shop", "SHOP", ButtonStyle.Secondary);
-        shop.gameObject.SetActive(false);
         Show(quit, c, BuildQuitConfirm(c));
         Focus(panel, play, null);
         c.P.MenuPanel = panel.gameObject;
@@ -557,62 +554,6 @@ public static class MenuScene
         Hide(back, c, view.gameObject);
         Focus(panel, first!, back);
         c.P.GunSelectionPanel = panel.gameObject;
-    }
-
-    static void BuildShop(Ctx c)
-    {
-        var m = c.Menu;
-        var panel = Panel(c, "Shop Panel");
-        Heading(panel, "SHOP", "Guns, grenades and credits.");
-        string[] tabs = ["GUNS", "GRENADES", "CREDITS"];
-        var tops = new GameObject[3];
-        var contents = new GameObject[3];
-        Button? firstTab = null;
-        for (int i = 0; i < 3; i++)
-        {
-            var b = UiKit.ButtonAt(panel, "Tab " + tabs[i], tabs[i], ButtonStyle.Secondary, AnchorPreset.TopCenter, new(-240f + i * 240f, -180f), new(220f, 54f), out _);
-            tops[i] = Highlight(b, "Shop Selected Top Button", new(4f, 4f)).gameObject;
-            Call(b, m, nameof(ZAT_Menu.ShopObjestDisplay), i);
-            firstTab ??= b;
-            var content = UIFactory.CreateRect("Shop Panel Object " + i, panel).Place(AnchorPreset.MiddleCenter, new(0f, -60f), new(1100f, 300f));
-            content.gameObject.SetActive(i == 0);
-            contents[i] = content.gameObject;
-        }
-        c.P.ShopSelectedTopButtons = tops;
-        c.P.ShopPanelObjects = contents;
-
-        // Guns: a row of cards with credit and gem buy buttons.
-        var coinPrices = new Text?[ZAT_Menu.GunNames.Length];
-        for (int g = 1; g < ZAT_Menu.GunNames.Length; g++)
-        {
-            float x = -495f + (g - 1) * 165f;
-            var card = UiKit.CardAt("Shop Gun " + g, contents[0].transform, AnchorPreset.MiddleCenter, new(x, 0f), new(155f, 240f), UiKit.CardLight);
-            UiKit.Label(card, "Name", ZAT_Menu.GunNames[g].Trim(), UiKit.SmallSize - 4, AnchorPreset.TopCenter, new(0f, -12f), new(145f, 44f), TextAnchor.MiddleCenter, UiKit.TextColor, FontStyle.Bold);
-            var cr = UiKit.ButtonAt(card, "Buy Credits", m.GunPricesForCreditets[g].ToString(System.Globalization.CultureInfo.InvariantCulture), ButtonStyle.Primary, AnchorPreset.BottomCenter, new(0f, 70f), new(135f, 44f), out _);
-            Call(cr, m, nameof(ZAT_Menu.BuyGunsWithCreidts), g);
-            var gm = UiKit.ButtonAt(card, "Buy Gems", m.GunPricesForCoins[g].ToString(System.Globalization.CultureInfo.InvariantCulture), ButtonStyle.Bonus, AnchorPreset.BottomCenter, new(0f, 16f), new(135f, 44f), out var gl);
-            coinPrices[g] = gl;
-            Call(gm, m, nameof(ZAT_Menu.BuyWithGerms), g);
-        }
-        m.gunsPriceCoinText = coinPrices;
-        int[] grenades = [5, 10, 20];
-        for (int q = 0; q < 3; q++)
-        {
-            var b = UiKit.ButtonAt(contents[1].transform, "Grenades " + q, $"{grenades[q]} GRENADES", ButtonStyle.Secondary, AnchorPreset.MiddleCenter, new(-300f + q * 300f, 0f), new(260f, 120f), out _);
-            Call(b, m, nameof(ZAT_Menu.SetPurcheaseGrenade), q);
-        }
-        string[] packs = ["100000", "200000", "400000", "800000"];
-        for (int k = 0; k < 4; k++)
-        {
-            var b = UiKit.ButtonAt(contents[2].transform, "Credits " + k, packs[k] + " CREDITS", ButtonStyle.Secondary, AnchorPreset.MiddleCenter, new(-405f + k * 270f, 0f), new(250f, 120f), out _);
-            Call(b, m, nameof(ZAT_Menu.SetPurcheaseCredits), k);
-        }
-        var back = Back(c, panel, c.P.MenuPanel, "CLOSE");
-        Focus(panel, firstTab!, back);
-        var shop = c.shopButton!;
-        Call(shop, m, nameof(ZAT_Menu.ShopObjestDisplay), 0);
-        Show(shop, c, panel);
-        Hide(shop, c, c.P.MenuPanel!);
     }
 
     // ---- settings ----
