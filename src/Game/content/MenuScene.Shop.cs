@@ -10,7 +10,7 @@ namespace DuskHarbor.Game;
 public static partial class MenuScene
 {
     /// <summary>Where the shop's gun stage stands: far below the harbour, out of every other camera's sight.</summary>
-    static readonly Vector3 ShopStage = new(0f, -400f, 0f);
+    static readonly Vector3 ShopStage = new(0f, -400f, 0f), GunSelectionStage = new(40f, -400f, 0f);
     static readonly Placement ShopContent = new(AnchorPreset.MiddleCenter, new(0f, -75f), new(1200f, 380f));
     /// <summary>The gun window of the guns tab, in the tab's frame (x from the left edge, y from the top).</summary>
     static readonly Vector2 GunWindowPosition = new(440f, 0f), GunWindowSize = new(760f, 180f);

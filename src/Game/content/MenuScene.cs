@@ -518,34 +518,52 @@ public static partial class MenuScene
     static void BuildGunSelection(Ctx c)
     {
         var m = c.Menu;
-        var panel = Panel(c, "Gun Selection Panel");
+        var panel = Panel(c, "Gun Selection Panel", dim: false);
         Heading(panel, "CHOOSE YOUR WEAPON");
         var view = UIFactory.CreateRect("Weapon Model Canvas", c.Root).Stretch();
         view.gameObject.SetActive(false);
         c.P.WeaponModelCanvas = view.gameObject;
-        var spex = new GameObject[ZAT_Menu.GunNames.Length];
-        var active = new GameObject[ZAT_Menu.GunNames.Length];
-        var prices = new Text?[ZAT_Menu.GunNames.Length];
+        // The chosen gun turns in a window above the cards.
+        var window = UIFactory.CreateRect("Gun Window", panel).Place(AnchorPreset.MiddleCenter, new(0f, 124f), new(900f, 170f));
+        var frame = UIFactory.CreateImage("Window Frame", window, UiKit.Slate, MenuArt.Frame);
+        frame.type = ImageType.Sliced;
+        frame.raycastTarget = false;
+        frame.rectTransform.Stretch(-2f, -2f, -2f, -2f);
+        c.P.GunTypesObj = BuildGunStage(view.gameObject, window, GunSelectionStage);
+        DimAround(panel, window);
+        int n = ZAT_Menu.GunNames.Length;
+        var spex = new GameObject[n];
+        var active = new GameObject[n];
+        var prices = new Text?[n];
+        var locks = new GameObject[n];
         Button? first = null;
-        for (int i = 0; i < ZAT_Menu.GunNames.Length; i++)
+        for (int i = 0; i < n; i++)
         {
-            float x = -450f + (i % 4) * 300f, y = 90f - (i / 4) * 130f;
-            var b = UiKit.ButtonAt(panel, "Gun " + i, "", ButtonStyle.Secondary, AnchorPreset.MiddleCenter, new(x, y), new(280f, 110f), out _);
+            float x = -450f + (i % 4) * 300f, y = -20f - (i / 4) * 112f;
+            var b = UiKit.ButtonAt(panel, "Gun " + i, "", ButtonStyle.Secondary, AnchorPreset.MiddleCenter, new(x, y), new(280f, 100f), out _);
             ((Image)b.targetGraphic!).color = UiKit.CardLight;
-            UiKit.Label(b, "Name", ZAT_Menu.GunNames[i].Trim(), UiKit.BodySize, AnchorPreset.TopCenter, new(0f, -12f), new(260f, 34f), TextAnchor.MiddleCenter, UiKit.TextColor, FontStyle.Bold);
-            prices[i] = UiKit.Label(b, "Price", "", UiKit.SmallSize - 2, AnchorPreset.BottomCenter, new(0f, 14f), new(260f, 30f), TextAnchor.MiddleCenter, UiKit.Accent);
+            UiKit.Label(b, "Name", ZAT_Menu.GunNames[i].Trim(), UiKit.BodySize, AnchorPreset.TopCenter, new(0f, -10f), new(260f, 34f), TextAnchor.MiddleCenter, UiKit.TextColor, FontStyle.Bold);
+            prices[i] = UiKit.Label(b, "Price", "", UiKit.SmallSize - 2, AnchorPreset.BottomLeft, new(16f, 8f), new(160f, 30f), TextAnchor.MiddleLeft, UiKit.Accent);
             active[i] = Highlight(b, "Guns Active Inndex", new(5f, 5f)).gameObject;
-            var s = UiKit.Label(panel, "Gun Spex " + i, "", UiKit.SmallSize, AnchorPreset.MiddleCenter, new(0f, -150f), new(800f, 30f), TextAnchor.MiddleCenter, UiKit.Muted);
-            s.text = ZAT_Menu.GunNames[i].Trim() + (i == 0 ? ": reliable sidearm, always yours." : ": opens in the shop.");
-            s.gameObject.SetActive(false);
-            spex[i] = s.gameObject;
+            var s = WeaponTable.For((GunKind)i);
+            var line = UiKit.Label(panel, "Gun Spex " + i, "", UiKit.SmallSize, AnchorPreset.MiddleCenter, new(0f, -205f), new(1000f, 30f), TextAnchor.MiddleCenter, UiKit.Muted);
+            line.text = $"DAMAGE {s.Damage * Math.Max(1, s.Pellets)}   ·   {(int)MathF.Round(60f / s.FireRate)} RPM   ·   MAGAZINE {s.Magazine}" + (i == 0 ? "   ·   always yours" : "   ·   locked guns are sold in the shop");
+            line.gameObject.SetActive(false);
+            spex[i] = line.gameObject;
+            var lockImg = LockCover(b, "Gun Locsk Img");
+            lockImg.GetComponentInChildren<Text>(true)!.text = "IN THE SHOP";
+            locks[i] = lockImg;
+            var gate = b.gameObject.AddComponent<LockGate>();
+            gate.button = b;
+            gate.lockPicture = lockImg;
             Call(b, m, nameof(ZAT_Menu.GunSelection), i);
             first ??= b;
         }
         c.P.GunsSpex = spex;
         c.P.GunsActiveInndex = active;
+        c.P.GunLocskImg = locks;
         m.gunsPriceCreidetsText = prices;
-        m.gunsNameText = UiKit.Label(panel, "Guns Name Text", "", UiKit.HeadingSize, AnchorPreset.MiddleCenter, new(0f, -200f), new(600f, 40f), TextAnchor.MiddleCenter, UiKit.Accent, FontStyle.Bold);
+        m.gunsNameText = UiKit.Label(window, "Guns Name Text", "", UiKit.HeadingSize, AnchorPreset.TopLeft, new(16f, -8f), new(500f, 40f), TextAnchor.MiddleLeft, UiKit.Accent, FontStyle.Bold);
         var next = UiKit.ButtonAt(panel, "Continue", "CONTINUE", ButtonStyle.Primary, L.NextButton, out _);
         Hide(next, c, panel);
         Hide(next, c, view.gameObject);
@@ -758,7 +776,7 @@ public static partial class MenuScene
         if (c.P.ShopPanelObjects.Length > 0)
             foreach (var content in c.P.ShopPanelObjects)
                 BalanceChip(c, content.transform, new(AnchorPreset.BottomCenter, new(0f, -80f), new(420f, 50f)));
-        if (c.P.GunSelectionPanel is { } guns) BalanceChip(c, guns.transform, new(AnchorPreset.BottomCenter, new(0f, 110f), new(420f, 50f)));
+        if (c.P.GunSelectionPanel is { } guns) BalanceChip(c, guns.transform, new(AnchorPreset.BottomCenter, new(0f, 41f), new(420f, 50f)));
     }
 
     static void BuildLoading(Ctx c)

@@ -58,7 +58,7 @@ public partial class ZAT_Menu
     void GunPanelDefaults()
     {
         SetText(gunsNameText, GunNames[0]);
-        if (gunsPriceCreidetsText.Length > 0) SetText(gunsPriceCreidetsText[0], Num(GunPricesForCreditets[0]));
+        for (int i = 0; i < gunsPriceCreidetsText.Length && i < GunPricesForCreditets.Length; i++) SetText(gunsPriceCreidetsText[i], CardPrice(i));
         for (int k = 0; k < GunTable.SkinSetCount; k++)
         {
             SetActiveSkin(k, GunOwnership.MissionSkin(k));
@@ -143,12 +143,15 @@ public partial class ZAT_Menu
         gunSpexIndex = gunsModelsIndex = gunsCurrentActiveBgIndex = index;
         if (index is < 0 or > 7) return;
         SetText(gunsNameText, GunNames[index]);
-        if (index < gunsPriceCreidetsText.Length) SetText(gunsPriceCreidetsText[index], Num(GunPricesForCreditets[index]));
+        // An owned gun's card says so instead of quoting a price the player will not pay again.
+        if (index < gunsPriceCreidetsText.Length) SetText(gunsPriceCreidetsText[index], CardPrice(index));
         if (index < gunsPriceCoinText.Length) SetText(gunsPriceCoinText[index], Num(GunPricesForCoins[index]));
         GunSpexSelection(index);
         GunModelSelection(index);
         GunsActiveBGSelection(index);
     }
+
+    string CardPrice(int gun) => GunOwnership.IsOwned(gun) ? "OWNED" : Num(GunPricesForCreditets[gun]) + " CREDITS";
 
     // ---- guns ----
     /// <summary>Buys gun <paramref name="gunIndex"/> for credits; on success it is owned and chosen for the next mission.</summary>
@@ -173,6 +176,7 @@ public partial class ZAT_Menu
         HideAt(g, p.ShopBuyCreditsImgFooter, p.ShopBuyGemsImgFooter, p.ShopBuyCreditsImg, p.ShopBuyGemsImg, p.GunsCreditLocks, p.GunsGemsLocks);
         HideAt(g, p.GunLocskImg, p.GunsCustomLocks);
         ProgressRecords.SetGunOwned(g);
+        SetText(Entry(gunsPriceCreidetsText, g), CardPrice(g));
         Done($"The {Gun(g)} is yours. It is your gun for the next mission.");
     }
 

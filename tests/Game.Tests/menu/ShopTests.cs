@@ -66,6 +66,9 @@ public class ShopTests
         Assert.Equal(!sold, Valriables.IsCreditNotEnough);
         Assert.Equal(sold, On(p.PurchaseDonePanel));
         Assert.Equal(!sold, On(p.ShopBuyCreditsImg[mp5]) && On(p.ShopBuyGemsImg[mp5]) && On(p.GunsCustomLocks[mp5]));
+        // The gun selection opens the gun bought.
+        Assert.Equal(!sold, On(p.GunLocskImg[mp5]));
+        Assert.Equal(sold ? "OWNED" : "15000 CREDITS", menu.gunsPriceCreidetsText[mp5]!.text);
         if (!sold) Assert.Contains("1 more", (gems ? menu.gemsShortText : menu.creditsShortText)!.text, StringComparison.Ordinal);
         w.Step(1, Dt);
         Assert.Equal(Store.GetInt(Key(gems)), gems ? menu.totalCoins : menu.totalCredits);
