@@ -94,9 +94,13 @@ public partial class ZAT_Menu
             if (!ProgressRecords.IsSkinOwned(i)) continue;
             HideAt(i, p.GunsCustomizationLocskImgForGems, p.GunsCreditLocks, p.GunsGemsLocks, p.GunLocskImg);
         }
-        // The M1911 is everyone's: it has nothing to buy.
-        OpenGunInShopLists(0);
-        HideAt(0, p.GunsCreditLocks, p.GunsGemsLocks);
+        // A gun had in any other way (the M1911 everyone has, a story or calendar reward) shows as owned too.
+        for (int i = 0; i < GunNames.Length; i++)
+        {
+            if (!GunOwnership.IsOwned(i)) continue;
+            OpenGunInShopLists(i);
+            HideAt(i, p.GunsCreditLocks, p.GunsGemsLocks);
+        }
     }
 
     /// <summary>Opens gun <paramref name="k"/> in the six shop lists.</summary>

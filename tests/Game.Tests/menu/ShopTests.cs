@@ -145,6 +145,24 @@ public class ShopTests
     }
 
     [Fact]
+    public void A_gun_won_in_the_story_shows_as_owned_in_the_shop_and_takes_skins()
+    {
+        using var w = new GameTestWorld();
+        var reward = LevelTable.Story.First(l => l.RewardGun is not null);
+        int gun = reward.RewardGun!.Value;
+        var menu = Load(w, () =>
+        {
+            ProgressRecords.UnlockLevel(reward.Index + 1);
+            Store.SetInt(ProgressKeys.TotalCredits, 1000000);
+        });
+        var p = menu.mainPanel;
+        Assert.False(On(p.GunsCreditLocks[gun]) || On(p.GunsGemsLocks[gun]) || On(p.ShopBuyCreditsImg[gun]) || On(p.GunsCustomLocks[gun]) || On(p.GunLocskImg[gun]));
+        Assert.True(On(p.GunsCreditLocks[2]) && On(p.GunLocskImg[2]));
+        Click(p.GunsCustomizationBuyPanel[gun], "Skins For Credits");
+        Assert.True(ProgressRecords.IsSkinOwned(gun));
+    }
+
+    [Fact]
     public void Every_skin_price_label_shows_the_price_its_button_charges()
     {
         using var w = new GameTestWorld();

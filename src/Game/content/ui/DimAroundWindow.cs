@@ -12,11 +12,16 @@ public sealed class DimAroundWindow : Behaviour
     Rect laidFor;
     bool laid;
 
-    public override void OnEnable() => OnLateUpdate();
+    RectTransform? area;
+
+    public override void OnEnable()
+    {
+        area ??= GetComponent<RectTransform>();
+        OnLateUpdate();
+    }
 
     public override void OnLateUpdate()
     {
-        var area = GetComponent<RectTransform>();
         if (window is null || !window || area is null || strips.Length < 4) return;
         // A hidden window (another tab is shown) leaves no hole: the bottom strip covers everything.
         var w = window.gameObject.activeInHierarchy ? window.worldRect : default;
