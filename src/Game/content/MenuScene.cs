@@ -547,7 +547,7 @@ public static partial class MenuScene
             active[i] = Highlight(b, "Guns Active Inndex", new(5f, 5f)).gameObject;
             var s = WeaponTable.For((GunKind)i);
             var line = UiKit.Label(panel, "Gun Spex " + i, "", UiKit.SmallSize, AnchorPreset.MiddleCenter, new(0f, -205f), new(1000f, 30f), TextAnchor.MiddleCenter, UiKit.Muted);
-            line.text = $"DAMAGE {s.Damage * Math.Max(1, s.Pellets)}   ·   {(int)MathF.Round(60f / s.FireRate)} RPM   ·   MAGAZINE {s.Magazine}" + (i == 0 ? "   ·   always yours" : "   ·   locked guns are sold in the shop");
+            line.text = $"DAMAGE {s.Damage * Math.Max(1, s.Pellets)}   ·   {(int)MathF.Round(60f / s.FireRate)} RPM   ·   MAGAZINE {s.Magazine}" + (i == 0 ? "   ·   always yours" : "");
             line.gameObject.SetActive(false);
             spex[i] = line.gameObject;
             var lockImg = LockCover(b, "Gun Locsk Img");

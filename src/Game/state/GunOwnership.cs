@@ -45,16 +45,4 @@ public static class GunOwnership
         int skin = Math.Clamp(Store.GetInt(ProgressKeys.SkinTextureKeys[gun]), 0, GunTable.SkinCount - 1);
         return skin == 0 || SkinsOwned(gun) ? skin : 0;
     }
-
-    /// <summary>
-    /// The weapon slot a mission starts with: the stored slot when its gun is owned, the sniper missions'
-    /// rifle slot (handed out by those missions), else slot 0.
-    /// </summary>
-    public static int StartSlot(int storedSlot)
-    {
-        if (storedSlot == GunTable.SniperSlot) return storedSlot;
-        if (IsOwned(storedSlot)) return storedSlot;
-        Debug.Log($"The stored gun {storedSlot} is not owned; the mission starts with the M1911.");
-        return 0;
-    }
 }
