@@ -10,7 +10,7 @@ public static class WeaponTable
     public const int SlotCount = 10;
     /// <summary>The slot of the hand grenade.</summary>
     public const int GrenadeSlot = 8;
-    /// <summary>Grenades carried into a mission (a purchase in the menu tops them up to the stored count + 2).</summary>
+    /// <summary>Grenades every mission hands out free, on top of the grenades the player owns.</summary>
     public const int StartGrenades = 3;
     /// <summary>The grenade's blast radius (metres) and damage at its centre.</summary>
     public const float GrenadeRadius = 7f;

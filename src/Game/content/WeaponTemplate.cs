@@ -48,8 +48,9 @@ public static partial class WeaponTemplate
     }
 
     /// <summary>
-    /// The guns the player carries into the mission: the M1911, the chosen gun, every gun bought in the
-    /// shop, the grenades, and the sniper rifle when it is the chosen slot.
+    /// The guns the player carries into the mission: the M1911, every gun the player owns, the grenades,
+    /// and the sniper rifle when it is the chosen slot. A chosen gun that is not owned is not handed out,
+    /// so the mission starts with slot 0.
     /// </summary>
     static void GiveHeldWeapons(WeaponBehavior?[] slots)
     {
@@ -57,16 +58,12 @@ public static partial class WeaponTemplate
         for (int i = 0; i < slots.Length; i++)
         {
             if (slots[i] is not { } w) continue;
-            w.haveWeapon = i == 0 || i == chosen || i == WeaponTable.GrenadeSlot || (i < GunTable.Count && ProgressRecords.IsGunOwned(i));
+            w.haveWeapon = i == 0 || i == WeaponTable.GrenadeSlot || (i < GunTable.Count ? GunOwnership.IsOwned(i) : i == chosen);
         }
     }
 
-    /// <summary>The skin of <paramref name="kind"/> from the store (the flintlock has none).</summary>
-    static int SkinOf(GunKind kind)
-    {
-        int k = (int)kind;
-        return k < ProgressKeys.SkinTextureKeys.Length ? Math.Clamp(Store.GetInt(ProgressKeys.SkinTextureKeys[k]), 0, GunTable.SkinCount - 1) : 0;
-    }
+    /// <summary>The skin of <paramref name="kind"/> from the store, when it is paid for (the flintlock has none).</summary>
+    static int SkinOf(GunKind kind) => GunOwnership.MissionSkin((int)kind);
 
     static WeaponBehavior BuildGun(Transform holder, GunKind kind, int slot, int skinCode)
     {

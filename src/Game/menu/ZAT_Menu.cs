@@ -584,7 +584,7 @@ public partial class ZAT_Menu : Behaviour
         SetActive(Entry(list, index), true);
     }
 
-    static T? Entry<T>(T[] list, int index) where T : class => index >= 0 && index < list.Length ? list[index] : null;
+    static T? Entry<T>(T[] list, int index) where T : class? => index >= 0 && index < list.Length ? list[index] : null;
 
     static void SetActive(GameObject? go, bool on)
     {

@@ -196,7 +196,8 @@ public partial class GameController : Behaviour
             _ => ([], [], "", false),
         };
         if (key.Length == 0) return;
-        int skin = Store.GetInt(key);
+        // The stored skin of that gun, when it is paid for (codes name the seven guns two by two).
+        int skin = GunOwnership.MissionSkin((c - 1) / 2);
         var picture = skin >= 0 && skin < pictures.Length ? pictures[skin] : null;
         if (picture is null) { Debug.LogWarning($"Gun skin {skin} of code {c} has no picture; the standard one stays."); return; }
         for (int i = 0; i < (both ? 2 : 1) && i < models.Length; i++)
