@@ -17,7 +17,7 @@ public static class HostCommandLine
         mode.AcceptOnlyFromAmong("story", "survival", "timer", "sniper");
         int lastLevel = LevelTable.StoryLevelCount - 1;
         string environments = string.Join(" or ", LevelTable.Environments.Select(e => e.Index));
-        var level = new Option<int?>("--level") { Description = $"Story level 0 to {lastLevel}." };
+        var level = new Option<int?>("--level") { Description = $"Story level as the menu and the HUD number it: {LevelNumbers.TrainingLevel} is the training level, 1 to {lastLevel} the campaign." };
         var environment = new Option<int?>("--environment") { Description = $"Survival / timer-attack environment {environments}." };
         var difficulty = new Option<string?>("--difficulty") { Description = "low, medium or high." };
         difficulty.AcceptOnlyFromAmong("low", "medium", "high");
