@@ -45,8 +45,9 @@ public static class HeadlessHost
         }
         wall.Stop();
         int errors = Debug.ErrorCount - errorsBefore;
+        string mission = Game.MissionSummary.Describe() is string m ? " " + m : "";
         Console.WriteLine(FormattableString.Invariant(
-            $"frames={frames} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
+            $"frames={frames} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}{mission}"));
         GameHost.Finish();
         return HostCommandLine.ExitOk;
     }

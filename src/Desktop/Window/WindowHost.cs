@@ -131,8 +131,11 @@ public sealed class WindowHost
         int errors = Debug.ErrorCount - errorsBefore;
         if (exit == HostCommandLine.ExitOk && screenshotFailed) exit = HostCommandLine.ExitFault;
         if (exit == HostCommandLine.ExitOk)
+        {
+            string mission = Game.MissionSummary.Describe() is string m ? " " + m : "";
             Console.WriteLine(FormattableString.Invariant(
-                $"frames={framesDrawn} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
+                $"frames={framesDrawn} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}{mission}"));
+        }
         Close();
         return exit;
     }
