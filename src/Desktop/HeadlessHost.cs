@@ -15,7 +15,7 @@ public static class HeadlessHost
         using var signals = new QuitSignals(() => Volatile.Write(ref stop.Value, true));
         Action onQuit = () => Volatile.Write(ref stop.Value, true);
         Application.QuitRequested += onQuit;
-        EngineHost.Start(HostServices.Headless);
+        EngineHost.Start(o.Autoplay ? HostServices.Headless with { Input = new Game.AutoPilot(o.Seed ?? 1) } : HostServices.Headless);
         var wall = Stopwatch.StartNew();
         long frames = 0;
         try

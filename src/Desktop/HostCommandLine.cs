@@ -21,14 +21,7 @@ public static class HostCommandLine
         var environment = new Option<int?>("--environment") { Description = $"Survival / timer-attack environment {environments}." };
         var difficulty = new Option<string?>("--difficulty") { Description = "low, medium or high." };
         difficulty.AcceptOnlyFromAmong("low", "medium", "high");
-        // The bot is not part of this build: the option is kept off the help and refused with one line.
-        var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays (not in this build).", Hidden = true };
-        autoplay.Validators.Add(r =>
-        {
-            bool on;
-            try { on = r.GetValueOrDefault<bool>(); } catch (InvalidOperationException) { return; }
-            if (on) r.AddError("--autoplay is not available: the bot is not part of this build.");
-        });
+        var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays, through the same controls a player uses: the mission given with --mode, or from the menu on." };
         var verbose = new Option<bool>("--verbose") { Description = "Also print the log's information lines on the console (normally only warnings and errors; log.txt always has everything)." };
         var seconds = new Option<float?>("--seconds") { Description = "Stop after S seconds of run time and print a summary." };
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames and print a summary." };

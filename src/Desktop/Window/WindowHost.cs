@@ -223,6 +223,12 @@ public sealed class WindowHost
         Cursor.Changed += ApplyCursor;
         Application.focusChanged += OnFocus;
         SyncScreenSize();
+        if (options.Autoplay)
+        {
+            // The bot looks with the mouse, so the mouse must not stand in for a finger on the touch layout.
+            ControlKit.mouseDrivesTouchControls = false;
+            services = services with { Input = new Game.AutoPilot(options.Seed ?? 1) };
+        }
         EngineHost.Start(services);
         Debug.Log($"Window open: {GetScreenWidth()}×{GetScreenHeight()}, display {displayRefresh} Hz, {(scene.UsingLitShader ? "lit" : "plain")} shader.");
     }
