@@ -9,8 +9,9 @@ public sealed partial class AutoPilot
     PlayerWeapons? weapons;
     SmoothMouseLook? mouseLook;
     NPCRegistry? registry;
-    GameObject? defuseButton;
     double nextSearch = double.NegativeInfinity, nextSubmit;
+    int panelPolls, panelTries;
+    bool hurry, aiming;
 
     // What the bot sees this frame.
     Vector3 eye, forward, feet;
@@ -32,18 +33,34 @@ public sealed partial class AutoPilot
         if (!m.levelsSetUp || view is null || !view) { Doing = "waiting for the mission to start"; return; }
         if (MenuPanelFocus.AnyOpen)
         {
-            // A card or panel is up (instructions, the bomb panel, a pause): press its default button now and then.
+            // A card or panel is up (instructions, the bomb panel, a pause): press its default button once it has
+            // the focus. The pointer goes to a corner first, so hovering cannot move the focus to another button.
             Doing = "closing a panel";
-            if (Time.unscaledTimeAsDouble >= nextSubmit) { Tap(BotAction.UiSubmit); nextSubmit = Time.unscaledTimeAsDouble + 0.75; }
-            return;
+            pointer = Vector2.One;
+            if (panelPolls++ >= 3 && Time.unscaledTimeAsDouble >= nextSubmit)
+            {
+                // A panel that stays up after its default button was pressed: try its back button, then the next button.
+                Tap((panelTries++ % 4) switch { 2 => BotAction.UiCancel, 3 => BotAction.UiRight, _ => BotAction.UiSubmit });
+                nextSubmit = Time.unscaledTimeAsDouble + 0.75;
+            }
+            // A card that keeps coming back while the mission runs on: play on under it as well as can be.
+            if (panelTries < 8 || Time.timeScale <= 0f) return;
+        }
+        else
+        {
+            panelPolls = 0;
+            panelTries = 0;
         }
         if (Time.timeScale <= 0f) { Doing = "paused"; return; }
 
         eye = view.position;
         forward = view.forward;
         feet = player!.transform.position;
+        // With a bomb counting down, the bomb comes first: the bot shoots what it sees on the way but keeps walking.
+        hurry = m.clock.Running && BombGoal() is not null;
+        aiming = false;
         bool fighting = Fight();
-        if (!fighting) Travel();
+        if (!fighting || hurry) Travel();
         KeepLoaded(fighting);
     }
 
@@ -64,7 +81,6 @@ public sealed partial class AutoPilot
         mouseLook = fps?.MouseLookComponent ?? Object.FindObjectOfType<SmoothMouseLook>();
         weapons = fps?.PlayerWeaponsComponent ?? Object.FindObjectOfType<PlayerWeapons>();
         registry = NPCRegistry.Find();
-        defuseButton = GameObject.Find(ObjectNames.BombDiffuse);
         Debug.Log("Autoplay: playing " + (MissionSummary.Describe() ?? "the mission"));
         return true;
     }
@@ -77,7 +93,6 @@ public sealed partial class AutoPilot
         weapons = null;
         mouseLook = null;
         registry = null;
-        defuseButton = null;
         route.Clear();
         goals.Clear();
         done.Clear();

@@ -125,20 +125,12 @@ public sealed partial class AutoPilot
         route.Clear();
     }
 
-    /// <summary>Holds the HUD's defuse button (the left mouse button over it) and the use key until the bomb is done.</summary>
+    /// <summary>Holds the use key at the bomb, the keyboard's way of holding the HUD's defuse button, until the bomb is done.</summary>
     void Defuse(GameObject bomb, double now)
     {
         Doing = "defusing";
         if (double.IsNaN(defuseSince)) defuseSince = now;
         Hold(BotAction.Use);
-        if (defuseButton is not null && defuseButton && defuseButton.activeInHierarchy
-            && defuseButton.GetComponent<Button>() is { interactable: true } b)
-        {
-            Span<Vector2> c = stackalloc Vector2[4];
-            b.rectTransform.GetWorldCorners(c);
-            pointer = (c[0] + c[2]) * 0.5f;
-            holdPointer = true;
-        }
         if (now - defuseSince > 25.0) { skipped.Add((bomb, now + 30.0)); goal = null; }
     }
 
@@ -187,6 +179,7 @@ public sealed partial class AutoPilot
         var (viewYaw, _) = BotAim.Angles(forward);
         var (wayYaw, _) = BotAim.Angles(way);
         float off = Mathf.DeltaAngle(viewYaw, wayYaw);
+        if (aiming) faceWay = false;   // the fight has the view
         if (faceWay) LookAlong(new Vector3(way.X, 0f, way.Z));
         var (f, b, l, r) = BotSteer.Keys(off);
         if (f) Hold(BotAction.Forward);

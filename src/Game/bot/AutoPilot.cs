@@ -5,7 +5,7 @@ namespace DuskHarbor.Game;
 /// the radar's enemies, what a ray from the eye meets, the HUD's ammunition and buttons) and answers with
 /// keys and mouse motion through the bindings of the control kit, so the game cannot tell it from a player.
 /// It walks the navigation paths to enemies and objectives, aims, fires, reloads, uses objects, holds the
-/// defuse button on a bomb and never fires while a civilian or an ally is in the line of fire.
+/// use key on a bomb (the keyboard's hold of the defuse button) and never fires while a civilian or an ally is in the line of fire.
 /// <code>EngineHost.Start(HostServices.Headless with { Input = new AutoPilot() });</code>
 /// </summary>
 public sealed partial class AutoPilot : IInputSource
@@ -14,7 +14,7 @@ public sealed partial class AutoPilot : IInputSource
     [
         GameControls.Forward, GameControls.Back, GameControls.Left, GameControls.Right, GameControls.Sprint,
         GameControls.Jump, GameControls.Fire, GameControls.Reload, GameControls.Use, GameControls.UiSubmit,
-        GameControls.MeleeAttack, GameControls.SelectNextWeapon,
+        GameControls.MeleeAttack, GameControls.SelectNextWeapon, GameControls.UiCancel, GameControls.UiRight,
     ];
 
     readonly bool[] want = new bool[ActionNames.Length];
@@ -23,7 +23,6 @@ public sealed partial class AutoPilot : IInputSource
     int keysVersion = -1;
     Vector2 look;
     Vector2? pointer;
-    bool holdPointer;
 
     readonly BotAim aim = new();
     readonly BotRoute route = new();
@@ -40,7 +39,6 @@ public sealed partial class AutoPilot : IInputSource
         Array.Clear(want);
         look = default;
         pointer = null;
-        holdPointer = false;
         Think();
         Report(frame);
     }
@@ -67,15 +65,11 @@ public sealed partial class AutoPilot : IInputSource
             }
             keysVersion = ControlKit.bindingsVersion;
         }
-        // The HUD's hold buttons are pressed with the left mouse button over them, which may be the fire key too.
-        bool mouseFires = keys[(int)BotAction.Fire] == KeyCodes.Mouse(0);
         for (int i = 0; i < keys.Length; i++)
         {
-            bool down = want[i] || (holdPointer && mouseFires && i == (int)BotAction.Fire);
-            if (keys[i] != KeyCode.None) f.SetKey(keys[i], down);
+            if (keys[i] != KeyCode.None) f.SetKey(keys[i], want[i]);
             wanted[i] = want[i];
         }
-        if (!mouseFires) f.SetMouseButton(0, holdPointer);
         if (pointer is { } p) f.SetPointerPosition(p);
         if (look != default) f.AddPointerDelta(look);
     }

@@ -15,4 +15,6 @@ public enum BotAction
     UiSubmit,
     Melee,
     NextWeapon,
+    UiCancel,
+    UiRight,
 }
