@@ -10,7 +10,7 @@ public sealed partial class AutoPilot
     SmoothMouseLook? mouseLook;
     NPCRegistry? registry;
     double nextSearch = double.NegativeInfinity, nextSubmit;
-    int panelPolls, panelTries;
+    int panelPolls, panelTries, menuTries;
     bool hurry, aiming;
 
     // What the bot sees this frame.
@@ -23,9 +23,14 @@ public sealed partial class AutoPilot
     {
         if (!FindMission())
         {
-            // The menu: press each panel's default button in turn (the first play goes straight to the training level).
+            // The menu: press each panel's default button (a first play goes straight to the training level); when
+            // that does not move on, step the focus to the next button and press again.
             Doing = "in the menu";
-            if (Time.unscaledTimeAsDouble >= nextSubmit) { Tap(BotAction.UiSubmit); nextSubmit = Time.unscaledTimeAsDouble + 0.75; }
+            if (Time.unscaledTimeAsDouble >= nextSubmit)
+            {
+                Tap((menuTries++ % 3) switch { 1 => BotAction.UiDown, 2 => BotAction.UiRight, _ => BotAction.UiSubmit });
+                nextSubmit = Time.unscaledTimeAsDouble + 0.4;
+            }
             return;
         }
         var m = gc!;

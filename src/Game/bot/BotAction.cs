@@ -17,4 +17,5 @@ public enum BotAction
     NextWeapon,
     UiCancel,
     UiRight,
+    UiDown,
 }
