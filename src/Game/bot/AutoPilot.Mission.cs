@@ -86,7 +86,7 @@ public sealed partial class AutoPilot
         mouseLook = fps?.MouseLookComponent ?? Object.FindObjectOfType<SmoothMouseLook>();
         weapons = fps?.PlayerWeaponsComponent ?? Object.FindObjectOfType<PlayerWeapons>();
         registry = NPCRegistry.Find();
-        Debug.Log("Autoplay: playing " + (MissionSummary.Describe() ?? "the mission"));
+        Debug.Log("Autoplay: the bot plays " + (gc.choice is { } c ? MissionTexts.MissionTitle(c) : "the mission") + ".");
         return true;
     }
 
