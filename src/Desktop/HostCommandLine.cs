@@ -21,7 +21,7 @@ public static class HostCommandLine
         var environment = new Option<int?>("--environment") { Description = $"Survival / timer-attack environment {environments}." };
         var difficulty = new Option<string?>("--difficulty") { Description = "low, medium or high." };
         difficulty.AcceptOnlyFromAmong("low", "medium", "high");
-        var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays, through the same controls a player uses: the mission given with --mode, or from the menu on." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays, through the same controls a player uses: the mission given with --mode; without one, a new player's menu through to the training level, else the story level the menu offers." };
         var verbose = new Option<bool>("--verbose") { Description = "Also print the log's information lines on the console (normally only warnings and errors; log.txt always has everything)." };
         var seconds = new Option<float?>("--seconds") { Description = "Stop after S seconds of run time and print a summary." };
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames and print a summary." };

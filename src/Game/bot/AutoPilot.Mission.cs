@@ -10,7 +10,7 @@ public sealed partial class AutoPilot
     SmoothMouseLook? mouseLook;
     NPCRegistry? registry;
     double nextSearch = double.NegativeInfinity, nextSubmit;
-    int panelPolls, panelTries, menuTries;
+    int panelPolls, panelTries;
     bool hurry, aiming;
 
     // What the bot sees this frame.
@@ -23,14 +23,10 @@ public sealed partial class AutoPilot
     {
         if (!FindMission())
         {
-            // The menu: press each panel's default button (a first play goes straight to the training level); when
-            // that does not move on, step the focus to the next button and press again.
+            // The menu: press the focused default button now and then (a new player's first play goes straight to
+            // the training level). The bot never moves the focus there: it must not open a web page or change a setting.
             Doing = "in the menu";
-            if (Time.unscaledTimeAsDouble >= nextSubmit)
-            {
-                Tap((menuTries++ % 3) switch { 1 => BotAction.UiDown, 2 => BotAction.UiRight, _ => BotAction.UiSubmit });
-                nextSubmit = Time.unscaledTimeAsDouble + 0.4;
-            }
+            if (Time.unscaledTimeAsDouble >= nextSubmit) { Tap(BotAction.UiSubmit); nextSubmit = Time.unscaledTimeAsDouble + 0.75; }
             return;
         }
         var m = gc!;
@@ -44,8 +40,8 @@ public sealed partial class AutoPilot
             pointer = Vector2.One;
             if (panelPolls++ >= 3 && Time.unscaledTimeAsDouble >= nextSubmit)
             {
-                // A panel that stays up after its default button was pressed: try its back button, then the next button.
-                Tap((panelTries++ % 4) switch { 2 => BotAction.UiCancel, 3 => BotAction.UiRight, _ => BotAction.UiSubmit });
+                // A panel that stays up after its default button was pressed: try its back button now and then.
+                Tap(panelTries++ % 3 == 2 ? BotAction.UiCancel : BotAction.UiSubmit);
                 nextSubmit = Time.unscaledTimeAsDouble + 0.75;
             }
             // A card that keeps coming back while the mission runs on: play on under it as well as can be.

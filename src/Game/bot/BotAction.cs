@@ -16,6 +16,4 @@ public enum BotAction
     Melee,
     NextWeapon,
     UiCancel,
-    UiRight,
-    UiDown,
 }

@@ -68,4 +68,25 @@ public class BotBehaviourTests
         }
         else Assert.True(enemy.CharacterDamageComponent!.hitPoints < enemyHp || gc.outcome.Kills > 0, "the bot never hit the enemy in plain sight");
     }
+
+    // A new player's menu: the bot presses the focused default buttons and the first play takes it to the training level.
+    [Fact]
+    public void From_a_new_player_s_menu_the_bot_reaches_the_training_level_pressing_only_default_buttons()
+    {
+        using var w = new GameTestWorld();
+        var bot = new AutoPilot(seed: 5);
+        EngineHost.Start(HostServices.Headless with { Input = bot });
+        GameScenes.Register();
+        SceneManager.LoadSceneImmediate(GameScenes.MenuIndex);
+        GameController? gc = null;
+        for (int i = 0; i < 60 && gc is null; i++)
+        {
+            StepSeconds(w, 0.5f);
+            if (SceneManager.GetActiveScene().buildIndex == GameScenes.MissionIndex) gc = Object.FindObjectOfType<GameController>();
+        }
+        Assert.True(gc is not null, $"still in {SceneManager.GetActiveScene().name} after 30 s; the bot was {bot.Doing}");
+        StepSeconds(w, 2f);
+        Assert.Equal((MissionMode.Story, LevelNumbers.TrainingLevel), (gc!.choice!.Mode, gc.choice.Level));
+        Assert.DoesNotContain(w.Logs, l => l.type is LogType.Warning or LogType.Error or LogType.Exception && !l.message.StartsWith("Ads:", StringComparison.Ordinal));
+    }
 }
