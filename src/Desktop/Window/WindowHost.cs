@@ -149,8 +149,9 @@ public sealed partial class WindowHost
         if (exit == HostCommandLine.ExitOk && screenshotFailed) exit = HostCommandLine.ExitFault;
         if (exit == HostCommandLine.ExitOk || demoWords is { Length: > 0 })
         {
+            string mission = Game.MissionSummary.Describe() is string m ? " " + m : "";
             string line = FormattableString.Invariant(
-                $"frames={framesDrawn} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}");
+                $"frames={framesDrawn} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}{mission}");
             Console.WriteLine(string.IsNullOrEmpty(demoWords) ? line : line + " " + demoWords);
         }
         PrintTimedemo();
@@ -242,6 +243,12 @@ public sealed partial class WindowHost
         Cursor.Changed += ApplyCursor;
         Application.focusChanged += OnFocus;
         SyncScreenSize();
+        if (options.Autoplay)
+        {
+            // The bot looks with the mouse, so the mouse must not stand in for a finger on the touch layout.
+            ControlKit.mouseDrivesTouchControls = false;
+            services = services with { Input = new Game.AutoPilot(options.Seed ?? 1) };
+        }
         EngineHost.Start(services);
         Debug.Log($"Window open: {GetScreenWidth()}×{GetScreenHeight()}, display {displayRefresh} Hz, {(scene.UsingLitShader ? "lit" : "plain")} shader.");
     }

@@ -386,7 +386,7 @@ public static partial class MenuScene
             float y = -(k / L.LevelColumns) * (L.LevelTile.Y + L.LevelTileGapY) - L.LevelTile.Y * 0.5f - 10f;
             var b = UiKit.ButtonAt(holder, "Level " + n, "", ButtonStyle.Secondary, AnchorPreset.TopLeft, new(x - L.LevelTile.X * 0.5f, y + L.LevelTile.Y * 0.5f), L.LevelTile, out _);
             ((Image)b.targetGraphic!).color = UiKit.CardLight;
-            UiKit.Label(b, "Number", "LEVEL " + (n + 1), UiKit.BodySize, AnchorPreset.TopLeft, new(14f, -10f), new(200f, 34f), TextAnchor.MiddleLeft, UiKit.Accent, FontStyle.Bold);
+            UiKit.Label(b, "Number", LevelNumbers.Caption(n), UiKit.BodySize, AnchorPreset.TopLeft, new(14f, -10f), new(200f, 34f), TextAnchor.MiddleLeft, UiKit.Accent, FontStyle.Bold);
             UiKit.Label(b, "Name", LevelTable.Story[n].Title, UiKit.SmallSize - 2, AnchorPreset.TopLeft, new(14f, -48f), new(210f, 30f), TextAnchor.MiddleLeft, UiKit.TextColor);
             var tick = UIFactory.CreateImage("Played Active Level BG", b, UiKit.Good, MissionArt.Star);
             tick.raycastTarget = false;

@@ -59,12 +59,12 @@ public static class MissionTexts
     public const string OpeningLines = "Training day on the pier. Learn to move, aim, shoot and throw grenades before the real work starts.";
     public const string OpeningFooter = "Your first instructions appear in a moment...";
 
-    /// <summary>"Level 4 - Customs Gate" style title of the mission being played, shown on the HUD and the result panels.</summary>
+    /// <summary>"Level 3 - Customs Gate" style title (see <see cref="LevelNumbers"/>) of the mission being played, shown on the HUD and the result panels.</summary>
     public static string MissionTitle(MissionChoice choice) => choice.Mode switch
     {
         MissionMode.TimerAttack => "Timer Attack - " + choice.EnvironmentLayout.Title,
         MissionMode.Survival => "Survival - " + choice.EnvironmentLayout.Title,
-        MissionMode.Story => "Level " + (choice.Level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " - " + choice.StoryLevel.Title,
+        MissionMode.Story => LevelNumbers.Name(choice.Level) + " - " + choice.StoryLevel.Title,
         _ => "Practice",
     };
 }

@@ -574,7 +574,7 @@ public partial class ZAT_Menu : Behaviour
     {
         if (selectedLevelText is null || !selectedLevelText) return;
         selectedLevelText.text = LevelTable.FindStory(currentLevelIndex) is { } level
-            ? $"LEVEL {level.Index + 1}  ·  {level.Title.ToUpperInvariant()}" : "";
+            ? $"{LevelNumbers.Caption(level.Index)}  ·  {level.Title.ToUpperInvariant()}" : "";
     }
 
     // ---- helpers ----

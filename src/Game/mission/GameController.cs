@@ -111,6 +111,7 @@ public partial class GameController : Behaviour
         _headShootScore = 0;
         Store.SetInt(ProgressKeys.BodyScore, 0);       // scores belong to this mission only
         Store.SetInt(ProgressKeys.HeadShotScore, 0);
+        outcome.Begin(Time.timeAsDouble, Store.GetInt(ProgressKeys.TotalCredits));
 
         if (DifficultyLevelTexts.Length > 1 && DifficultyLevelTexts[1] is { } mid && mid) mid.color = Color.yellow;
 
