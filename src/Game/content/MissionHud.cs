@@ -39,6 +39,7 @@ public static class MissionHud
             "There is no video to watch at the moment. Try again a little later.", "OK", UiKit.Accent, out _);
         BuildHealthVideo(root, gc);
         BuildBombPlant(root, gc);
+        ObjectiveHud.Build(root, gc);
         BuildOpeningPicture(root, gc);
         BuildLoading(root, gc);
 
@@ -131,6 +132,8 @@ public static class MissionHud
             texts[i] = t.gameObject;
         }
         view.texts = texts;
+        view.controller = gc;
+        view.chestRewardText = texts[MissionTexts.ChestRewardLine];
         var got = UiKit.ButtonAt(card, "Got It", "GOT IT", ButtonStyle.Primary, L.InstructionOk, out _);
         got.onClick.AddPersistentCall(view, nameof(InstructionPanelView.Close));
         UiKit.Focus(card.gameObject, got, got);
@@ -418,9 +421,6 @@ public static class MissionHud
         var (cut, skip) = HalfPair(card, "Bomb Panel", "CUT THE CHARGE", ButtonStyle.Primary, "Skip Bomb Plant Panel", "NOT NOW");
         cut.onClick.AddPersistentCall(gc, nameof(GameController.BombPanel));
         cut.onClick.AddPersistentCall(hide, nameof(PanelToggle.Hide));
-        // The defusal behind this button is not built yet: it stays hidden until it is. "Not now"
-        // stays, so the panel can always be closed.
-        cut.gameObject.SetActive(false);
         skip.onClick.AddPersistentCall(gc, nameof(GameController.SkipBombPlantPanel));
         skip.onClick.AddPersistentCall(hide, nameof(PanelToggle.Hide));
         UiKit.Focus(panel, skip, skip);
