@@ -41,6 +41,7 @@ public class TargetCounter : Behaviour
         if (counter != 2) return;
         Valriables.IsSwipeRotation = true;
         if (jumpButton.Length > 0) ControlKit.EnableControl(jumpButton);
+        if (HurdleWall is null || !HurdleWall) HurdleWall = GameObject.Find(HurdleWallName);   // built after this zone
         Enable(HurdleWall);
     }
 
@@ -66,6 +67,8 @@ public class TargetCounter : Behaviour
                 break;
             case BombZone:
                 Debug.Log("mark");
+                if (bombMark is null || !bombMark) bombMark = GameObject.Find(ObjectNames.BombMark);
+                if (bombButtonGlow is null || !bombButtonGlow) bombButtonGlow = GameObject.Find(GameControls.ThrowGrenade);
                 Enable(bombMark);
                 SetImage(bombMark, true);
                 SetImage(bombButtonGlow, true);

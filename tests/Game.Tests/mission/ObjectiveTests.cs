@@ -101,4 +101,195 @@ public class ObjectiveTests
         Assert.True(Until(w, () => Active(p.WinGamePanel), 3f));
         Assert.DoesNotContain(w.Logs, l => l.type is LogType.Error or LogType.Exception);
     }
+
+    /// <summary>Puts the player at <paramref name="at"/> (world), as a walk there would.</summary>
+    static void Teleport(GameTestWorld w, GameController gc, Vector3 at)
+    {
+        gc.Player!.transform.position = at;
+        var body = gc.Player.GetComponent<Rigidbody>()!;
+        body.position = at;
+        body.velocity = Vector3.Zero;
+        w.Step(3, Dt);
+    }
+
+    static Vector3 Ground(GameObject zone) => zone.transform.position with { Y = 0.2f };
+
+    [Fact]
+    public void On_a_countdown_level_the_chest_starts_the_clock_and_a_defused_bomb_stops_it_and_counts_once()
+    {
+        using var w = new GameTestWorld();
+        var input = Keys();
+        Store.SetFloat(ProgressKeys.TimerMinutes, LevelTable.BombCountdownMinutes);
+        var gc = Story(w, 7);
+        var p = gc.panels;
+
+        // The timed prop brings the level's line: a bomb is ticking, open the chest.
+        Assert.False(TextShown(gc, 11));
+        Assert.True(Until(w, () => TextShown(gc, 11), 3.5f));
+        input.Now.Tap(KeyCode.Return);
+        w.Step(3, Dt);
+        Assert.False(Valriables.IsTimeStart);
+
+        // The chest pays once, holds the player, and its card's button starts the countdown.
+        int credits = Store.GetInt(ProgressKeys.TotalCredits);
+        Teleport(w, gc, Ground(GameObject.FindWithTag(GameTags.Chest)!));
+        Assert.True(TextShown(gc, MissionTexts.ChestRewardLine));
+        Assert.Equal(credits + 10000, Store.GetInt(ProgressKeys.TotalCredits));
+        Assert.Null(GameObject.FindWithTag(GameTags.Chest));
+        CloseCard(w, input, gc);
+        Assert.True(Valriables.IsTimeStart);
+        Assert.True(Active(p.BombDiffuseTimerBG));
+        Assert.True(gc.clock.Running);
+
+        // At the bomb: hold the defuse for the code, confirm on the panel.
+        var bomb = Object.FindObjectOfType<BombDiffuseObject>()!;
+        Teleport(w, gc, Ground(bomb.gameObject));
+        Assert.Same(bomb, gc.bombAtPlayer);
+        gc.BombDiffuseButtonDown();
+        StepSeconds(w, 4.2f);
+        Assert.True(Active(p.bombPlantPanel));
+        Assert.False(gc.clock.Running);
+        ButtonIn(p.bombPlantPanel!, "Bomb Panel").Press();
+        w.Step(2, Dt);
+        Assert.Equal(1, Valriables.bombDiffuseCounter);
+        Assert.False(Valriables.bombDiffusePlant);
+        Assert.True(bomb.IsDefused);
+        Assert.False(bomb.GetComponent<Collider>()!.enabled);
+        Assert.True(gc.missionEnded);
+        Assert.False(Active(p.bombPlantPanel));
+        w.Step(30, Dt);
+        Assert.Equal(1, Valriables.bombDiffuseCounter);
+        Assert.True(Until(w, () => Active(p.WinGamePanel), 3f));
+        Assert.False(Active(p.LoseGamePanel));
+    }
+
+    [Fact]
+    public void A_bomb_countdown_that_runs_out_loses_the_mission()
+    {
+        using var w = new GameTestWorld();
+        Store.SetFloat(ProgressKeys.TimerMinutes, LevelTable.BombCountdownMinutes);
+        var gc = Story(w, 7);
+        gc.ChestRewardPanel();
+        StepSeconds(w, 58f);
+        Assert.False(gc.missionEnded);
+        StepSeconds(w, 2f);
+        Assert.True(gc.missionEnded);
+        Assert.True(Until(w, () => Active(gc.panels.LoseGamePanel), 3f));
+        Assert.Equal(0, Valriables.bombDiffuseCounter);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0f)]   // no shake: the confirm is still used up after counting, not counted again every frame
+    public void On_the_two_bomb_level_each_confirm_counts_the_bomb_at_the_player_once_and_the_second_wins(float shake)
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 2);
+        var bombs = Object.FindObjectsOfType<BombDiffuseObject>();
+        Assert.Equal(2, bombs.Length);
+        Assert.Equal(2, Valriables.totalBombDiffuseCounter);
+        foreach (var b in bombs) b.shakeDuration = shake;
+
+        Teleport(w, gc, Ground(bombs[1].gameObject));
+        gc.BombPanel();
+        w.Step(5, Dt);
+        Assert.Equal(1, Valriables.bombDiffuseCounter);
+        Assert.False(Valriables.bombDiffusePlant);
+        Assert.True(bombs[1].IsDefused);
+        Assert.False(bombs[0].IsDefused);
+        Assert.False(gc.missionEnded);
+
+        Teleport(w, gc, Ground(bombs[0].gameObject));
+        gc.BombPanel();
+        w.Step(5, Dt);
+        Assert.Equal(2, Valriables.bombDiffuseCounter);
+        Assert.True(bombs[0].IsDefused);
+        Assert.True(gc.missionEnded);
+    }
+
+    [Fact]
+    public void A_planted_charge_starts_its_beep_once_and_lets_it_play()
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 7);
+        var c4 = Object.FindObjectOfType<C4controller>()!;
+        w.Step(2, Dt);
+        var source = c4.source!;
+        Assert.True(source.isPlaying);
+        Assert.Same(ObjectiveArt.ChargeBeep, source.clip);
+        float before = source.time;
+        StepSeconds(w, 0.5f);
+        Assert.True(source.isPlaying);
+        Assert.True(source.time > before + 0.3f, $"the beep restarted: {before} then {source.time}");
+        Assert.NotNull(gc);
+    }
+
+    [Fact]
+    public void The_grenade_target_counts_dirt_contacts_and_the_second_gives_the_jump_back_and_lowers_the_wall()
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 0);
+        var target = GameObject.Find("Grenade Target")!;
+        var counter = target.GetComponent<TargetCounter>()!;
+        var wall = GameObject.Find(TargetCounter.HurdleWallName)!.GetComponent<Animator>()!;
+        ControlKit.DisableControl(GameControls.JumpButton);
+
+        // Each lands on its own part of the target.
+        GameObject Drop(string tag, float x)
+        {
+            var go = new GameObject("Dropped " + tag) { tag = tag };
+            go.transform.position = target.transform.position + new Vector3(x, 0.3f, 0.5f);
+            go.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 0.2f);
+            go.AddComponent<Rigidbody>().mass = 0.4f;
+            return go;
+        }
+
+        Drop(GameTags.Wood, -0.8f);
+        StepSeconds(w, 0.8f);
+        Assert.Equal(0, counter.counter);
+        Drop(GameTags.Dirt, 0f);
+        StepSeconds(w, 0.8f);
+        Assert.Equal(1, counter.counter);
+        Assert.False(Valriables.IsSwipeRotation);
+        Assert.False(wall.enabled);
+        Drop(GameTags.Dirt, 0.8f);
+        StepSeconds(w, 0.8f);
+        Assert.Equal(2, counter.counter);
+        Assert.True(ControlKit.IsControlEnabled(GameControls.JumpButton));
+        Assert.True(wall.enabled);
+        Assert.True(Active(gc.panels.RotationSwipeGesture));
+        StepSeconds(w, 1.5f);
+        Assert.True(wall.transform.Find("Wall")!.localPosition.Y < 0f, "the hurdle wall did not go down");
+    }
+
+    [Fact]
+    public void A_win_point_wins_once_and_a_level_cam_zone_removes_what_entered_it()
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 3);
+        var start = At(gc);
+        var parent = new GameObject("Fixture Zones").transform;
+        var win = ObjectiveBuilder.Zone(parent, new ObjectiveZone(TargetCounter.WinPoint, ZoneKind.Goal, start + new Vector3(0f, 1f, 6f), new Vector3(3f, 2f, 3f)));
+        var cam = ObjectiveBuilder.Zone(parent, new ObjectiveZone(TargetCounter.LevelCam, ZoneKind.Lesson, start + new Vector3(8f, 1f, 0f), new Vector3(2f, 2f, 2f)));
+        var flier = new GameObject("Flying Camera");
+        flier.transform.position = start + new Vector3(8f, 4f, 0f);
+        flier.AddComponent<SphereCollider>().radius = 0.3f;
+        flier.AddComponent<Rigidbody>();
+        w.Step(2, Dt);
+
+        // A body that is not the player does not end the mission.
+        var crate = new GameObject("Crate");
+        crate.transform.position = win.transform.position + new Vector3(0f, 2f, 0f);
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<Rigidbody>();
+        StepSeconds(w, 1f);
+        Assert.False(gc.missionEnded);
+
+        Teleport(w, gc, win.transform.position with { Y = 0.2f });
+        Assert.True(gc.missionEnded);
+        Assert.True(win == null || !win);
+        StepSeconds(w, 1.5f);
+        Assert.True(flier == null || !flier);
+        Assert.True(cam == null || !cam);
+    }
 }

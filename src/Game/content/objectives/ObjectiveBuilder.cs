@@ -32,8 +32,8 @@ public static class ObjectiveBuilder
         var props = new GameObject("Objectives", root).transform;
         foreach (var z in o.Zones) Zone(props, z);
         for (int i = 0; i < o.Barrels.Length; i++) Barrel(props, i == 0 ? TargetCounter.Barrel1Name : TargetCounter.Barrel2Name, o.Barrels[i]);
-        if (o.GrenadeTarget is { } target) GrenadeTarget(props, target);
         if (o.HurdleWall is { } wall) HurdleWall(props, wall);
+        if (o.GrenadeTarget is { } target) GrenadeTarget(props, target);
         foreach (var b in o.ExtraBombs) LevelBuilder.BuildBombSite(props, b);
         foreach (var c in o.Charges) Charge(props, c);
         if (o.Chest is { } chest) Chest(props, chest);
