@@ -227,7 +227,7 @@ public static class LevelBuilder
         var trigger = zone.AddComponent<BoxCollider>();
         trigger.size = z;
         trigger.isTrigger = true;
-        ObjectiveBuilder.Marker(zone.transform, ZoneKind.Danger, z);
+        ObjectiveBuilder.Marker(zone.transform, ZoneKind.Danger, z, ObjectiveBuilder.LowBand);
         BuildBombLogic(zone, site.transform, armed, c);
 
         var plant = new GameObject(ObjectNames.ParticlePlant, site.transform);

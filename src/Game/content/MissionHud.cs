@@ -95,6 +95,11 @@ public static class MissionHud
         var hold = b.gameObject.AddComponent<EventTrigger>();
         hold.Add(EventTriggerType.PointerDown, gc, nameof(GameController.BombDiffuseButtonDown));
         hold.Add(EventTriggerType.PointerUp, gc, nameof(GameController.BombDiffuseButtonUP));
+        var key = b.gameObject.AddComponent<DefuseKeyHold>();
+        key.controller = gc;
+        key.button = b;
+        key.image = img;
+        KeyHintText.Keep(label, MissionTexts.DefuseButton);
 
         var hints = new GameObject[MissionTexts.BombDiffuseHints.Length];
         for (int i = 0; i < hints.Length; i++)
@@ -423,7 +428,7 @@ public static class MissionHud
         cut.onClick.AddPersistentCall(hide, nameof(PanelToggle.Hide));
         skip.onClick.AddPersistentCall(gc, nameof(GameController.SkipBombPlantPanel));
         skip.onClick.AddPersistentCall(hide, nameof(PanelToggle.Hide));
-        UiKit.Focus(panel, skip, skip);
+        UiKit.Focus(panel, cut, skip);
         gc.panels.bombPlantPanel = panel;
     }
 

@@ -59,7 +59,7 @@ public static class MissionTexts
 
     public const string FireHint = "Press FIRE ({Fire:spoken}) to shoot";
     public const string LookHint = "Move the mouse (or drag) to look around";
-    public const string DefuseButton = "HOLD TO\nDEFUSE";
+    public const string DefuseButton = "HOLD TO\nDEFUSE ({Use:1})";
     public const string LoadingTip = "Tip: crouch behind cover to take less fire.";
 
     public const string OpeningTitle = "BOOT CAMP PIER";

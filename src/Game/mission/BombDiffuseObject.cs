@@ -115,6 +115,7 @@ public class BombDiffuseObject : Behaviour
 
         if (gc is not null && ReferenceEquals(gc.bombAtPlayer, this)) gc.bombAtPlayer = null;
         if (GetComponent<Collider>() is { } zone) zone.enabled = false;   // nothing left to defuse here
+        foreach (Transform marker in transform) marker.gameObject.SetActive(false);   // nor a danger zone to show
         if (armedLook is not null && armedLook) armedLook.SetActive(false);
         if (disarmedLook is not null && disarmedLook) disarmedLook.SetActive(true);
     }

@@ -292,4 +292,41 @@ public class ObjectiveTests
         Assert.True(flier == null || !flier);
         Assert.True(cam == null || !cam);
     }
+
+    [Fact]
+    public void Holding_use_at_a_bomb_types_the_code_and_return_cuts_the_charge()
+    {
+        using var w = new GameTestWorld();
+        var input = Keys();
+        var gc = Story(w, 2);
+        w.Step(3, Dt);
+        input.Now.Tap(KeyCode.Return);   // the level's briefing
+        w.Step(3, Dt);
+        var bomb = Object.FindObjectsOfType<BombDiffuseObject>().First(b => b.transform.position.Z < 0f);
+        Teleport(w, gc, Ground(bomb.gameObject));
+        var button = GameObject.Find(ObjectNames.BombDiffuse)!;
+        Assert.True(button.GetComponent<Image>()!.enabled);
+
+        // Letting go early aborts the code; a full 4 s hold completes it.
+        input.Now.Press(KeyCode.F);
+        StepSeconds(w, 2f);
+        Assert.True(gc.isBombDiffuseDown);
+        input.Now.Release(KeyCode.F);
+        w.Step(3, Dt);
+        Assert.False(gc.isBombDiffuseDown);
+        Assert.False(Active(gc.panels.bombPlantPanel));
+        input.Now.Press(KeyCode.F);
+        StepSeconds(w, 4.3f);
+        input.Now.Release(KeyCode.F);
+        w.Step(3, Dt);
+        Assert.True(Active(gc.panels.bombPlantPanel));
+        Assert.False(button.GetComponent<Image>()!.enabled);
+
+        input.Now.Tap(KeyCode.Return);
+        w.Step(4, Dt);
+        Assert.False(Active(gc.panels.bombPlantPanel));
+        Assert.Equal(1, Valriables.bombDiffuseCounter);
+        Assert.True(bomb.IsDefused);
+        Assert.False(gc.missionEnded);   // the other bomb is still armed
+    }
 }

@@ -10,6 +10,8 @@ namespace DuskHarbor.Game;
 public static class ObjectiveBuilder
 {
     const float GemHeight = 2.6f, BandHeight = 1f, FootprintMargin = 1f;
+    /// <summary>The bomb zone's band stays low so the bomb itself stays in plain view.</summary>
+    public const float LowBand = 0.25f;
 
     /// <summary>The objectives of a story level's row; an environment or a stray layout has none.</summary>
     static LevelObjectives Of(LevelLayout layout)
@@ -85,10 +87,10 @@ public static class ObjectiveBuilder
     }
 
     /// <summary>A zone's marker: a see-through band on the ground with rising stripes and a gem turning above it.</summary>
-    public static void Marker(Transform zone, ZoneKind kind, Vector3 size)
+    public static void Marker(Transform zone, ZoneKind kind, Vector3 size, float bandHeight = BandHeight)
     {
         float floor = -size.Y * 0.5f;
-        var band = Part("Zone Band", zone, new(0f, floor + BandHeight * 0.5f, 0f), new(size.X, BandHeight, size.Z), ObjectiveArt.ZoneMaterial(kind));
+        var band = Part("Zone Band", zone, new(0f, floor + bandHeight * 0.5f, 0f), new(size.X, bandHeight, size.Z), ObjectiveArt.ZoneMaterial(kind));
         var scroll = band.AddComponent<UvScroll>();
         scroll.scrollSpeed_u = 0f;
         scroll.scrollSpeed_v = 0.6f;
@@ -185,22 +187,22 @@ public static class ObjectiveBuilder
         Zone(t, new ObjectiveZone(ObjectNames.Laptop, ZoneKind.Goal, new(0f, 1f, 0f), new(2.6f, 2f, 2.6f)));
     }
 
-    /// <summary>The field radio on its post: using it reports in and opens the device-found panel.</summary>
+    /// <summary>The field radio on its signal desk across the lane: using it reports in and opens the device-found panel.</summary>
     static void Radio(Transform parent, Vector3 at)
     {
         var go = new GameObject("Field Radio", parent);
         go.transform.localPosition = at;
         var t = go.transform;
-        LevelBuilder.Piece("Radio Post", t, new(0f, 0.575f, 0f), new(0.5f, 1.15f, 0.5f), Surface.Crate);
-        Part("Radio Set", t, new(0f, 1.4f, 0f), new(0.6f, 0.5f, 0.36f), ObjectiveArt.Radio);
-        // What the use ray finds: a box round the set from waist to above the eyes, so the player need not aim at it.
+        LevelBuilder.Piece("Signal Desk", t, new(0f, 0.575f, 0f), new(1.9f, 1.15f, 0.7f), Surface.Crate);
+        Part("Radio Set", t, new(0f, 1.4f, 0.05f), new(0.6f, 0.5f, 0.36f), ObjectiveArt.Radio);
+        // What the use ray finds: the lane's width over the desk from waist to above the eyes, so the player need not aim at the set itself.
         var use = new GameObject("Radio Use Box", t) { tag = GameTags.Usable, layer = GameLayers.Default };
         use.transform.localPosition = new Vector3(0f, 1.5f, 0f);
-        use.AddComponent<BoxCollider>().size = new Vector3(0.9f, 0.9f, 0.6f);
+        use.AddComponent<BoxCollider>().size = new Vector3(3f, 0.9f, 0.6f);
         use.AddComponent<UsableDevice>();
-        Part("Radio Dial", t, new(0.12f, 1.45f, -0.185f), new(0.16f, 0.1f, 0.01f), ObjectiveArt.Dial);
-        Part("Radio Antenna", t, new(-0.22f, 1.95f, 0.08f), new(0.02f, 0.6f, 0.02f), ObjectiveArt.Detonator);
-        var ring = new ObjectiveZone("Radio Marker", ZoneKind.Goal, new(0f, 1f, 0f), new(1.8f, 2f, 1.8f));
+        Part("Radio Dial", t, new(0.12f, 1.45f, -0.135f), new(0.16f, 0.1f, 0.01f), ObjectiveArt.Dial);
+        Part("Radio Antenna", t, new(-0.22f, 1.95f, 0.13f), new(0.02f, 0.6f, 0.02f), ObjectiveArt.Detonator);
+        var ring = new ObjectiveZone("Radio Marker", ZoneKind.Goal, new(0f, 1f, -0.9f), new(2.2f, 2f, 1.2f));
         var marker = new GameObject(ring.Name, t);
         marker.transform.localPosition = ring.Center;
         Marker(marker.transform, ring.Kind, ring.Size);

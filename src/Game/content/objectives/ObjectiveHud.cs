@@ -7,7 +7,7 @@ namespace DuskHarbor.Game;
 /// </summary>
 public static class ObjectiveHud
 {
-    static readonly Placement MarkAt = new(AnchorPreset.TopCenter, new(0f, -300f), new(520f, 64f));
+    static readonly Placement MarkAt = new(AnchorPreset.MiddleCenter, new(0f, -120f), new(520f, 64f));
     static readonly Placement ThrowAt = new(AnchorPreset.BottomRight, new(-40f, 250f), new(320f, 60f));
 
     public const string DeviceTitle = "MESSAGE RECEIVED";

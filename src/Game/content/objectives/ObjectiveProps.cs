@@ -27,14 +27,14 @@ public static class ObjectiveProps
         Barrels = [P(-1.6f, 0f, -8.6f), P(1.6f, 0f, -8.6f)],
         GrenadeTarget = P(0f, 0f, 4.5f),
         HurdleWall = P(-4f, 0f, 9.6f),
-        Radio = P(4f, 0f, 17f),
+        Radio = P(4.3f, 0f, 16.3f),
     };
 
     /// <summary>The objective props of story level <paramref name="level"/> (none for a level without any).</summary>
     public static LevelObjectives For(int level) => level switch
     {
         0 => Training,
-        2 => new() { ExtraBombs = [P(-5.5f, 0f, -3.5f)], Charges = [new(P(-8.85f, 1.1f, 14f), 90f)] },
+        2 => new() { ExtraBombs = [P(-5.5f, 0f, -3.5f)], Charges = [new(P(-8.85f, 1.1f, -2f), 90f), new(P(-8.85f, 1.1f, 14f), 90f)] },
         3 => new() { FirstPersonDelay = 4f },
         4 => new() { FirstPersonDelay = 4f },
         7 => new() { FirstPersonDelay = 3f, Chest = P(-3f, 0f, -10f), Charges = [new(P(-10.9f, 1.3f, 10f), 90f)] },
