@@ -53,6 +53,12 @@ public class SceneWiringTests
         (ObjectNames.BombMark, GameScenes.MissionIndex),
         (ObjectNames.EnemyZone, GameScenes.MissionIndex),
         (ObjectNames.Laptop, GameScenes.MissionIndex),
+        (ObjectNames.BarrelAnimTrigger, GameScenes.MissionIndex),
+        (ObjectNames.GrenadeLessonZone, GameScenes.MissionIndex),
+        (ObjectNames.HurdleWall, GameScenes.MissionIndex),
+        (ObjectNames.Barrel1, GameScenes.MissionIndex),
+        (ObjectNames.Barrel2, GameScenes.MissionIndex),
+        (ObjectNames.ThrowGrenadeGlow, GameScenes.MissionIndex),
         (ObjectNames.BelowArrow, GameScenes.MenuIndex),
         (ObjectNames.MusicOn, GameScenes.MenuIndex),
         (ObjectNames.AutoFireBg, GameScenes.MenuIndex),
@@ -62,6 +68,8 @@ public class SceneWiringTests
     static readonly string[] NotBuiltYet =
     [
         ObjectNames.InstructionZone, ObjectNames.AlertZone, ObjectNames.Paper,
+        // The finish and camera-catcher zones: no level places one yet (the tests build them).
+        ObjectNames.WinPoint, ObjectNames.LevelCam,
         // The touch HUD's auto-fire indicator: the desktop HUD has no auto-fire button.
         ObjectNames.FireOn,
     ];

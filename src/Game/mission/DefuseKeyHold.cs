@@ -10,12 +10,13 @@ public sealed class DefuseKeyHold : Behaviour
     public Button? button;
     public Image? image;
     InputControl? input;
-    bool holding;
+    bool holding, looked;
 
     public override void OnUpdate()
     {
         if (controller is null || !controller || button is null || !button) return;
-        if (input is null || !input) input = GameObject.Find(ObjectNames.Player)?.GetComponent<InputControl>();
+        // The player is looked up once (no scene search every frame); a mission without one has no key to hold.
+        if (!looked) { looked = true; input = GameObject.Find(ObjectNames.Player)?.GetComponent<InputControl>(); }
         bool shown = button.interactable && image is not null && image && image.enabled;
         bool held = input is not null && input && input.useHold;
         if (!holding && shown && held)

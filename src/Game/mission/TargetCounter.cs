@@ -9,9 +9,6 @@ namespace DuskHarbor.Game;
 /// </summary>
 public class TargetCounter : Behaviour
 {
-    public const string BarrelAnimTrigger = "BarrelAnimTrigger", BombZone = "Bomb", WinPoint = "WinPoint", LevelCam = "LevelCam";
-    public const string HurdleWallName = "HurdleWall", Barrel1Name = "Barrel1", Barrel2Name = "Barrel2";
-
     /// <summary>Contacts with "Dirt"-tagged bodies so far.</summary>
     public int counter;
     /// <summary>The touch control the second contact gives back.</summary>
@@ -28,9 +25,9 @@ public class TargetCounter : Behaviour
 
     public override void OnEnable()
     {
-        HurdleWall = GameObject.Find(HurdleWallName);
+        HurdleWall = GameObject.Find(ObjectNames.HurdleWall);
         bombMark = GameObject.Find(ObjectNames.BombMark);
-        bombButtonGlow = GameObject.Find(GameControls.ThrowGrenade);
+        bombButtonGlow = GameObject.Find(ObjectNames.ThrowGrenadeGlow);
     }
 
     public override void OnCollisionEnter(Collision collision)
@@ -41,7 +38,7 @@ public class TargetCounter : Behaviour
         if (counter != 2) return;
         Valriables.IsSwipeRotation = true;
         if (jumpButton.Length > 0) ControlKit.EnableControl(jumpButton);
-        if (HurdleWall is null || !HurdleWall) HurdleWall = GameObject.Find(HurdleWallName);   // built after this zone
+        if (HurdleWall is null || !HurdleWall) HurdleWall = GameObject.Find(ObjectNames.HurdleWall);   // built after this zone
         Enable(HurdleWall);
     }
 
@@ -52,23 +49,23 @@ public class TargetCounter : Behaviour
         Debug.Log(go.tag);
         string zone = gameObject.name;
         // The lessons and the finish answer the player only (a grenade or an NPC walking through does not end a lesson).
-        if (zone is BarrelAnimTrigger or BombZone or WinPoint && !IsPlayer(other)) return;
+        if (zone is ObjectNames.BarrelAnimTrigger or ObjectNames.GrenadeLessonZone or ObjectNames.WinPoint && !IsPlayer(other)) return;
         switch (zone)
         {
-            case BarrelAnimTrigger:
+            case ObjectNames.BarrelAnimTrigger:
                 Debug.Log("Player");
-                barrel2 = GameObject.Find(Barrel2Name);
-                barrel1 = GameObject.Find(Barrel1Name);
+                barrel2 = GameObject.Find(ObjectNames.Barrel2);
+                barrel1 = GameObject.Find(ObjectNames.Barrel1);
                 Enable(barrel2);
                 Enable(barrel1);
                 Valriables.isBarrelTrigger = true;
                 Freeze(other);
                 Remove();
                 break;
-            case BombZone:
+            case ObjectNames.GrenadeLessonZone:
                 Debug.Log("mark");
                 if (bombMark is null || !bombMark) bombMark = GameObject.Find(ObjectNames.BombMark);
-                if (bombButtonGlow is null || !bombButtonGlow) bombButtonGlow = GameObject.Find(GameControls.ThrowGrenade);
+                if (bombButtonGlow is null || !bombButtonGlow) bombButtonGlow = GameObject.Find(ObjectNames.ThrowGrenadeGlow);
                 Enable(bombMark);
                 SetImage(bombMark, true);
                 SetImage(bombButtonGlow, true);
@@ -76,11 +73,11 @@ public class TargetCounter : Behaviour
                 Valriables.isbombTrigger = true;
                 Remove();
                 break;
-            case WinPoint:
+            case ObjectNames.WinPoint:
                 Controller()?.GameWin();
                 Remove();
                 break;
-            case LevelCam:
+            case ObjectNames.LevelCam:
                 Destroy(other.attachedRigidbody is { } rb && rb ? rb.gameObject : go);
                 Remove();
                 break;

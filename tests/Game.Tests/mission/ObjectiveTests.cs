@@ -63,9 +63,9 @@ public class ObjectiveTests
 
         // Walk north to the barrels: the barrel lesson holds the player and starts the barrels.
         Walk(w, input, KeyCode.W, () => TextShown(gc, 1), 6f, "the barrel lesson");
-        Assert.True(GameObject.Find(TargetCounter.Barrel1Name)!.GetComponent<Animator>()!.enabled);
-        Assert.True(GameObject.Find(TargetCounter.Barrel2Name)!.GetComponent<Animator>()!.enabled);
-        Assert.Null(GameObject.Find(TargetCounter.BarrelAnimTrigger));
+        Assert.True(GameObject.Find(ObjectNames.Barrel1)!.GetComponent<Animator>()!.enabled);
+        Assert.True(GameObject.Find(ObjectNames.Barrel2)!.GetComponent<Animator>()!.enabled);
+        Assert.Null(GameObject.Find(ObjectNames.BarrelAnimTrigger));
         CloseCard(w, input, gc);
 
         // On to the grenade lesson: the mark and the throw hint show.
@@ -73,7 +73,7 @@ public class ObjectiveTests
         var mark = GameObject.Find(ObjectNames.BombMark)!;
         Assert.True(mark.GetComponent<Image>()!.enabled);
         Assert.True(mark.GetComponent<Animator>()!.enabled);
-        Assert.True(GameObject.Find(GameControls.ThrowGrenade)!.GetComponent<Image>()!.enabled);
+        Assert.True(GameObject.Find(ObjectNames.ThrowGrenadeGlow)!.GetComponent<Image>()!.enabled);
         CloseCard(w, input, gc);
 
         // Past the middle hurdle on its right and up the second lane on the right: the range lesson.
@@ -231,7 +231,7 @@ public class ObjectiveTests
         var gc = Story(w, 0);
         var target = GameObject.Find("Grenade Target")!;
         var counter = target.GetComponent<TargetCounter>()!;
-        var wall = GameObject.Find(TargetCounter.HurdleWallName)!.GetComponent<Animator>()!;
+        var wall = GameObject.Find(ObjectNames.HurdleWall)!.GetComponent<Animator>()!;
         ControlKit.DisableControl(GameControls.JumpButton);
 
         // Each lands on its own part of the target.
@@ -269,8 +269,8 @@ public class ObjectiveTests
         var gc = Story(w, 3);
         var start = At(gc);
         var parent = new GameObject("Fixture Zones").transform;
-        var win = ObjectiveBuilder.Zone(parent, new ObjectiveZone(TargetCounter.WinPoint, ZoneKind.Goal, start + new Vector3(0f, 1f, 6f), new Vector3(3f, 2f, 3f)));
-        var cam = ObjectiveBuilder.Zone(parent, new ObjectiveZone(TargetCounter.LevelCam, ZoneKind.Lesson, start + new Vector3(8f, 1f, 0f), new Vector3(2f, 2f, 2f)));
+        var win = ObjectiveBuilder.Zone(parent, new ObjectiveZone(ObjectNames.WinPoint, ZoneKind.Goal, start + new Vector3(0f, 1f, 6f), new Vector3(3f, 2f, 3f)));
+        var cam = ObjectiveBuilder.Zone(parent, new ObjectiveZone(ObjectNames.LevelCam, ZoneKind.Lesson, start + new Vector3(8f, 1f, 0f), new Vector3(2f, 2f, 2f)));
         var flier = new GameObject("Flying Camera");
         flier.transform.position = start + new Vector3(8f, 4f, 0f);
         flier.AddComponent<SphereCollider>().radius = 0.3f;

@@ -33,7 +33,7 @@ public static class ObjectiveBuilder
         var o = Of(layout);
         var props = new GameObject("Objectives", root).transform;
         foreach (var z in o.Zones) Zone(props, z);
-        for (int i = 0; i < o.Barrels.Length; i++) Barrel(props, i == 0 ? TargetCounter.Barrel1Name : TargetCounter.Barrel2Name, o.Barrels[i]);
+        for (int i = 0; i < o.Barrels.Length; i++) Barrel(props, i == 0 ? ObjectNames.Barrel1 : ObjectNames.Barrel2, o.Barrels[i]);
         if (o.HurdleWall is { } wall) HurdleWall(props, wall);
         if (o.GrenadeTarget is { } target) GrenadeTarget(props, target);
         foreach (var b in o.ExtraBombs) LevelBuilder.BuildBombSite(props, b);
@@ -80,7 +80,7 @@ public static class ObjectiveBuilder
         var trigger = go.AddComponent<BoxCollider>();
         trigger.size = z.Size;
         trigger.isTrigger = true;
-        if (z.Name is TargetCounter.BarrelAnimTrigger or TargetCounter.BombZone or TargetCounter.WinPoint or TargetCounter.LevelCam)
+        if (z.Name is ObjectNames.BarrelAnimTrigger or ObjectNames.GrenadeLessonZone or ObjectNames.WinPoint or ObjectNames.LevelCam)
             go.AddComponent<TargetCounter>();
         Marker(go.transform, z.Kind, z.Size);
         return go;
@@ -123,7 +123,7 @@ public static class ObjectiveBuilder
 
     static void HurdleWall(Transform parent, Vector3 at)
     {
-        var go = new GameObject(TargetCounter.HurdleWallName, parent);
+        var go = new GameObject(ObjectNames.HurdleWall, parent);
         go.transform.localPosition = at;
         var animator = go.AddComponent<Animator>();
         animator.runtimeAnimatorController = ObjectiveArt.HurdleController;

@@ -19,7 +19,7 @@ public static class ObjectiveHud
         var animator = mark.gameObject.AddComponent<Animator>();
         animator.runtimeAnimatorController = ObjectiveArt.MarkController;
         animator.enabled = false;   // the grenade lesson starts the pulse
-        var glow = Hint(root, GameControls.ThrowGrenade, MissionTexts.ThrowGrenadeHint, ThrowAt, UiKit.Card, UiKit.Accent);
+        var glow = Hint(root, ObjectNames.ThrowGrenadeGlow, MissionTexts.ThrowGrenadeHint, ThrowAt, UiKit.Card, UiKit.Accent);
         // The throw hint goes when the mark goes (the range lesson hides the mark).
         var follow = glow.gameObject.AddComponent<ImageLinkedLabel>();
         follow.image = mark;

@@ -20,8 +20,8 @@ public static class ObjectiveProps
     {
         Zones =
         [
-            new(TargetCounter.BarrelAnimTrigger, ZoneKind.Lesson, P(0f, 1.5f, -11.5f), P(7f, 3f, 2.5f)),
-            new(TargetCounter.BombZone, ZoneKind.Lesson, P(0f, 1.5f, -4f), P(8f, 3f, 2.5f)),
+            new(ObjectNames.BarrelAnimTrigger, ZoneKind.Lesson, P(0f, 1.5f, -11.5f), P(7f, 3f, 2.5f)),
+            new(ObjectNames.GrenadeLessonZone, ZoneKind.Lesson, P(0f, 1.5f, -4f), P(8f, 3f, 2.5f)),
             new(ObjectNames.EnemyZone, ZoneKind.Lesson, P(4.3f, 1.5f, 9f), P(3.6f, 3f, 2f)),
         ],
         Barrels = [P(-1.6f, 0f, -8.6f), P(1.6f, 0f, -8.6f)],
