@@ -329,4 +329,16 @@ public class ObjectiveTests
         Assert.True(bomb.IsDefused);
         Assert.False(gc.missionEnded);   // the other bomb is still armed
     }
+
+    [Fact]
+    public void On_the_chain_locker_the_timed_line_points_to_the_laptop_and_reaching_it_wins()
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 14);
+        Assert.True(Until(w, () => TextShown(gc, 18), 3.5f));
+        var laptop = GameObject.Find(ObjectNames.Laptop)!;
+        Teleport(w, gc, laptop.transform.position with { Y = laptop.transform.position.Y - 0.8f });
+        Assert.True(gc.missionEnded);
+        Assert.True(Until(w, () => Active(gc.panels.WinGamePanel), 3f));
+    }
 }

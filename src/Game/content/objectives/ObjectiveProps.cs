@@ -42,7 +42,6 @@ public static class ObjectiveProps
         10 => new() { FirstPersonDelay = 4f },
         11 => new() { FirstPersonDelay = 4f },
         14 => new() { FirstPersonDelay = 3f, Laptop = P(-13f, 2.8f, 12f) },
-        25 => new() { FirstPersonDelay = 4f },
         _ => None,
     };
 }
