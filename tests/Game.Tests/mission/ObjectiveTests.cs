@@ -163,13 +163,20 @@ public class ObjectiveTests
         Assert.False(Active(p.LoseGamePanel));
     }
 
-    [Fact]
-    public void A_bomb_countdown_that_runs_out_loses_the_mission()
+    [Theory]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void A_bomb_countdown_started_by_the_chest_that_runs_out_loses_the_mission(int level)
     {
         using var w = new GameTestWorld();
+        var input = Keys();
         Store.SetFloat(ProgressKeys.TimerMinutes, LevelTable.BombCountdownMinutes);
-        var gc = Story(w, 7);
-        gc.ChestRewardPanel();
+        var gc = Story(w, level);
+        Teleport(w, gc, Ground(GameObject.FindWithTag(GameTags.Chest)!));
+        Assert.True(TextShown(gc, MissionTexts.ChestRewardLine));
+        Assert.False(Valriables.IsTimeStart);
+        CloseCard(w, input, gc);
+        Assert.True(gc.clock.Running);
         StepSeconds(w, 58f);
         Assert.False(gc.missionEnded);
         StepSeconds(w, 2f);
