@@ -319,7 +319,7 @@ public partial class GameController : Behaviour
         if (Valriables.isChestBox)
         {
             Debug.Log("chest box");
-            ShowText(8, false); ShowText(13, true); SetActive(panel, true);
+            ShowText(8, false); ShowText(MissionTexts.ChestRewardLine, true); SetActive(panel, true);
             Balances.Add(ProgressKeys.TotalCredits, 10000);
             Balances.Add(ProgressKeys.TotalCoins, 50);
             Valriables.isChestBox = false;
