@@ -1,0 +1,202 @@
+using TestRig = DuskHarbor.Game.Tests.movement.PlayerRig;
+using static DuskHarbor.Game.Tests.mission.MissionTestKit;
+
+namespace DuskHarbor.Game.Tests.player;
+
+/// <summary>
+/// The player's pickups and the world props: kits, rations and canteens restore what they give once and
+/// go; a fire hurts at its rate; the player rides a lift and a raft without jitter or falling through; a
+/// pooled one-shot sound frees its emitter when its clip has played; the ration on the raft wins level 25.
+/// </summary>
+public sealed class WorldPropTests
+{
+    public enum Kind { Health, Food, Drink }
+
+    static PlayerPickup Make(Kind kind, Vector3 at)
+    {
+        var parent = new GameObject("Props").transform;
+        return kind switch
+        {
+            Kind.Health => WorldProps.Pickup<HealthPickup>(parent, "Health Kit", at, PropArt.HealthKit),
+            Kind.Food => WorldProps.Pickup<FoodPickup>(parent, "Ration", at, PropArt.Ration),
+            _ => WorldProps.Pickup<DrinkPickup>(parent, "Canteen", at, PropArt.Canteen),
+        };
+    }
+
+    [Theory]
+    [InlineData(Kind.Health, 50f, 75f)]     // + 25
+    [InlineData(Kind.Food, 50f, 55f)]       // + 5, hunger − 15
+    [InlineData(Kind.Drink, 50f, 55f)]      // + 5, thirst − 15
+    [InlineData(Kind.Food, 198f, 200f)]     // never past the maximum
+    public void A_pickup_restores_what_it_gives_once_and_is_gone(Kind kind, float health, float expected)
+    {
+        using var w = new GameTestWorld();
+        var rig = new TestRig(w);
+        var v = rig.vitals;
+        v.usePlayerHunger = v.usePlayerThirst = true;
+        rig.Step(2);
+        v.hitPoints = health;
+        v.hungerPoints = 40f;
+        v.thirstPoints = 40f;
+        var pickup = Make(kind, new Vector3(0f, 0f, 1.5f));
+        if (pickup is HealthPickup h) h.removeOnUse = true;
+        rig.Step(1);
+
+        pickup.SendMessageUpwards(nameof(HealthPickup.PickUpItem), rig.player);
+        rig.Step(1);
+        Assert.Equal(expected, v.hitPoints, 2);
+        Assert.Equal(kind == Kind.Food ? 25f : 40f, v.hungerPoints, 2);
+        Assert.Equal(kind == Kind.Drink ? 25f : 40f, v.thirstPoints, 2);
+        Assert.False(pickup, "used once: the pickup is gone");
+        Assert.Empty(Object.FindObjectsOfType<PlayerPickup>());
+    }
+
+    [Theory]
+    [InlineData(Kind.Health)]
+    [InlineData(Kind.Food)]
+    [InlineData(Kind.Drink)]
+    public void With_nothing_to_restore_a_pickup_only_answers_and_stays(Kind kind)
+    {
+        using var w = new GameTestWorld();
+        var rig = new TestRig(w);
+        var v = rig.vitals;
+        rig.Step(2);
+        v.hitPoints = kind == Kind.Health ? v.maximumHitPoints : 60f;   // full health; not hungry or thirsty (hunger and thirst off)
+        var pickup = Make(kind, new Vector3(0f, 0f, 1.5f));
+        rig.Step(1);
+        pickup.SendMessageUpwards(nameof(HealthPickup.PickUpItem), rig.player);
+        rig.Step(1);
+        Assert.True(pickup);
+        Assert.Equal(kind == Kind.Health ? v.maximumHitPoints : 60f, v.hitPoints);
+    }
+
+    [Fact]
+    public void A_fire_hurts_the_player_standing_in_it_at_its_rate_and_stops_when_left()
+    {
+        using var w = new GameTestWorld();
+        var rig = new TestRig(w);
+        var fire = new GameObject("Fire");
+        fire.transform.position = new Vector3(0f, 1f, 0f);
+        var box = fire.AddComponent<BoxCollider>();
+        box.size = new Vector3(2f, 2f, 2f);
+        var zone = fire.AddComponent<DamageZone>();
+        zone.damage = 10f;
+        zone.delay = 1f;
+        rig.Step(4);
+        Assert.Equal(90f, rig.vitals.hitPoints);   // the first burn as the player is inside
+        rig.StepSeconds(0.9f);
+        Assert.Equal(90f, rig.vitals.hitPoints);
+        rig.StepSeconds(1.6f);
+        Assert.Equal(70f, rig.vitals.hitPoints);   // then one every second
+        rig.body.position = new Vector3(10f, 1f, 0f);
+        rig.StepSeconds(3f);
+        Assert.Equal(70f, rig.vitals.hitPoints);
+    }
+
+    /// <summary>Where the player's feet are above the deck's top, sampled every frame of the ride.</summary>
+    static (float min, float max, float jitter) Ride(GameTestWorld w, GameObject player, Transform deck, float deckHalfHeight, float seconds)
+    {
+        var capsule = player.GetComponent<CapsuleCollider>()!;
+        float min = float.MaxValue, max = float.MinValue, jitter = 0f, last = float.NaN;
+        int frames = (int)(seconds / Dt);
+        for (int i = 0; i < frames; i++)
+        {
+            w.Step(1, Dt);
+            float gap = capsule.bounds.min.Y - (deck.position.Y + deckHalfHeight);
+            if (i > 30)
+            {
+                min = MathF.Min(min, gap); max = MathF.Max(max, gap);
+                if (!float.IsNaN(last)) jitter = MathF.Max(jitter, MathF.Abs(gap - last));
+            }
+            last = gap;
+        }
+        return (min, max, jitter);
+    }
+
+    static void PlaceOn(GameController gc, Transform deck, float deckHalfHeight)
+    {
+        var body = gc.Player!.GetComponent<Rigidbody>()!;
+        body.position = deck.position + new Vector3(0f, deckHalfHeight + 0.05f, 0f);
+        body.velocity = Vector3.Zero;
+        Physics.SyncTransforms();
+    }
+
+    [Fact]
+    public void The_player_rides_the_lift_down_and_up_without_jitter_or_falling_through()
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 3);
+        var lift = Object.FindObjectOfType<MovingElevator>()!;
+        Assert.NotNull(lift);
+        var deck = lift.transform;
+        float top = deck.position.Y;
+        PlaceOn(gc, deck, 0.1f);
+        var (min, max, jitter) = Ride(w, gc.Player!, deck, 0.1f, 2f * (top - lift.pointB!.position.Y) / (60f * lift.speed) + 1f);
+        Assert.True(min > -0.08f, $"the feet sank {-min:0.000} m into the deck");
+        Assert.True(max < 0.12f, $"the feet rose {max:0.000} m off the deck");
+        Assert.True(jitter < 0.05f, $"the gap jumped by {jitter:0.000} m in one frame");
+        Assert.True(gc.Player!.GetComponent<FPSPlayer>()!.hitPoints > 99f, "riding is harmless");
+    }
+
+    [Fact]
+    public void The_raft_carries_the_player_along_its_diagonal()
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 25);
+        var raft = Object.FindObjectOfType<MovingPlatform>()!;
+        var deck = raft.transform;
+        PlaceOn(gc, deck, 0.15f);
+        var start = deck.position;
+        var (min, max, _) = Ride(w, gc.Player!, deck, 0.15f, 4f);
+        Assert.True(Vector3.Distance(start, deck.position) > 2f, "the raft moves");
+        var p = gc.Player!.transform.position;
+        Assert.True(MathF.Abs(p.X - deck.position.X) < 0.9f && MathF.Abs(p.Z - deck.position.Z) < 0.9f, $"the player stays aboard: {p} on {deck.position}");
+        Assert.True(min > -0.08f && max < 0.12f, $"feet between {min:0.000} and {max:0.000} m of the deck");
+    }
+
+    [Fact]
+    public void Looking_at_the_ration_and_using_it_wins_the_level_once()
+    {
+        using var w = new GameTestWorld();
+        var input = new ScriptedInputSource();
+        EngineHost.Start(HostServices.Headless with { Input = input });
+        var gc = Story(w, 25);
+        var ration = Object.FindObjectOfType<FoodPickup>()!;
+        Assert.True(ration.transform.IsChildOf(Object.FindObjectOfType<MovingPlatform>()!.transform), "the ration rides the raft");
+        var player = gc.Player!.GetComponent<FPSPlayer>()!;
+        StepSeconds(w, 0.6f);   // the use ray rests for 0.4 s at the start
+        var cam = player.mainCamTransform!;
+        ration.transform.SetParent(null, true);
+        ration.transform.position = cam.position + cam.forward * 1.2f - new Vector3(0f, 0.25f, 0f);
+        Physics.SyncTransforms();
+        w.Step(2, Dt);
+        Assert.True(player.weaponPick!.activeSelf, "the use prompt shows while looking at the ration");
+        Assert.False(gc.missionEnded);
+        for (int i = 0; i < 2; i++)
+        {
+            input.Now.Press(KeyCode.F);
+            w.Step(4, Dt);
+            input.Now.Release(KeyCode.F);
+            w.Step(3, Dt);
+            Assert.True(gc.missionEnded);
+        }
+        Assert.True(ProgressRecords.IsLevelUnlocked(26));
+        Assert.Equal(0, w.Logs.Count(l => l.type is LogType.Error or LogType.Exception));
+    }
+
+    [Fact]
+    public void A_pooled_one_shot_sound_frees_its_emitter_when_its_clip_has_played()
+    {
+        using var w = new GameTestWorld();
+        Story(w, 3);
+        var clip = PropArt.PickupSound;
+        var src = PlayAudioAtPos.PlayClipAt(clip, new Vector3(1f, 1f, 1f), 0.75f, 1f, 1f, 1f, 500f)!;
+        Assert.NotNull(src);
+        Assert.True(src.gameObject.activeSelf);
+        Assert.NotNull(src.GetComponent<TempAudioTimer>());
+        StepSeconds(w, clip.length - 0.05f);
+        Assert.True(src.gameObject.activeSelf);
+        StepSeconds(w, 0.1f);
+        Assert.False(src.gameObject.activeSelf);
+    }
+}
