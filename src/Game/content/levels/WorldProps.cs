@@ -11,6 +11,8 @@ public static class WorldProps
     public const float LiftDeck = 2.2f, LiftLanding = 2.4f;
     /// <summary>Speeds in metres per frame at 60 frames a second (1.5 m/s lift, 1.2 m/s raft).</summary>
     public const float LiftSpeed = 0.025f, RaftSpeed = 0.014f;
+    /// <summary>The raft's deck, square.</summary>
+    public const float RaftSize = 2.4f;
     /// <summary>The fire: damage per burn, seconds between burns, damage to an enemy part per physics step, pad size.</summary>
     public const float FireDamage = 10f, FireDelay = 1f, FireNpcDamage = 0.5f, FirePad = 1.8f;
 
@@ -33,7 +35,7 @@ public static class WorldProps
         [
             new(PropKind.Health, new(-2f, 0f, -13f)),
             new(PropKind.Drink, new(2f, 0f, -13f)),
-            new(PropKind.Platform, new(-10.3f, 0.2f, 0f), new(-16.8f, 0.2f, 6.5f)),
+            new(PropKind.Platform, new(-10.3f, 0.2f, 0f), new(-16.6f, 0.2f, 6.3f)),
         ],
         _ => None,
     };
@@ -83,7 +85,13 @@ public static class WorldProps
     {
         var go = new GameObject("Raft", parent) { tag = GameTags.Wood, layer = GameLayers.Default };
         go.transform.localPosition = p.At - new Vector3(0f, 0.15f, 0f);
-        Deck(go, new Vector3(2.2f, 0.3f, 2.2f), PropArt.RaftWood);
+        Deck(go, new Vector3(RaftSize, 0.3f, RaftSize), PropArt.RaftWood);
+        // Corner posts and a flag, so the raft reads from across the water.
+        float c = RaftSize * 0.5f - 0.08f;
+        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+            PropArt.Part(go.transform, "Raft Post", PrimitiveShape.Box, PropArt.Post, new(x * c, 0.45f, z * c), new(0.12f, 0.6f, 0.12f));
+        PropArt.Part(go.transform, "Raft Mast", PrimitiveShape.Box, PropArt.CanteenCap, new(-c, 1.2f, c), new(0.06f, 2.1f, 0.06f));
+        PropArt.Part(go.transform, "Raft Flag", PrimitiveShape.Box, PropArt.KitRed, new(-c + 0.35f, 1.95f, c), new(0.7f, 0.42f, 0.02f));
         var a = new GameObject("Raft Start", parent).transform;
         a.localPosition = p.At;
         var b = new GameObject("Raft End", parent).transform;
@@ -174,7 +182,7 @@ public static class WorldProps
         var go = new GameObject("Fire", parent) { layer = GameLayers.Default };
         go.transform.localPosition = at;
         PropArt.Part(go.transform, "Hazard Pad", PrimitiveShape.Box, PropArt.HazardPad, new(0f, 0.01f, 0f), new(FirePad, 0.02f, FirePad));
-        PropArt.Part(go.transform, "Burning Drum", PrimitiveShape.Cylinder, MissionArt.Get(Surface.Hazard), new(0f, 0.2f, 0f), new(0.5f, 0.2f, 0.5f));
+        PropArt.Part(go.transform, "Burning Drum", PrimitiveShape.Cylinder, PropArt.CanteenCap, new(0f, 0.45f, 0f), new(0.6f, 0.45f, 0.6f));
         var zone = go.AddComponent<BoxCollider>();
         zone.center = new Vector3(0f, 0.9f, 0f);
         zone.size = new Vector3(FirePad, 1.8f, FirePad);
@@ -185,21 +193,21 @@ public static class WorldProps
         dz.NpcDamage = FireNpcDamage;
 
         var flames = new GameObject("Flames", go.transform);
-        flames.transform.localPosition = new Vector3(0f, 0.4f, 0f);
+        flames.transform.localPosition = new Vector3(0f, 0.9f, 0f);
         flames.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
         var ps = flames.AddComponent<ParticleSystem>();
         ps.loop = true;
-        ps.emissionRate = 40f;
-        ps.startLifetime = new FloatRange(0.5f, 0.9f);
-        ps.startSpeed = new FloatRange(0.8f, 1.6f);
-        ps.startSize = new FloatRange(0.3f, 0.55f);
-        ps.startColor = new Color(1f, 0.6f, 0.2f, 0.9f);
+        ps.emissionRate = 70f;
+        ps.startLifetime = new FloatRange(0.6f, 1f);
+        ps.startSpeed = new FloatRange(1f, 1.8f);
+        ps.startSize = new FloatRange(0.45f, 0.85f);
+        ps.startColor = new Color(1f, 0.78f, 0.32f, 1f);
         ps.gravityModifier = -0.1f;
         ps.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.shape = ParticleShape.Default with { angle = 12f, radius = 0.45f };
-        ps.colorOverLifetime = new ColorGradient(Color.white, new Color(0.8f, 0.2f, 0.05f, 0f));
+        ps.shape = ParticleShape.Default with { angle = 10f, radius = 0.25f };
+        ps.colorOverLifetime = new ColorGradient(Color.white, new Color(0.9f, 0.25f, 0.05f, 0f));
         ps.sizeOverLifetime = LifetimeCurve.Linear(1f, 0.3f);
-        ps.maxParticles = 60;
+        ps.maxParticles = 90;
         ps.particleRenderer.sharedMaterial = PropArt.Flame;
         var light = flames.AddComponent<Light>();
         light.type = LightType.Point;
