@@ -199,4 +199,49 @@ public sealed class WorldPropTests
         StepSeconds(w, 0.1f);
         Assert.False(src.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void Holding_use_on_a_loose_crate_carries_it_with_the_view_and_fire_throws_it()
+    {
+        using var w = new GameTestWorld();
+        var input = new ScriptedInputSource();
+        EngineHost.Start(HostServices.Headless with { Input = input });
+        var gc = Story(w, 3);
+        var player = gc.Player!.GetComponent<FPSPlayer>()!;
+        var walker = gc.Player!.GetComponent<FPSRigidBodyWalker>()!;
+        var drag = gc.Player!.GetComponent<DragRigidbody>()!;
+        StepSeconds(w, 0.6f);
+        var cam = player.mainCamTransform!;
+        var crate = new GameObject("Loose Crate");
+        crate.transform.position = cam.position + cam.forward * 1.6f;
+        crate.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+        var rb = crate.AddComponent<Rigidbody>();
+        rb.mass = 1.5f;
+        rb.useGravity = false;   // held up for the grab; the carry switches gravity on
+        Physics.SyncTransforms();
+        w.Step(1, Dt);
+
+        input.Now.Press(KeyCode.F);
+        StepSeconds(w, 0.8f);
+        Assert.True(drag.dragState, "carrying");
+        Assert.True(walker.holdingObject);
+        Assert.True(walker.hideWeapon, "the weapon is lowered while carrying");
+        Assert.True(rb.useGravity);
+        Assert.True(Vector3.Distance(rb.position, cam.position + cam.forward * 1.4f) < 0.6f, $"held in front of the view: {rb.position}");
+
+        player.MouseLookComponent!.rotationX += 50f;   // turn: the crate follows
+        StepSeconds(w, 0.8f);
+        Assert.True(Vector3.Distance(rb.position, cam.position + cam.forward * 1.4f) < 0.6f, $"follows the view: {rb.position}");
+
+        input.Now.Press(KeyCode.Mouse0);
+        w.Step(1, Dt);
+        input.Now.Release(KeyCode.Mouse0);
+        w.Step(2, Dt);
+        Assert.False(drag.dragState);
+        Assert.False(walker.holdingObject);
+        Assert.True(Vector3.Dot(rb.velocity, cam.forward) > 1f, $"thrown along the view: {rb.velocity}");
+        input.Now.Release(KeyCode.F);
+        StepSeconds(w, 0.5f);
+        Assert.False(drag.dragState, "a held Use after a throw does not grab again");
+    }
 }
