@@ -89,5 +89,10 @@ public static class WaterVolumes
         zone.waterPlane = under;
         zone.underwaterSound = AudioSynth.Water(WaterSound.Lapping, 3);
         zone.underwaterLinearFogEnd = 14f;
+        var fx = WaterFx.Build(parts);
+        zone.waterSplash = fx.Splash;
+        zone.rippleEffect = fx.Ripple;
+        zone.splashTrail = fx.Trail;
+        zone.bubblesEffect = fx.Bubbles;
     }
 }

@@ -38,6 +38,7 @@ public class ProcessStateTests
         ["DuskHarbor.Game.SitePalette"] = "generated level materials, made once and shared by every build of the mission (the same every run)",
         ["DuskHarbor.Game.MissionAnimation"] = "generated animator controllers and sprites, made once and shared by every scene",
         ["DuskHarbor.Game.PlayerTemplate"] = "generated materials, made once and shared by every player built",
+        ["DuskHarbor.Game.WaterFx"] = "generated water effect materials, made once and shared by every water zone (the same every run)",
         ["DuskHarbor.Game.PropArt"] = "generated prop art and sounds, made once and shared by every build of the mission (the same every run)",
     };
 
