@@ -211,7 +211,7 @@ public sealed class WaterZone : Behaviour
     {
         float now = Time.time, surface = Surface;
         var p = w.transform.position;
-        var onSurface = new Vector3(p.X, surface + 0.0005f, p.Z);
+        var onSurface = new Vector3(p.X, surface + 0.005f, p.Z);   // just over the surface, clear of its depth
         if (w.inputX == 0f && w.inputY == 0f)
         {
             if (rippleEffect is not null && rippleEffect) rippleEffect.transform.position = onSurface;

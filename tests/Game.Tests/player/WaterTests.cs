@@ -144,7 +144,7 @@ public sealed class WaterTests
         Assert.False(fx.Bubbles.activeSelf);
         Assert.False(rig.walker.hideWeapon);
         Assert.True(Live(fx.Ripple) > 0, "rings round the still swimmer");
-        Assert.Equal(zone.Surface, fx.Ripple.transform.position.Y, 2);
+        Assert.InRange(fx.Ripple.transform.position.Y, zone.Surface, zone.Surface + 0.01f);
         Assert.Equal(0, Live(fx.Trail));
 
         rig.input.Now.Press(KeyCode.W);

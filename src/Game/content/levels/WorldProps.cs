@@ -35,7 +35,7 @@ public static class WorldProps
         [
             new(PropKind.Health, new(-2f, 0f, -13f)),
             new(PropKind.Drink, new(2f, 0f, -13f)),
-            new(PropKind.Platform, new(-10.3f, 0.2f, 0f), new(-16.6f, 0.2f, 6.3f)),
+            new(PropKind.Platform, new(-10.3f, 0.35f, 0f), new(-16.6f, 0.35f, 6.3f)),
         ],
         _ => None,
     };
@@ -80,7 +80,7 @@ public static class WorldProps
         return pickup;
     }
 
-    /// <summary>A raft of planks with striped edges, shuttling across the water; a ration rides on it.</summary>
+    /// <summary>A raft of planks with striped edges, shuttling across the water (riding just clear of it); a ration rides on it.</summary>
     static void Raft(Transform parent, WorldProp p)
     {
         var go = new GameObject("Raft", parent) { tag = GameTags.Wood, layer = GameLayers.Default };
