@@ -244,4 +244,18 @@ public sealed class WorldPropTests
         StepSeconds(w, 0.5f);
         Assert.False(drag.dragState, "a held Use after a throw does not grab again");
     }
+
+    [Fact]
+    public void A_frame_with_the_lift_moving_the_fire_burning_and_the_pickups_turning_allocates_nothing()
+    {
+        using var w = new GameTestWorld();
+        Story(w, 3);
+        foreach (var npc in Object.FindObjectsOfType<AI>()) npc.gameObject.SetActive(false);   // the props alone
+        Assert.NotNull(Object.FindObjectOfType<MovingElevator>());
+        Assert.NotNull(Object.FindObjectOfType<DamageZone>());
+        StepSeconds(w, 5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Step(600, Dt);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
