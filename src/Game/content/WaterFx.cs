@@ -37,8 +37,8 @@ public static class WaterFx
     public static Effects Build(Transform parent)
     {
         var splash = new GameObject("Water Splash", parent);
-        System(splash.transform, "Crown", Drop, 24, new(0.5f, 0.9f), new(2.2f, 3.8f), new(0.035f, 0.06f), 1.2f, 20f, new(0.86f, 0.94f, 1f, 0.95f), 0.7f, -90f);
-        System(splash.transform, "Spray", Spray, 6, new(0.6f, 1f), new(0.5f, 1.1f), new(0.35f, 0.6f), 0.15f, 45f, new(0.9f, 0.95f, 1f, 0.55f), 2.2f, -90f);
+        System(splash.transform, "Crown", Drop, 30, new(0.5f, 0.9f), new(2.4f, 4.2f), new(0.05f, 0.09f), 1.2f, 20f, new(0.86f, 0.94f, 1f, 0.95f), 0.7f, -90f);
+        System(splash.transform, "Spray", Spray, 8, new(0.6f, 1f), new(0.6f, 1.3f), new(0.5f, 0.9f), 0.15f, 45f, new(0.9f, 0.95f, 1f, 0.55f), 2.2f, -90f);
         System(splash.transform, "Ring", Ring, 2, new(0.9f, 1.2f), 0f, new(0.5f, 0.7f), 0f, 0f, new(0.92f, 0.97f, 1f, 0.8f), 4f, -90f);
         var ripple = new GameObject("Water Ripple", parent);
         System(ripple.transform, "Ring", Ring, 1, new(1.4f, 1.7f), 0f, new(0.35f, 0.45f), 0f, 0f, new(0.9f, 0.96f, 1f, 0.7f), 5f, -90f);
