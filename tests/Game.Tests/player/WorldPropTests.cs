@@ -258,4 +258,63 @@ public sealed class WorldPropTests
         w.Step(600, Dt);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    static GameObject Volume<T>(Vector3 at) where T : Behaviour, new()
+    {
+        var go = new GameObject(typeof(T).Name);
+        go.transform.position = at;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(2f, 2f, 2f);
+        box.isTrigger = true;
+        go.AddComponent<T>();
+        return go;
+    }
+
+    [Fact]
+    public void The_instant_death_volume_kills_even_an_invulnerable_player_and_removes_loose_bodies()
+    {
+        using var w = new GameTestWorld();
+        var rig = new TestRig(w);
+        rig.vitals.invulnerable = true;
+        var crate = new GameObject("Loose Crate");
+        crate.transform.position = new Vector3(6f, 3f, 0f);
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<Rigidbody>();
+        Volume<InstantDeathCollider>(new Vector3(6f, 0.5f, 0f));
+        rig.Step(60);
+        Assert.False(crate.activeSelf, "a loose body falling in is removed");
+        Assert.True(rig.vitals.hitPoints > 0f);
+        rig.body.position = new Vector3(6f, 1f, 0f);
+        rig.Step(5);
+        Assert.False(rig.vitals.invulnerable);
+        Assert.True(rig.vitals.hitPoints < 1f, $"killed: {rig.vitals.hitPoints}");
+    }
+
+    [Fact]
+    public void The_lift_crush_kills_once_and_again_only_after_the_player_left_for_over_a_second()
+    {
+        using var w = new GameTestWorld();
+        var rig = new TestRig(w);
+        rig.vitals.invulnerable = true;   // the crush is counted, the player stays to be crushed again
+        var crush = Volume<ElevatorCrushCollider>(new Vector3(6f, 1f, 0f)).GetComponent<ElevatorCrushCollider>()!;
+        rig.Step(2);
+        rig.body.position = new Vector3(6f, 1f, 0f);
+        rig.Step(5);
+        Assert.True(crush.fxPlayed);
+        float first = crush.crushTime;
+        Assert.True(first > 0f);
+        rig.body.position = new Vector3(0f, 1f, 0f);   // out at once: not yet a second after the crush
+        rig.Step(5);
+        Assert.True(crush.fxPlayed);
+        rig.body.position = new Vector3(6f, 1f, 0f);
+        rig.Step(5);
+        Assert.Equal(first, crush.crushTime);   // no second crush
+        rig.StepSeconds(1.2f);
+        rig.body.position = new Vector3(0f, 1f, 0f);   // out more than a second after it
+        rig.Step(5);
+        Assert.False(crush.fxPlayed);
+        rig.body.position = new Vector3(6f, 1f, 0f);
+        rig.Step(5);
+        Assert.True(crush.crushTime > first, "crushed again");
+    }
 }
