@@ -317,4 +317,50 @@ public sealed class WorldPropTests
         rig.Step(5);
         Assert.True(crush.crushTime > first, "crushed again");
     }
+
+    [Fact]
+    public void Riding_the_lift_to_the_top_the_player_steps_off_onto_the_landing_and_takes_the_kit_there()
+    {
+        using var w = new GameTestWorld();
+        var input = new ScriptedInputSource();
+        EngineHost.Start(HostServices.Headless with { Input = input });
+        var gc = Story(w, 3);
+        foreach (var npc in Object.FindObjectsOfType<AI>()) npc.gameObject.SetActive(false);
+        var lift = Object.FindObjectOfType<MovingElevator>()!;
+        var player = gc.Player!;
+        var vitals = player.GetComponent<FPSPlayer>()!;
+        PlaceOn(gc, lift.transform, 0.1f);
+        vitals.MouseLookComponent!.rotationX = 0f;   // face the landing (+z)
+        vitals.MouseLookComponent.rotationY = -20f;
+        // Ride down and back up to the top.
+        float cycle = 2f * (lift.pointA.Y - lift.pointB!.position.Y) / (60f * lift.speed);
+        StepSeconds(w, cycle * 0.98f);
+        Assert.True(lift.transform.position.Y > lift.pointA.Y - 0.3f, "back at the top");
+        input.Now.Press(KeyCode.W);
+        StepSeconds(w, 1.2f);
+        input.Now.Release(KeyCode.W);
+        StepSeconds(w, 0.5f);
+        var p = player.transform.position;
+        Assert.True(p.Y > 3f, $"up on the landing: {p}");
+        Assert.True(p.Z > lift.transform.position.Z + 1.2f, $"off the lift: {p}");
+        Assert.NotSame(lift.transform, player.transform.parent);   // stepped off: no longer riding
+
+        vitals.hitPoints = 50f;
+        var kit = Object.FindObjectsOfType<HealthPickup>().OrderBy(k => Vector3.Distance(k.transform.position, p)).First();
+        Assert.True(kit.transform.position.Y > 3f, "the kit waits on the landing");
+        // Look at it, as a player would.
+        var look = vitals.MouseLookComponent!;
+        var cam = vitals.mainCamTransform!;
+        var d = kit.transform.position + new Vector3(0f, 0.2f, 0f) - cam.position;
+        look.rotationX = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+        look.rotationY = MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * Mathf.Rad2Deg;
+        StepSeconds(w, 0.5f);
+        Assert.True(vitals.weaponPick!.activeSelf, $"the use prompt shows: {d}");
+        input.Now.Press(KeyCode.F);
+        w.Step(4, Dt);
+        input.Now.Release(KeyCode.F);
+        w.Step(3, Dt);
+        Assert.Equal(75f, vitals.hitPoints, 1);
+        Assert.False(kit);
+    }
 }
