@@ -191,8 +191,13 @@ public partial class FPSRigidBodyWalker
                 if (clip is not null) landfx = clip;
             }
         }
-        else if (swimming) grounded = true;
-        else if (f.now - lastStepTime > 0.3f) grounded = false;
+        else
+        {
+            // Off the edge of a platform (or jumping from it): the body no longer rides it.
+            if (playerParented) { LeavePlatform(); parentState = false; lastGround = null; }
+            if (swimming) grounded = true;
+            else if (f.now - lastStepTime > 0.3f) grounded = false;
+        }
     }
 
     // 9. Slope and surface under the body.
@@ -557,10 +562,9 @@ public partial class FPSRigidBodyWalker
         if (platform is not null && platform)
         {
             if (!playerParented || transform.parent != platform) { parentState = false; Board(platform); }
-            // The platform carries the body as its child: a vertical speed picked up from its deck would
-            // move the body twice (sinking into a lift going down, hopping on one going up).
-            // The deck moves between steps, the body follows it at the next step: the feet are set on
-            // the deck's top again where it came down onto them.
+            // The platform carries the body as its child, so a vertical speed picked up from its deck would
+            // move the body twice (sinking into a lift going down, hopping on one going up); and where the
+            // deck came down onto the feet they are set on its top again.
             var v = body.velocity;
             if (!jumping && v.Y != 0f) body.velocity = new Vector3(v.X, 0f, v.Z);
             float sink = capHit.point.Y - minY;

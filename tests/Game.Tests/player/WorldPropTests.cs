@@ -363,4 +363,29 @@ public sealed class WorldPropTests
         Assert.Equal(75f, vitals.hitPoints, 1);
         Assert.False(kit);
     }
+
+    [Fact]
+    public void Walking_off_the_lift_s_edge_the_player_falls_to_the_ground_instead_of_riding_on()
+    {
+        using var w = new GameTestWorld();
+        var input = new ScriptedInputSource();
+        EngineHost.Start(HostServices.Headless with { Input = input });
+        var gc = Story(w, 3);
+        foreach (var npc in Object.FindObjectsOfType<AI>()) npc.gameObject.SetActive(false);
+        var lift = Object.FindObjectOfType<MovingElevator>()!;
+        var player = gc.Player!;
+        PlaceOn(gc, lift.transform, 0.1f);
+        player.GetComponent<FPSPlayer>()!.MouseLookComponent!.rotationX = 0f;
+        StepSeconds(w, 2.6f);   // down and on its way up again
+        Assert.Same(lift.transform, player.transform.parent);
+        Assert.Equal(1f, lift.direction);
+        input.Now.Press(KeyCode.A);   // out between the posts on the open side
+        StepSeconds(w, 0.9f);
+        input.Now.Release(KeyCode.A);
+        StepSeconds(w, 1.5f);
+        Assert.NotSame(lift.transform, player.transform.parent);
+        Assert.True(player.transform.position.Y < 0.3f, $"on the ground: {player.transform.position}, the lift at {lift.transform.position}");
+        StepSeconds(w, 2f);
+        Assert.True(player.transform.position.Y < 0.3f, "and stays there as the lift goes on");
+    }
 }
