@@ -35,6 +35,7 @@ public static partial class WeaponTemplate
         var src = go.AddComponent<AudioSource>();
         src.playOnAwake = false;
         src.spatialBlend = 1f;
+        go.AddComponent<TempAudioTimer>();
         return go;
     }
 

@@ -103,6 +103,15 @@ public static partial class WeaponTemplate
         w.bulletMask = BulletMask;
         w.offhandMeleeAttack = true;
         w.weaponNumber = slot;
+        ViewHandling(w, s);
+    }
+
+    /// <summary>How the gun moves in the view: a scope breathes and turns the look slowly; a pistol is quick and drops low when sprinting.</summary>
+    static void ViewHandling(WeaponBehavior w, WeaponStats s)
+    {
+        if (s.Scoped) { w.zoomSensitivity = 0.35f; w.zoomIdleSwayAmt = 2f; w.swayAmountZoomed = 1.4f; }
+        else if (s.PistolHandling) { w.zoomSensitivity = 0.75f; w.sprintXPosition = -0.015f; w.sprintYPosition = -0.05f; w.swayAmountUnzoomed = 0.8f; }
+        if (s.Pellets > 1) w.swayAmountUnzoomed = 1.2f;
     }
 
     /// <summary>The flash (star and blades), its light and the barrel smoke, all at the muzzle.</summary>

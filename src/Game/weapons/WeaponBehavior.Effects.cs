@@ -103,7 +103,8 @@ public partial class WeaponBehavior
             float reloadDip = reloading ? 0.12f : 0f;
             var pos = target + new Vector3(0f, -viewDip - reloadDip - meleeSwing * 0.06f, kickOffset + meleeSwing * 0.12f);
             weaponMesh.localPosition = Vector3.Lerp(weaponMesh.localPosition, pos, 1f - MathF.Exp(-18f * dt));
-            var turn = Quaternion.Euler(-kickPitch + (reloading ? 25f : 0f), meleeSwing * -25f, meleeSwing * 30f);
+            var bob = sights is not null ? sights.gunBobAngles : Vector3.Zero;   // the weapon rocks with the step
+            var turn = Quaternion.Euler(-kickPitch + (reloading ? 25f : 0f) + bob.X, meleeSwing * -25f + bob.Y, meleeSwing * 30f + bob.Z);
             weaponMesh.localRotation = Quaternion.Slerp(weaponMesh.localRotation, aiming ? turn : modelRestRotation * turn, 1f - MathF.Exp(-18f * dt));
             // A scoped rifle hides its model while looking through the scope.
             weaponMesh.gameObject.SetActive(!(aiming && scoped && FovClose()));
