@@ -47,4 +47,7 @@ public static class ObjectNames
     public const string AlertZone = "AlertPanel_00";
     public const string Laptop = "laptop";
     public const string Paper = "paper";
+
+    /// <summary>A story level's strolling civilian: the level's script starts, stops and speeds up its walk.</summary>
+    public const string Civilian = "civilian";
 }
