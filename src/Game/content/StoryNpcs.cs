@@ -95,7 +95,7 @@ public static class StoryNpcs
         ],
         // 6 Crane Yard: a companion at the start, a lookout on the crane base
         [
-            Mate(-15, -16, 45),
+            Mate(-20.5f, -20.5f, 45),
             C(-20, -12, 177, 2.6f),
             A(-14, 10, -187) with { Route = R(-12, 2) },
             C(3, -8, -137),
