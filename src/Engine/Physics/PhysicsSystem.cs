@@ -685,9 +685,6 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
     }
 
-    /// <summary>How far a driven kinematic body may end a step from its target before its pose is set again, in metres.</summary>
-    const float KinematicSlack = 1e-4f;
-
     void SyncOut()
     {
         for (int i = 0; i < kinematicDriven.Count; i++)
@@ -695,13 +692,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             var l = kinematicDriven[i];
             l.kinematicDriven = false;
             if (l.body is not { } b) continue;
-            // The step moved the body to its target already; setting the pose again re-inserts every one of
-            // its shapes in the broad phase (and re-finds all their pairs), so only a body that drifted is put back.
-            var at = (Vector3)b.Position;
-            if (Vector3.DistanceSquared(at, l.targetPos) > KinematicSlack * KinematicSlack || MathF.Abs(Quaternion.Dot(b.Orientation, l.targetRot)) < 0.999999f)
-            {
-                b.Position = l.targetPos; b.Orientation = l.targetRot;
-            }
+            b.Position = l.targetPos; b.Orientation = l.targetRot;
             b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero;
             if (l.writeTransformAfterMove)
             {
