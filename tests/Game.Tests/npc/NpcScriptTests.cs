@@ -168,6 +168,25 @@ public class NpcScriptTests
     }
 
     [Fact]
+    public void On_the_harbour_master_level_the_guide_is_sent_to_its_first_post_as_the_player_starts_and_the_next_link_is_armed()
+    {
+        using var w = new GameTestWorld();
+        var gc = MissionTestKit.Story(w, 19);
+        foreach (var p in Object.FindObjectsOfType<FPSPlayer>()) p.invulnerable = true;
+        var root = gc.panels.Levels[19]!;
+        var guide = root.GetComponent<NpcSite>()!.built.Single(n => n.body!.kind == NpcKind.Companion);
+        var chain = root.GetComponentsInChildren<MoveTrigger>(true);
+        Assert.Equal(StoryNpcs.GuidePosts(19).Length, chain.Length);
+        MissionTestKit.StepSeconds(w, 2f);
+        var post = root.transform.position + new Vector3(StoryNpcs.GuidePosts(19)[0].X, 0f, StoryNpcs.GuidePosts(19)[0].Y);
+        Assert.True(chain[0].moved, "the player starts inside the first link, yet the guide was not sent");
+        Assert.Equal(post.X, guide.startPosition.X, 3);
+        Assert.Equal(post.Z, guide.startPosition.Z, 3);
+        Assert.True(chain[1].gameObject.activeSelf && !chain[2].gameObject.activeSelf);
+        Assert.False(guide.followOnUse);
+    }
+
+    [Fact]
     public void A_crowd_of_enemies_round_the_player_does_not_shove_it()
     {
         using var w = new GameTestWorld();
