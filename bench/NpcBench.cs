@@ -19,10 +19,11 @@ public static class NpcBench
         LaunchRequest.Current = new LaunchRequest { Mode = "survival", Environment = 1 };
         GameScenes.Register();
         SceneManager.LoadSceneImmediate(GameScenes.StartScene(LaunchRequest.Current));
-        // The map's own waves stay off: the bench places its own NPCs. Switching the manager's object off
-        // stops its warm-up sequence too (a disabled component's sequences run on, which released the
-        // spawners and put four wave NPCs into the "empty" map).
-        foreach (var wm in Object.FindObjectsOfType<WaveManager>())
+        // The map's own waves stay off: the bench places its own NPCs. The map is switched on by the first
+        // frame's set-up, so the managers are looked for among switched-off objects too; switching the
+        // manager's object off stops its warm-up sequence as well (a disabled component's sequences run
+        // on, which released the spawners and put four wave NPCs into the "empty" map).
+        foreach (var wm in Object.FindObjectsOfType<WaveManager>(includeInactive: true))
         {
             foreach (var s in wm.NpcSpawners) if (s is not null && s) s.gameObject.SetActive(false);
             wm.gameObject.SetActive(false);
