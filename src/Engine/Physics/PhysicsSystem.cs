@@ -54,6 +54,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (world.NarrowPhaseFilter is TriangleEdgeCollisionFilter edges) edges.EdgeThreshold = 0.002f;
         filter = new ContactFilter(this, world.NarrowPhaseFilter);
         world.NarrowPhaseFilter = filter;
+        world.BroadPhaseFilter = new PairFilter(this);
         beginCollide = OnBeginCollide;
         postSubStep = OnPostSubStep;
         world.PostSubStep += postSubStep;
