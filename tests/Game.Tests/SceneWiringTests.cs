@@ -88,7 +88,7 @@ public class SceneWiringTests
     }
 
     /// <summary>Messages whose receivers come with the NPCs and the pickups.</summary>
-    static readonly string[] ReceiversComeLater = [MessageNames.PickUpItem, MessageNames.ActivateObject];
+    static readonly string[] ReceiversComeLater = [MessageNames.ActivateObject];
 
     [Fact]
     public void Every_message_the_game_sends_by_name_has_a_receiver_on_a_game_component()

@@ -79,10 +79,23 @@ public static partial class WeaponTemplate
         var rb = go.AddComponent<Rigidbody>();
         rb.mass = 0.4f;
         rb.drag = 0.1f;
-        go.AddComponent<SphereCollider>().radius = 0.05f;
-        var g = go.AddComponent<ThrownGrenade>();
-        g.poolIndex = Grenades;
-        g.explosionSound = GrenadeArt.ExplosionSound;
+        // A lively bounce off floors and walls before the fuse burns down.
+        var col = go.AddComponent<SphereCollider>();
+        col.radius = 0.05f;
+        col.sharedMaterial = new PhysicMaterial("Grenade") { bounciness = 0.45f, dynamicFriction = 0.5f, bounceCombine = PhysicMaterialCombine.Maximum };
+        var src = go.AddComponent<AudioSource>();
+        src.playOnAwake = false;
+        src.spatialBlend = 1f;
+        src.minDistance = 5f;
+        src.maxDistance = 500f;
+        src.clip = GrenadeArt.ExplosionSound;
+        var e = go.AddComponent<ExplosiveObject>();
+        e.objectPoolIndex = Grenades;
+        e.explosionDamage = WeaponTable.GrenadeDamage;
+        e.radius = WeaponTable.GrenadeRadius;
+        e.blastForce = 12f;
+        e.aSource = src;
+        go.AddComponent<GrenadeObject>();
         return go;
     }
 }

@@ -33,10 +33,14 @@ public static partial class WeaponTemplate
         var slots = new GameObject?[WeaponTable.SlotCount];
         var behaviours = new WeaponBehavior?[WeaponTable.SlotCount];
         int skinCode = Store.GetInt(ProgressKeys.CustomGunIndex);
+        // The loose guns a drop throws, parked switched off: a drop spawns a copy.
+        var drops = new GameObject("Dropped Weapon Templates");
+        drops.SetActive(false);
         for (int slot = 0; slot < slots.Length; slot++)
         {
             var w = slot == WeaponTable.GrenadeSlot ? BuildGrenade(holder.transform) : GunTable.TryFromSlot(slot, out var kind) ? BuildGun(holder.transform, kind, slot, skinCode) : null;
             if (w is null) continue;
+            if (slot != WeaponTable.GrenadeSlot && GunTable.TryFromSlot(slot, out var dropKind)) w.weaponDropObj = BattleTemplate.DroppedGun(drops.transform, dropKind, slot);
             slots[slot] = w.gameObject;
             behaviours[slot] = w;
         }

@@ -567,7 +567,7 @@ public partial class FPSPlayer : Behaviour
         {
             if (pickUpBtnState && usePressTime - useReleaseTime < 0.4f && usePressTime + 0.4f > now && objToPickup == hit.collider)
             {
-                target.SendMessageUpwards(MessageNames.PickUpItem, player);
+                target.SendMessageUpwards(nameof(WeaponPickup.PickUpItem), player);
                 target.SendMessageUpwards(MessageNames.ActivateObject);
                 pickUpBtnState = false;
                 if (w is not null) w.cancelSprint = true;

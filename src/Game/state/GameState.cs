@@ -21,6 +21,7 @@ static class GameState
         EngineState.Register(ResetOrder.Game, GameAudio.ResetForTests, typeof(GameAudio));
         EngineState.Register(ResetOrder.Game, KivObjectPool.ResetForTests, typeof(KivObjectPool));
         EngineState.Register(ResetOrder.Game, ResetLaunch, typeof(LaunchRequest), typeof(MissionLaunch));
+        EngineState.Register(ResetOrder.Game, MineCounter.Reset, typeof(MineCounter));
     }
 
     /// <summary>A fresh run starts in the menu until its host asks for a mission.</summary>
