@@ -8,7 +8,7 @@ namespace DuskHarbor.Game;
 public static class BattleArt
 {
     /// <summary>Height and radius of the explosive drum (its collider matches).</summary>
-    public const float BarrelHeight = 1.1f, BarrelRadius = 0.36f;
+    public const float BarrelHeight = 1f, BarrelRadius = 0.35f;
     /// <summary>Footprint of the mine body (width, height) and the radius of its contact volume.</summary>
     public const float MineWidth = 0.34f, MineHeight = 0.09f, MineContactRadius = 0.7f;
     /// <summary>Size of the ammunition box.</summary>

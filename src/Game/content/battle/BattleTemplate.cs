@@ -12,6 +12,14 @@ public static class BattleTemplate
     /// <summary>Seconds a dropped gun stays on the ground before it goes.</summary>
     public const float DroppedGunStay = 30f;
 
+    /// <summary>The rounds of a placed box for the weapon of <paramref name="slot"/>: two of its magazines (a shotgun's four shells more).</summary>
+    public static int RoundsFor(int slot)
+    {
+        if (!GunTable.TryFromSlot(slot, out var kind)) return 10;
+        var s = WeaponTable.For(kind);
+        return s.Magazine * MagazinesPerBox + (s.ReloadStep > 0 ? 4 : 0);
+    }
+
     /// <summary>A red drum that blows up when shot (hit points 40) or caught in a blast, its centre <paramref name="at"/> + half its height.</summary>
     public static ExplosiveObject Barrel(Transform parent, Vector3 at)
     {
