@@ -225,10 +225,13 @@ public static partial class WeaponTemplate
         fire.shape = ParticleShape.Default with { shapeType = ParticleSystemShapeType.Sphere, radius = 0.4f };
         fire.colorOverLifetime = new ColorGradient(Color.white, new Color(1f, 0.3f, 0.1f, 0f));
         var smoke = new GameObject("Smoke", obj.transform).AddComponent<ParticleSystem>();
-        Particles(smoke, ShotArt.SmokeMaterial, new FloatRange(1.5f, 3f), new FloatRange(1f, 3.5f), new FloatRange(1f, 2.2f), 80);
-        smoke.emissionRate = 30; smoke.emissionEnabled = false; smoke.gravityModifier = -0.05f;
+        // A dark, rising cloud that outlasts the flash, so a blast reads even a moment later and against a dusk sky.
+        var blastSmoke = new Material(ShotArt.SmokeMaterial) { name = "Blast Smoke", color = new Color(0.42f, 0.4f, 0.38f, 0.85f) };
+        Particles(smoke, blastSmoke, new FloatRange(1.8f, 3.2f), new FloatRange(0.8f, 2.8f), new FloatRange(1.3f, 2.6f), 80);
+        smoke.emissionRate = 30; smoke.emissionEnabled = false; smoke.gravityModifier = -0.08f;
         smoke.shape = ParticleShape.Default with { shapeType = ParticleSystemShapeType.Sphere, radius = 0.8f };
-        smoke.colorOverLifetime = new ColorGradient(new Color(0.3f, 0.3f, 0.3f, 0.8f), new Color(0.3f, 0.3f, 0.3f, 0f));
+        smoke.sizeOverLifetime = new LifetimeCurve(new Vector2(0f, 0.7f), new Vector2(1f, 1.8f));
+        smoke.colorOverLifetime = new ColorGradient(new Color(1f, 1f, 1f, 0.95f), new Color(1f, 1f, 1f, 0f));
         return obj;
     }
 }

@@ -15,8 +15,10 @@ public static class BattleArt
     public static readonly Vector3 AmmoBoxSize = new(0.42f, 0.24f, 0.26f);
 
     static readonly Lazy<Material> Painted = new(() => new Material(Material.Lit, Color.white) { name = "Battle Props" });
-    static readonly Lazy<Material> GlowRing = new(() => new Material(Material.Additive, new Color(1f, 0.86f, 0.35f, 0.55f)) { name = "Pickup Glow" });
-    static readonly Lazy<Material> WarningRing = new(() => new Material(Material.Transparent, new Color(1f, 0.2f, 0.12f, 0.42f)) { name = "Mine Warning" });
+    static readonly Lazy<Texture2D> Halo = new(() => Radial("Halo", r => (1f - r) * (1f - r)));
+    static readonly Lazy<Texture2D> Ring = new(() => Radial("Warning Ring", r => r > 0.97f ? 0f : r > 0.8f ? 1f : 0.25f + 0.35f * r));
+    static readonly Lazy<Material> GlowRing = new(() => new Material(Material.Additive, new Color(1f, 0.82f, 0.3f, 0.8f)) { name = "Pickup Glow", mainTexture = Halo.Value });
+    static readonly Lazy<Material> WarningRing = new(() => new Material(Material.Transparent, new Color(1f, 0.18f, 0.1f, 0.6f)) { name = "Mine Warning", mainTexture = Ring.Value });
     static readonly Lazy<Material> Lamp = new(() => new Material(Material.Unlit, new Color(1f, 0.15f, 0.1f)) { name = "Mine Lamp", emissionColor = new Color(1f, 0.15f, 0.1f) });
     static readonly Lazy<Mesh> Barrel = new(MakeBarrel);
     static readonly Lazy<Mesh> Mine = new(MakeMine);
@@ -43,6 +45,21 @@ public static class BattleArt
     public static AudioClip MineExplosionSound => MineBlast.Value;
     public static AudioClip BarrelExplosionSound => BarrelBlast.Value;
     public static AudioClip MineBeepSound => MineBeep.Value;
+
+    /// <summary>A white disc whose alpha is <paramref name="alpha"/> of the distance from the centre (0) to the rim (1), clear outside.</summary>
+    static Texture2D Radial(string name, Func<float, float> alpha)
+    {
+        const int n = 64;
+        var t = new Texture2D(n, n, name) { filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp };
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f, r = MathF.Sqrt(dx * dx + dy * dy);
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, r >= 1f ? 0f : Mathf.Clamp01(alpha(r))));
+            }
+        t.Apply();
+        return t;
+    }
 
     /// <summary>A red steel drum, centred on its middle: rolled rims, two ribs, a yellow hazard band with black chevrons, a bung on the lid.</summary>
     static Mesh MakeBarrel()

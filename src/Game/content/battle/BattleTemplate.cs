@@ -50,7 +50,7 @@ public static class BattleTemplate
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(BattleArt.MineWidth, BattleArt.MineHeight, BattleArt.MineWidth);
         box.center = new Vector3(0f, BattleArt.MineHeight * 0.5f, 0f);
-        Disc(go.transform, "Warning Ring", BattleArt.MineWarning, BattleArt.MineContactRadius * 2f, 0.012f);
+        Disc(go.transform, "Warning Ring", BattleArt.MineWarning, BattleArt.MineContactRadius * 2.2f, 0.012f);
         var lamp = new GameObject("Lamp", go.transform);
         lamp.transform.localPosition = new Vector3(-BattleArt.MineWidth * 0.3f, BattleArt.MineHeight + 0.012f, 0f);
         lamp.transform.localScale = Vector3.One * 0.035f;
@@ -126,7 +126,8 @@ public static class BattleTemplate
     {
         var model = GunArt.BuildModel(kind, 0, parent);
         var t = model.root.transform;
-        t.localPosition = Vector3.Zero;
+        // Centred on its body, so it turns about its middle over the glow.
+        t.localPosition = -GunArt.MeshesOf(kind).skin.bounds.center;
         t.localRotation = Quaternion.identity;
         t.localScale = Vector3.One;
         foreach (var r in model.root.GetComponentsInChildren<MeshRenderer>(true)) r.shadowCastingMode = ShadowCastingMode.On;
@@ -139,7 +140,7 @@ public static class BattleTemplate
         go.transform.localPosition = at + new Vector3(0f, 0.55f, 0f);
         var col = go.AddComponent<BoxCollider>();
         col.size = size;
-        var glow = Disc(go.transform, "Glow", BattleArt.PickupGlow, 0.9f, 0f);
+        var glow = Disc(go.transform, "Glow", BattleArt.PickupGlow, 1.3f, 0f);
         glow.transform.localPosition = new Vector3(0f, -0.53f, 0f);
         return go;
     }
@@ -152,12 +153,13 @@ public static class BattleTemplate
         return v.transform;
     }
 
+    /// <summary>A flat textured disc on the ground (the shared plane is 10 m across).</summary>
     static GameObject Disc(Transform parent, string name, Material m, float diameter, float y)
     {
         var go = new GameObject(name, parent);
         go.transform.localPosition = new Vector3(0f, y, 0f);
-        go.transform.localScale = new Vector3(diameter, 0.004f, diameter);
-        go.AddComponent<MeshFilter>().sharedMesh = Mesh.GetShared(PrimitiveShape.Cylinder);
+        go.transform.localScale = new Vector3(diameter * 0.1f, 1f, diameter * 0.1f);
+        go.AddComponent<MeshFilter>().sharedMesh = Mesh.GetShared(PrimitiveShape.Plane);
         var r = go.AddComponent<MeshRenderer>();
         r.sharedMaterial = m;
         r.shadowCastingMode = ShadowCastingMode.Off;
