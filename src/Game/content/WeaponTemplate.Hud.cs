@@ -6,6 +6,7 @@ public static partial class WeaponTemplate
     static readonly Placement AmmoCard = new(AnchorPreset.BottomRight, new(-24f, 20f), new(230f, 78f));
     static readonly Placement AmmoCaption = new(AnchorPreset.TopLeft, new(16f, -8f), new(120f, 24f));
     static readonly Placement AmmoNumber = new(AnchorPreset.TopRight, new(-14f, -2f), new(200f, 44f));
+    static readonly Placement ModeCaption = new(AnchorPreset.BottomLeft, new(16f, 8f), new(90f, 22f));
     static readonly Placement GrenadeLabel = new(AnchorPreset.BottomRight, new(-24f, 104f), new(230f, 28f));
 
     /// <summary>Adds the ammunition label (shared by every gun) and the grenade counter to the player's HUD canvas.</summary>
@@ -21,6 +22,9 @@ public static partial class WeaponTemplate
         a1.uiTextComponent = main;
         var a2 = shadow.gameObject.AddComponent<AmmoText>();
         a2.uiTextComponent = shadow;
+        var modeText = UiKit.Label(card, "Fire Mode", "", UiKit.SmallSize - 3, ModeCaption, TextAnchor.MiddleLeft, UiKit.Accent, FontStyle.Bold);
+        var mode = modeText.gameObject.AddComponent<FireModeLabel>();
+        mode.uiTextComponent = modeText;
         var grenades = UiKit.Label(root, "Grenade Count", "", UiKit.SmallSize, GrenadeLabel, TextAnchor.MiddleRight, UiKit.TextColor, FontStyle.Bold);
         var inventory = holder.GetComponent<PlayerWeapons>();
         if (inventory is not null)
@@ -32,6 +36,7 @@ public static partial class WeaponTemplate
         {
             w.AmmoText1 = a1;
             w.AmmoText2 = a2;
+            w.fireModeLabel = mode;
             w.ammoCard = card.gameObject;
         }
     }

@@ -104,7 +104,7 @@ public static partial class WeaponTemplate
         w.bulletsToReload = s.ReloadStep > 0 ? s.ReloadStep : s.Magazine;
         w.ammo = s.Reserve; w.maxAmmo = s.Reserve * 2; w.shotSpread = s.Spread; w.reloadTime = s.ReloadTime;
         w.zoomFOV = s.ZoomFov; w.kickUp = s.KickUp; w.kickSide = s.KickSide; w.semiAuto = s.SemiAuto;
-        w.fireModeSelectable = s.BurstAndAuto; w.burstAndAuto = s.BurstAndAuto;
+        w.fireModeSelectable = s.BurstAndAuto || s.AutoAndSemi; w.burstAndAuto = s.BurstAndAuto;
         w.projectileCount = s.Pellets; w.range = s.Range; w.force = s.Force; w.scoped = s.Scoped;
         w.useViewClimb = s.ViewClimb; w.viewClimbUp = s.ClimbUp; w.viewClimbRight = s.ClimbRight; w.viewClimbSide = 0.5f; w.useRecoilIncrease = s.RecoilIncrease; w.PistolSprintAnim = s.PistolHandling;
         w.bulletMask = BulletMask;

@@ -17,6 +17,8 @@ public partial class WeaponBehavior
     public float tracerDist = 3f, tracerDistSwim = 1f;
     /// <summary>The HUD label of the rounds ("12 / 90") and its shadow.</summary>
     public AmmoText? AmmoText1, AmmoText2;
+    /// <summary>The HUD's fire-mode tag (shared by every gun).</summary>
+    public FireModeLabel? fireModeLabel;
     /// <summary>The card behind the label, shown with it.</summary>
     public GameObject? ammoCard;
 
@@ -80,6 +82,7 @@ public partial class WeaponBehavior
     {
         if (AmmoText1 is not null && AmmoText1) AmmoText1.Show(this);
         if (AmmoText2 is not null && AmmoText2) AmmoText2.Show(this);
+        if (fireModeLabel is not null && fireModeLabel) fireModeLabel.Show(this);
     }
 
     /// <summary>
