@@ -9,6 +9,25 @@ public static partial class WeaponTemplate
     static readonly Placement ModeCaption = new(AnchorPreset.BottomLeft, new(16f, 8f), new(90f, 22f));
     static readonly Placement GrenadeLabel = new(AnchorPreset.BottomRight, new(-24f, 104f), new(230f, 28f));
 
+    /// <summary>The view through the scope, under every other part of the HUD, switched off until a scoped rifle is aimed.</summary>
+    static GameObject ScopeView(Canvas canvas)
+    {
+        var overlay = UIFactory.CreateRect("Scope Overlay", canvas).Stretch();
+        overlay.transform.SetAsFirstSibling();
+        var view = overlay.gameObject.AddComponent<ScopeOverlay>();
+        var lens = UIFactory.CreateImage("Lens", overlay, Color.white, ShotArt.ScopeSprite);
+        lens.raycastTarget = false;
+        view.lens = lens.rectTransform.Place(AnchorPreset.MiddleCenter, Vector2.Zero, new Vector2(720f, 720f));
+        var left = UIFactory.CreateImage("Left", overlay, Color.black);
+        left.raycastTarget = false;
+        view.left = left.rectTransform.SetAnchors(AnchorPreset.StretchLeft);
+        var right = UIFactory.CreateImage("Right", overlay, Color.black);
+        right.raycastTarget = false;
+        view.right = right.rectTransform.SetAnchors(AnchorPreset.StretchRight);
+        overlay.gameObject.SetActive(false);
+        return overlay.gameObject;
+    }
+
     /// <summary>Adds the ammunition label (shared by every gun) and the grenade counter to the player's HUD canvas.</summary>
     public static void AttachHud(Canvas canvas, GameObject holder)
     {
@@ -32,8 +51,10 @@ public static partial class WeaponTemplate
             inventory.grenadeCountText = grenades;
             inventory.grenadeCountPrefix = "GRENADES  ";
         }
+        var scope = ScopeView(canvas);
         foreach (var w in holder.GetComponentsInChildren<WeaponBehavior>(true))
         {
+            if (w.scoped) w.scopeOverlay = scope;
             w.AmmoText1 = a1;
             w.AmmoText2 = a2;
             w.fireModeLabel = mode;
