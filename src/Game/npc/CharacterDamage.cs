@@ -43,6 +43,18 @@ public sealed class CharacterDamage : Behaviour, IDamageReceiver
         if (gameController is null || !gameController) gameController = FindObjectOfType<GameController>();
     }
 
+    /// <summary>How many times a blow from behind hurts.</summary>
+    public const float BackstabFactor = 32f;
+
+    /// <summary>The player stood behind this NPC at its last look and strikes with a melee weapon or an off-hand blow.</summary>
+    static bool IsBackstab(AI? ai)
+    {
+        if (ai is null || !ai || !ai.playerIsBehind || ai.playerTransform is not { } p || !p) return false;
+        var player = p.GetComponent<FPSPlayer>() ?? p.GetComponentInChildren<FPSPlayer>();
+        var w = player is not null && player ? player.WeaponBehaviorComponent : null;
+        return w is not null && w && (w.meleeSwingDelay > 0f || w.meleeActive);
+    }
+
     /// <summary>A hit from the player whose direction is not known (grenades and props pass only the amount).</summary>
     public void ApplyDamage(float damage)
     {
@@ -76,7 +88,9 @@ public sealed class CharacterDamage : Behaviour, IDamageReceiver
             }
         }
         damageTaken += damage;
-        hitPoints = hitPoints - damage <= 0f ? 0f : hitPoints - damage;
+        // A blade from behind, on an NPC that has not turned round, kills where a blow would only hurt.
+        float taken = hitPoints - damage > 0f && isPlayer && IsBackstab(ai) ? BackstabFactor * damage : damage;
+        hitPoints = hitPoints - taken <= 0f ? 0f : hitPoints - taken;
         if (healthBar is not null && healthBar && initialHitPoints > 0f)
         {
             var s = healthBar.localScale;
