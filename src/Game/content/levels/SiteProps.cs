@@ -14,6 +14,8 @@ public static class SiteProps
     /// <summary>The props of story level <paramref name="level"/>.</summary>
     public static SiteProp[] OfStory(int level) => level switch
     {
+        // The training pier: a rifle to take up (the tutorial's pickup step) and a box of pistol rounds.
+        0 => [Gun(4f, -14f, GunKind.M4), Ammo(-4f, -14f, 0)],
         3 => [Ammo(-5f, -16f, 0), Gun(5f, -16f, GunKind.Mp5), Ammo(-4f, 4f, 1), Mine(5f, 7f)],
         6 => [Ammo(-13f, -16f, 0), Gun(-10f, -15f, GunKind.Remington), Ammo(0f, -4f, 4), Mine(-7f, -3f), Mine(2f, -2f)],
         8 => [Ammo(12f, -11f, 0), Gun(10f, -15f, GunKind.Ak47), Ammo(0f, 2f, 3), Mine(-8f, -3f), Mine(-1f, -1f)],
