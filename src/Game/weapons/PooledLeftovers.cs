@@ -2,7 +2,8 @@ namespace DuskHarbor.Game;
 
 /// <summary>
 /// Gives back what the pool lent to an object that is about to go away: the bullet marks stuck on it return
-/// to the pool (or they would be destroyed with it and the pool would have to make them again).
+/// to the pool (or they would be destroyed with it and the pool would have to make them again), and arrows
+/// stuck in it fall loose.
 /// </summary>
 public static class PooledLeftovers
 {
@@ -16,5 +17,7 @@ public static class PooledLeftovers
             if (m is null || !m || m.transform.parent is not { } carrier) continue;
             pool.RecyclePooledObj(m.poolIndex, carrier.gameObject);
         }
+        foreach (var arrow in root.GetComponentsInChildren<ArrowObject>(true))
+            if (arrow is not null && arrow && !arrow.falling && !ReferenceEquals(arrow.transform, root)) arrow.Release();
     }
 }
