@@ -102,4 +102,22 @@ public class PickupTests
         w.Step(75);
         Assert.True(spawner.gunInstance);
     }
+
+    [Fact]
+    public void The_use_key_on_a_box_under_the_crosshair_takes_its_rounds()
+    {
+        using var w = new GameTestWorld();
+        var r = new WeaponWorld(w, gunIndex: 0);
+        r.Settle();
+        var pistol = r.Current;
+        int before = pistol.ammo;
+        var root = new GameObject("Armoury").transform;
+        // Its use collider centred on the view, a little way ahead.
+        var box = BattleTemplate.AmmoBox(root, r.Ahead(1.4f) - new Vector3(0f, 0.55f, 0f), 0, 14);
+        r.Seconds(0.2f);
+        r.Tap(KeyCode.F);
+        r.Seconds(0.2f);
+        Assert.Equal(before + 14, pistol.ammo);
+        Assert.False(box);
+    }
 }
