@@ -18,7 +18,7 @@ public static class BattleArt
     static readonly Lazy<Texture2D> Halo = new(() => Radial("Halo", r => (1f - r) * (1f - r)));
     static readonly Lazy<Texture2D> Ring = new(() => Radial("Warning Ring", r => r > 0.97f ? 0f : r > 0.8f ? 1f : 0.25f + 0.35f * r));
     static readonly Lazy<Material> GlowRing = new(() => new Material(Material.Additive, new Color(1f, 0.82f, 0.3f, 0.8f)) { name = "Pickup Glow", mainTexture = Halo.Value });
-    static readonly Lazy<Material> WarningRing = new(() => new Material(Material.Transparent, new Color(1f, 0.18f, 0.1f, 0.6f)) { name = "Mine Warning", mainTexture = Ring.Value });
+    static readonly Lazy<Material> WarningRing = new(() => new Material(Material.Transparent, new Color(1f, 0.18f, 0.1f, 0.85f)) { name = "Mine Warning", mainTexture = Ring.Value });
     static readonly Lazy<Material> Lamp = new(() => new Material(Material.Unlit, new Color(1f, 0.15f, 0.1f)) { name = "Mine Lamp", emissionColor = new Color(1f, 0.15f, 0.1f) });
     static readonly Lazy<Mesh> Barrel = new(MakeBarrel);
     static readonly Lazy<Mesh> Mine = new(MakeMine);
