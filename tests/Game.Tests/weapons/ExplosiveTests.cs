@@ -22,6 +22,9 @@ public class ExplosiveTests
         var shielded = Npc(at + new Vector3(3f, 0.6f, 0f));
         WeaponWorld.Box("Wall", at + new Vector3(1.5f, 1f, 0f), new Vector3(0.3f, 3f, 3f));
         var far = Npc(at + new Vector3(0f, 0.6f, 9f));
+        var crate = WeaponWorld.Box("Loose Crate", at + new Vector3(0f, 0.2f, -2.5f), new Vector3(0.6f, 0.6f, 0.6f));
+        var crateBody = crate.AddComponent<Rigidbody>();
+        crateBody.mass = 5f;
         var grenade = KivObjectPool.instance!.SpawnPooledObj(WeaponTemplate.Grenades, at, Quaternion.identity)!;
         grenade.GetComponent<GrenadeObject>()!.Arm(0.5f, 220f, 7f, null);
         var blast = grenade.GetComponent<ExplosiveObject>()!;
@@ -35,6 +38,9 @@ public class ExplosiveTests
         Assert.InRange(open.damageTaken, 220f * (1f - 3.5f / 7f), 220f * (1f - 2.5f / 7f));
         Assert.Equal(0f, shielded.damageTaken);
         Assert.Equal(0f, far.damageTaken);
+        // A loose body in reach is thrown away from the blast and upwards.
+        r.Seconds(0.05f);
+        Assert.True(crateBody.velocity.Z < -0.5f && crateBody.velocity.Y > 0f, $"the crate moves at {crateBody.velocity}");
 
         // Once the sound has ended, the grenade is whole again and parked for its next throw.
         r.Seconds(GrenadeArt.ExplosionSound.length + 0.6f);
