@@ -24,7 +24,7 @@ public class ExplosiveObject : Behaviour, IDamageReceiver
     /// <summary>Game time of the last blast (tests and the HUD read it).</summary>
     public float blastTime = float.NegativeInfinity;
 
-    readonly Collider[] nearby = new Collider[48];
+    readonly Collider[] nearby = new Collider[96];
     readonly BlastVictims hurt = new(), pushed = new();
     MeshRenderer[] meshes = [];
     Collider[] ownColliders = [];

@@ -35,7 +35,7 @@ public class MineExplosion : Behaviour, IDamageReceiver
     SphereCollider? contactVolume;
     Collider? body;
     MeshRenderer[] meshes = [];
-    readonly Collider[] nearby = new Collider[48];
+    readonly Collider[] nearby = new Collider[96];
     readonly RaycastHit[] groundHits = new RaycastHit[8];
     readonly BlastVictims hurt = new(), pushed = new();
     readonly WaitForSeconds pollWait = new(0.5f);
