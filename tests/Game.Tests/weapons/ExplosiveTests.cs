@@ -126,4 +126,23 @@ public class ExplosiveTests
         ResetGroups.MissionSetUp();
         Assert.Equal(0, MineCounter.detonations);
     }
+
+    [Theory]
+    [InlineData(20, 60 * 2)]
+    public void A_grenade_held_longer_before_the_throw_has_less_fuse_left(int quickFrames, int cookedFrames)
+    {
+        float Fuse(int holdFrames)
+        {
+            using var w = new GameTestWorld();
+            var r = new WeaponWorld(w);
+            r.Settle();
+            r.input.Hold(KeyCode.G, r.input.Frame + 1, holdFrames);
+            r.Seconds(holdFrames / 60f + 1.2f);
+            var thrown = Object.FindObjectsOfType<GrenadeObject>().Single(g => g.gameObject.activeInHierarchy);
+            return thrown.fuseTimeAmt;
+        }
+        float quick = Fuse(quickFrames), cooked = Fuse(cookedFrames);
+        Assert.True(cooked < quick - 1f, $"fuse after a quick throw {quick:0.00} s, after cooking {cooked:0.00} s");
+        Assert.True(cooked >= 0.2f);
+    }
 }
