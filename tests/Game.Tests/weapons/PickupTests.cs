@@ -120,4 +120,24 @@ public class PickupTests
         Assert.Equal(before + 14, pistol.ammo);
         Assert.False(box);
     }
+
+    [Fact]
+    public void A_taken_ammunition_cache_fills_again_in_the_same_place()
+    {
+        using var w = new GameTestWorld();
+        var r = new WeaponWorld(w, gunIndex: 0);
+        r.Settle();
+        var root = new GameObject("Armoury").transform;
+        var cache = BattleTemplate.AmmoCache(root, new Vector3(3f, 0f, 3f), 0, 14);
+        r.Seconds(0.1f);
+        var first = cache.gunInstance!.GetComponent<AmmoPickup>()!;
+        var at = first.transform.position;
+        Assert.Equal(new Vector3(3f, 0.55f, 3f), at);
+        first.PickUpItem(r.rig.Body);
+        r.Seconds(BattleTemplate.CacheRefill - 1f);
+        Assert.False(cache.gunInstance);
+        r.Seconds(1.5f);
+        Assert.True(cache.gunInstance);
+        Assert.Equal(at, cache.gunInstance!.transform.position);
+    }
 }

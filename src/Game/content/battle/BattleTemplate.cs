@@ -11,6 +11,8 @@ public static class BattleTemplate
     public const int MagazinesPerBox = 2;
     /// <summary>Seconds a dropped gun stays on the ground before it goes.</summary>
     public const float DroppedGunStay = 30f;
+    /// <summary>How high a pickup floats over its spot.</summary>
+    const float PickupLift = 0.55f;
 
     /// <summary>The rounds of a placed box for the weapon of <paramref name="slot"/>: two of its magazines (a shotgun's four shells more).</summary>
     public static int RoundsFor(int slot)
@@ -89,6 +91,24 @@ public static class BattleTemplate
         return p;
     }
 
+    /// <summary>Seconds before a taken cache's box is back.</summary>
+    public const float CacheRefill = 45f;
+
+    /// <summary>A spot where a box of rounds for <paramref name="slot"/> stands and comes back <see cref="CacheRefill"/> seconds after it is taken.</summary>
+    public static WeaponSpawn AmmoCache(Transform parent, Vector3 at, int slot, int rounds)
+    {
+        // The spot stands where a box's root stands (its glow and model are placed from there).
+        var spot = new GameObject("Ammo Cache", parent);
+        spot.transform.localPosition = at + new Vector3(0f, PickupLift, 0f);
+        var templates = new GameObject("Template", spot.transform);
+        templates.SetActive(false);
+        var box = AmmoBox(templates.transform, new Vector3(0f, -PickupLift, 0f), slot, rounds);
+        var spawn = spot.AddComponent<WeaponSpawn>();
+        spawn.gunPrefab = box.gameObject;
+        spawn.spawnTime = CacheRefill;
+        return spawn;
+    }
+
     /// <summary>The gun of <paramref name="kind"/> in slot <paramref name="slot"/>, floating at <paramref name="at"/> in its glow.</summary>
     public static WeaponPickup Gun(Transform parent, Vector3 at, GunKind kind, int slot)
     {
@@ -137,11 +157,11 @@ public static class BattleTemplate
     static GameObject PickupRoot(string name, Transform parent, Vector3 at, Vector3 size)
     {
         var go = new GameObject(name, parent) { tag = GameTags.Usable, layer = GameLayers.Default };
-        go.transform.localPosition = at + new Vector3(0f, 0.55f, 0f);
+        go.transform.localPosition = at + new Vector3(0f, PickupLift, 0f);
         var col = go.AddComponent<BoxCollider>();
         col.size = size;
         var glow = Disc(go.transform, "Glow", BattleArt.PickupGlow, 1.3f, 0f);
-        glow.transform.localPosition = new Vector3(0f, -0.53f, 0f);
+        glow.transform.localPosition = new Vector3(0f, 0.02f - PickupLift, 0f);
         return go;
     }
 

@@ -9,6 +9,7 @@ public static class SiteProps
 {
     static SiteProp Mine(float x, float z) => new(SitePropKind.Mine, x, z);
     static SiteProp Ammo(float x, float z, int slot) => new(SitePropKind.AmmoBox, x, z, slot);
+    static SiteProp Cache(float x, float z, int slot) => new(SitePropKind.AmmoCache, x, z, slot);
     static SiteProp Gun(float x, float z, GunKind kind) => new(SitePropKind.GunPickup, x, z, (int)kind);
 
     /// <summary>The props of story level <paramref name="level"/>.</summary>
@@ -26,11 +27,11 @@ public static class SiteProps
         _ => [],
     };
 
-    /// <summary>The props of survival / timer-attack environment <paramref name="environment"/>: ammunition to last the waves.</summary>
+    /// <summary>The props of survival / timer-attack environment <paramref name="environment"/>: ammunition caches that fill again, to last the waves.</summary>
     public static SiteProp[] OfEnvironment(int environment) => environment switch
     {
-        0 => [Ammo(-5f, -24f, 0), Ammo(5f, -24f, 2), Ammo(-14f, 4f, 3), Ammo(14f, 4f, 1), Gun(0f, -8f, GunKind.Remington), Ammo(0f, 10f, 4)],
-        1 => [Ammo(-5f, -28f, 0), Ammo(5f, -28f, 2), Ammo(-16f, 0f, 3), Ammo(16f, 0f, 1), Gun(0f, -10f, GunKind.M4), Mine(0f, 5f), Mine(6f, 8f)],
+        0 => [Cache(-5f, -24f, 0), Cache(5f, -24f, 2), Cache(-14f, 4f, 3), Cache(14f, 4f, 1), Gun(0f, -8f, GunKind.Remington), Cache(0f, 10f, 4)],
+        1 => [Cache(-5f, -28f, 0), Cache(5f, -28f, 2), Cache(-16f, 0f, 3), Cache(16f, 0f, 1), Gun(0f, -10f, GunKind.M4), Mine(0f, 5f), Mine(6f, 8f)],
         _ => [],
     };
 
@@ -56,6 +57,7 @@ public static class SiteProps
             {
                 case SitePropKind.Mine: BattleTemplate.Mine(parent, at); break;
                 case SitePropKind.AmmoBox: BattleTemplate.AmmoBox(parent, at, p.Slot, BattleTemplate.RoundsFor(p.Slot)); break;
+                case SitePropKind.AmmoCache: BattleTemplate.AmmoCache(parent, at, p.Slot, BattleTemplate.RoundsFor(p.Slot)); break;
                 case SitePropKind.GunPickup when GunTable.TryFromSlot(p.Slot, out var kind): BattleTemplate.Gun(parent, at, kind, p.Slot); break;
                 default: Debug.LogWarning($"SiteProps: slot {p.Slot} holds no gun; the pickup is left out."); continue;
             }
