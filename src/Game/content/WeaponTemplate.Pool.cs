@@ -65,8 +65,10 @@ public static partial class WeaponTemplate
         r.shadowCastingMode = ShadowCastingMode.Off;
         var rb = go.AddComponent<Rigidbody>();
         rb.mass = 0.02f;
+        // A case spins off the port but soon lies still on the ground, where its body can sleep.
+        rb.angularDrag = 2f;
         var box = go.AddComponent<BoxCollider>();
-        box.size = kind == GunKind.Remington ? new Vector3(0.022f, 0.022f, 0.06f) : new Vector3(0.012f, 0.012f, kind == GunKind.M1911 ? 0.022f : 0.045f);
+        box.size = kind == GunKind.Remington ? new Vector3(0.024f, 0.024f, 0.06f) : new Vector3(0.02f, 0.02f, kind == GunKind.M1911 ? 0.03f : 0.045f);
         var shell = go.AddComponent<ShellEjection>();
         shell.shellSounds = ShotArt.ShellSound(kind) is { } clip ? [clip] : [];
         return new PoolEntry { prefab = go, poolSize = ShellsPerKind, ignorePlayerCollision = true };
