@@ -52,6 +52,9 @@ public sealed class CharacterDamage : Behaviour, IDamageReceiver
         if (gameController is null || !gameController) gameController = FindObjectOfType<GameController>();
     }
 
+    /// <summary>How many times a blow from behind hurts.</summary>
+    public const float BackstabFactor = 32f;
+
     /// <summary>A hit from the player whose direction is not known (grenades and props pass only the amount).</summary>
     public void ApplyDamage(float damage)
     {
@@ -85,14 +88,11 @@ public sealed class CharacterDamage : Behaviour, IDamageReceiver
             }
         }
         damageTaken += damage;
-        if (hitPoints - damage <= 0f) hitPoints = 0f;
-        else if (IsBackstab(ai))
-        {
-            // A blade from behind, before the NPC has turned: thirty-two times the blow.
-            hitPoints = MathF.Max(0f, hitPoints - 32f * damage);
-            if (sloMoBackstab) BulletTime(ai, sloMoBackstabTime);
-        }
-        else hitPoints -= damage;
+        // A blade from behind, on an NPC that has not turned round, kills where a blow would only hurt.
+        bool backstab = hitPoints - damage > 0f && isPlayer && IsBackstab(ai);
+        float taken = backstab ? BackstabFactor * damage : damage;
+        hitPoints = hitPoints - taken <= 0f ? 0f : hitPoints - taken;
+        if (backstab && sloMoBackstab) BulletTime(ai, sloMoBackstabTime);
         if (healthBar is not null && healthBar && initialHitPoints > 0f)
         {
             var s = healthBar.localScale;

@@ -31,8 +31,6 @@ public partial class WeaponBehavior
     public float zoomSensitivity = 0.6f;
     /// <summary>Field of view while aiming with free aim kept on (a wide zoom), and in third person (0: as in first person).</summary>
     public float zoomFOVDz = 65f, zoomFOVTp;
-    /// <summary>The aim button blocks instead of aiming (melee); a blocking weapon that may fire while blocking.</summary>
-    public bool zoomIsBlock, shootFromBlock;
     /// <summary>Pull-back of the weapon while fire is held (0: none); its scale is <see cref="fireHoldMult"/>.</summary>
     public float pullBackAmt;
 
