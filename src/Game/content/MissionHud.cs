@@ -61,8 +61,8 @@ public static class MissionHud
         UiKit.Fill(title, "Text", ctx.MissionTitle, UiKit.SmallSize, new(14f, 0f, 14f, 0f));
         var pause = UiKit.ButtonAt(hud, "Pause Button", "II", ButtonStyle.Secondary, L.PauseButton, out _, MissionArt.Circle);
         pause.onClick.AddPersistentCall(gc, nameof(GameController.GamePause));
-        // The radar map's controller lives on the HUD; its markers come with the map itself.
-        UIFactory.CreateRect("Map Canvas", hud).Place(L.Map.Anchor, L.Map.Position, L.Map.Size).gameObject.AddComponent<MapCanvasController>();
+        // The radar map lives on the HUD; the NPCs carry its markers.
+        gc.mapController = MinimapHud.Build(hud.transform, ctx.Player);
     }
 
     static void BuildClocks(Transform root, GameController gc)
