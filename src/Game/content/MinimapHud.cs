@@ -49,6 +49,7 @@ public static class MinimapHud
         map.playerTransform = player;
         map.radarDistance = Layout.RadarDistance;
         map.maxRadarDistance = Layout.MaxRadarDistance;
+        map.hideOutOfRadius = false;   // survival pins far markers to the rim, faded; story hides them
         root.gameObject.SetActive(true);
         return map;
     }

@@ -166,4 +166,20 @@ public class MinimapTests
         StepSeconds(w, 0.1f);
         Assert.False(enemy.isVisible());
     }
+
+    [Fact]
+    public void Survival_pins_far_markers_to_the_rim_faded()
+    {
+        using var w = new GameTestWorld();
+        var gc = Environment(w, timer: false, environment: 0);
+        var map = gc.mapController!;
+        Assert.False(map.hideOutOfRadius);
+        var target = new GameObject("Far Target");
+        target.transform.position = map.playerTransform!.position + new Vector3(0f, 0f, map.radarDistance + (map.maxRadarDistance - map.radarDistance) * 0.5f);
+        var marker = MinimapHud.Mark(target, MapMarkerKind.Enemy);
+        StepSeconds(w, 0.1f);
+        Assert.True(marker.isVisible());
+        Assert.Equal(0.5f, marker.MarkerImage!.color.a, 2);
+        Assert.Equal(map.innerMapRadius - marker.markerSize * 0.5f, marker.MarkerImage.rectTransform.anchoredPosition.Y, 2);
+    }
 }
