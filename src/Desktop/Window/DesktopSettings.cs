@@ -1,3 +1,4 @@
+using DuskHarbor.Game;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -26,10 +27,14 @@ public sealed class DesktopSettings
     /// <summary>Draw the on-screen touch controls (off on desktop: key hints are shown instead).</summary>
     public bool touchLayout { get; set; }
     public bool showFrameRate { get; set; }
+    /// <summary>The game's interface, accessibility and aiming options (crosshair, UI scale, palette, captions, aim and pad).</summary>
+    public GameOptions game { get; set; } = new();
 
     public DesktopSettings Clone()
     {
-        return (DesktopSettings)MemberwiseClone();
+        var c = (DesktopSettings)MemberwiseClone();
+        c.game = (game ?? new GameOptions()).Clone();
+        return c;
     }
 
     /// <summary>Brings every value into its range (a hand-edited file may hold anything).</summary>
@@ -42,6 +47,8 @@ public sealed class DesktopSettings
         fieldOfView = Finite(fieldOfView, DefaultFieldOfView, 50f, 110f);
         masterVolume = Finite(masterVolume, 1f, 0f, 1f);
         graphicsPreset = Math.Clamp(graphicsPreset, 0, QualitySettings.names.Count - 1);
+        game ??= new GameOptions();
+        game.Sanitize();
     }
 
     static float Finite(float v, float fallback, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;

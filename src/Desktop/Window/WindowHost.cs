@@ -446,6 +446,9 @@ public sealed class WindowHost
         ControlKit.touchControlsShown = settings.touchLayout;
         ControlKit.mouseDrivesTouchControls = settings.touchLayout;
         scene.mainFieldOfViewOffset = settings.fieldOfView - DesktopSettings.DefaultFieldOfView;
+        DuskHarbor.Game.GameOptions.Use(settings.game);
+        input.deadZone = settings.game.gamepadDeadZone;
+        input.mouseAcceleration = settings.game.mouseAcceleration;
         scene.ApplyQuality(settings.graphicsPreset);
         if (QualitySettings.GetQualityLevel() != settings.graphicsPreset) QualitySettings.SetQualityLevel(settings.graphicsPreset);
         foreach (var p in parts) p.SettingsChanged(settings);

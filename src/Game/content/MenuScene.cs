@@ -34,6 +34,7 @@ public static class MenuScene
         BuildBackdrop(menu);
 
         var canvas = UIFactory.CreateCanvas("Menu Canvas", 10, HudLayout.Reference);
+        canvas.gameObject.AddComponent<UiScale>();   // the player's UI scale and text size
         var c = new Ctx(menu, sw, canvas.transform);
 
         BuildIntro(c);

@@ -59,7 +59,7 @@ public static class MinimapHud
     {
         var marker = target.AddComponent<MapMarker>();
         marker.kind = kind;
-        marker.markerSprite = MapArt.Marker(kind);
+        marker.markerSprite = MapArt.Marker(kind, GameOptions.Current.colourBlindPalette);
         marker.markerSize = Layout.MarkerSize;
         return marker;
     }

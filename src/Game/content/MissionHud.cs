@@ -15,6 +15,7 @@ public static class MissionHud
         var gc = ctx.Controller;
         var p = gc.panels;
         var canvas = UIFactory.CreateCanvas("HUD Canvas", 10, L.Reference);
+        canvas.gameObject.AddComponent<UiScale>();   // the player's UI scale and text size
         var root = canvas.transform;
 
         BuildPlayHud(root, ctx);

@@ -18,6 +18,7 @@ public sealed class MapMarker : Behaviour
     public MapMarkerKind kind;
 
     MapCanvasController? controller;
+    int optionsSeen = -1;
 
     public Image? MarkerImage => markerImage;
 
@@ -51,10 +52,21 @@ public sealed class MapMarker : Behaviour
             enabled = false;
             return;
         }
+        if (optionsSeen != GameOptions.version) FollowPalette();
         controller.checkIn(this);
         if (markerImage is null || !isVisible()) return;
         var rt = markerImage.rectTransform;
         if (rt.rotation != Quaternion.Identity) rt.rotation = Quaternion.Identity;   // upright when the map turns
+    }
+
+    /// <summary>A marker showing its kind's picture takes the one of the palette in use.</summary>
+    void FollowPalette()
+    {
+        optionsSeen = GameOptions.version;
+        bool safe = GameOptions.Current.colourBlindPalette;
+        if (markerSprite != MapArt.Marker(kind, !safe)) return;   // a picture of its own: left as it is
+        markerSprite = MapArt.Marker(kind, safe);
+        if (markerImage is not null && markerImage) markerImage.sprite = markerSprite;
     }
 
     public override void OnDisable()

@@ -489,7 +489,7 @@ public partial class FPSPlayer : Behaviour
         {
             if (!hitMarkerState)
             {
-                if (hitmarkerImage is not null && hitmarkerImage && crosshairEnabled) hitmarkerImage.enabled = true;
+                if (hitmarkerImage is not null && hitmarkerImage && crosshairEnabled && GameOptions.Current.hitMarker) hitmarkerImage.enabled = true;
                 Play(hitmarkfx, hitMarker);
                 hitMarkerState = true;
             }

@@ -23,6 +23,7 @@ static class GameState
         EngineState.Register(ResetOrder.Game, ResetLaunch, typeof(LaunchRequest), typeof(MissionLaunch));
         EngineState.Register(ResetOrder.Game, MapCanvasController.ResetForTests, typeof(MapCanvasController));
         EngineState.RegisterSceneLoad(ResetOrder.Game, MapCanvasController.ResetForTests, typeof(MapCanvasController));
+        EngineState.Register(ResetOrder.Game, GameOptions.ResetForTests, typeof(GameOptions));
     }
 
     /// <summary>A fresh run starts in the menu until its host asks for a mission.</summary>
