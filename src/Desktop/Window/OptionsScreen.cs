@@ -7,8 +7,10 @@ namespace DuskHarbor.Desktop.Window;
 
 /// <summary>
 /// The desktop options: display (resolution, window mode, graphics preset, vsync, frame cap, field of
-/// view, frame-rate counter), controls (sensitivity, invert Y, touch layout), sound (master, music,
-/// effects) and bindings (two keys and a gamepad button per action). Every change applies at once and
+/// view, frame-rate counter), controls (sensitivity, invert Y, aim sensitivity, acceleration, dead zone,
+/// touch layout), crosshair (style, size, colour, opacity, hit marker, with a live preview), interface
+/// (UI scale, larger text, colour-blind palette, captions), sound (master, music, effects) and bindings
+/// (two keys and a gamepad button per action). Every change applies at once and
 /// is saved. The mouse clicks everything; the keyboard and a gamepad reach everything too: ↑ ↓ / D-pad
 /// pick a row, ← → change it or pick a column, Enter / Space / A press, PgUp PgDn / LB RB switch tabs,
 /// Escape / B closes. A changed display mode asks to be kept and goes back by itself after 10 s.
@@ -46,7 +48,9 @@ public sealed class OptionsScreen : IHostCard
 
     static readonly (int w, int h)[] AllResolutions = [(960, 540), (1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
     static readonly int[] Caps = [FramePacing.DisplayRate, 30, 60, 75, 120, 144, 165, 240, FramePacing.Unlimited];
-    static readonly string[] TabNames = ["Display", "Controls", "Sound", "Bindings"];
+    static readonly string[] TabNames = ["Display", "Controls", "Crosshair", "Interface", "Sound", "Bindings"];
+    static readonly string[] StyleNames = ["Dot", "Cross", "Circle"];
+    static readonly string[] ColorNames = ["White", "Green", "Yellow", "Cyan", "Magenta", "Red"];
     static readonly string[] PresetNames = ["Low", "Medium", "High"];
     const int BindingRows = 6;
 
@@ -90,9 +94,9 @@ public sealed class OptionsScreen : IHostCard
         if (waitingFor is null) { if (tabPrev) SwitchTab(-1); if (tabNext) SwitchTab(1); }
         for (int i = 0; i < TabNames.Length; i++)
         {
-            float bx = X + 300 + i * 146, by = Y + 26;
-            if (g.Button(100 + i, TabNames[i], bx, by, 136, 40, tab == i)) { tab = i; waitingFor = null; }
-            if (tabRow && tab == i) g.FocusRing(bx, by, 136, 40);
+            float bx = X + 214 + i * 113, by = Y + 26;
+            if (g.Button(100 + i, TabNames[i], bx, by, 107, 40, tab == i)) { tab = i; waitingFor = null; }
+            if (tabRow && tab == i) g.FocusRing(bx, by, 107, 40);
         }
         row++;
 
@@ -101,7 +105,9 @@ public sealed class OptionsScreen : IHostCard
         {
             case 0: DisplayTab(g, rx, ry, rw); break;
             case 1: ControlsTab(g, rx, ry, rw); break;
-            case 2: SoundTab(g, rx, ry, rw); break;
+            case 2: CrosshairTab(g, rx, ry, rw); break;
+            case 3: InterfaceTab(g, rx, ry, rw); break;
+            case 4: SoundTab(g, rx, ry, rw); break;
             default: BindingsTab(g, rx, ry, rw); break;
         }
 
@@ -281,10 +287,71 @@ public sealed class OptionsScreen : IHostCard
         bool v = ToggleRow(g, 21, "Invert vertical look", inv, x, y, w);
         if (v != inv) ControlKit.invertY = v;
         y += Row;
+        var o = edit.game;
+        float aim = SliderRow(g, 24, "Aim / scope sensitivity", o.aimSensitivity, GameOptions.MinAimSensitivity, GameOptions.MaxAimSensitivity, 0.05f, x, y, w, buf.AsSpan(0, Format(buf, (int)MathF.Round(o.aimSensitivity * 100f), " %")));
+        aim = MathF.Round(aim * 20f) / 20f;
+        if (aim != o.aimSensitivity) { o.aimSensitivity = aim; changed = true; }
+        y += Row;
+        v = ToggleRow(g, 25, "Mouse acceleration", o.mouseAcceleration, x, y, w);
+        if (v != o.mouseAcceleration) { o.mouseAcceleration = v; changed = true; }
+        y += Row;
+        float dz = SliderRow(g, 26, "Gamepad dead zone", o.gamepadDeadZone, 0f, GameOptions.MaxDeadZone, 0.01f, x, y, w, buf.AsSpan(0, Format(buf, (int)MathF.Round(o.gamepadDeadZone * 100f), " %")));
+        dz = MathF.Round(dz * 100f) / 100f;
+        if (dz != o.gamepadDeadZone) { o.gamepadDeadZone = dz; changed = true; }
+        y += Row;
         v = ToggleRow(g, 22, "On-screen touch controls", edit.touchLayout, x, y, w);
         if (v != edit.touchLayout) { edit.touchLayout = v; changed = true; }
         y += Row + 8;
         g.Label("With the touch controls off, key hints are shown when play starts.", x, y, 17, HostGui.DimText);
+    }
+
+    void CrosshairTab(HostGui g, float x, float y, float w)
+    {
+        var o = edit.game;
+        float rw = w - 250;   // the preview sits to the right of the rows
+        int step = ChoiceRow(g, 50, "Style", StyleNames[(int)o.crosshairStyle], x, y, rw);
+        if (step != 0) { o.crosshairStyle = (CrosshairStyle)(((int)o.crosshairStyle + step + StyleNames.Length) % StyleNames.Length); changed = true; }
+        y += Row;
+        float size = SliderRow(g, 52, "Size", o.crosshairSize, GameOptions.MinCrosshairSize, GameOptions.MaxCrosshairSize, 1f, x, y, rw, buf.AsSpan(0, Format(buf, (int)MathF.Round(o.crosshairSize), "")));
+        size = MathF.Round(size);
+        if (size != o.crosshairSize) { o.crosshairSize = size; changed = true; }
+        y += Row;
+        int ci = Array.IndexOf(GameOptions.CrosshairColors, o.crosshairColor);
+        step = ChoiceRow(g, 54, "Colour", ci < 0 ? o.crosshairColor : ColorNames[ci], x, y, rw);
+        if (step != 0)
+        {
+            ci = ci < 0 ? 0 : (ci + step + ColorNames.Length) % ColorNames.Length;
+            o.crosshairColor = GameOptions.CrosshairColors[ci];
+            changed = true;
+        }
+        y += Row;
+        float op = SliderRow(g, 56, "Opacity", o.crosshairOpacity, GameOptions.MinCrosshairOpacity, 1f, 0.05f, x, y, rw, buf.AsSpan(0, Format(buf, (int)MathF.Round(o.crosshairOpacity * 100f), " %")));
+        op = MathF.Round(op * 20f) / 20f;
+        if (op != o.crosshairOpacity) { o.crosshairOpacity = op; changed = true; }
+        y += Row;
+        bool v = ToggleRow(g, 57, "Hit marker", o.hitMarker, x, y, rw);
+        if (v != o.hitMarker) { o.hitMarker = v; changed = true; }
+        CrosshairPreview.Draw(g, o, x + w - 220, y - Row * 4, 220);
+    }
+
+    void InterfaceTab(HostGui g, float x, float y, float w)
+    {
+        var o = edit.game;
+        float scale = SliderRow(g, 60, "UI scale", o.uiScale, GameOptions.MinUiScale, GameOptions.MaxUiScale, 0.05f, x, y, w, buf.AsSpan(0, Format(buf, (int)MathF.Round(o.uiScale * 100f), " %")));
+        scale = MathF.Round(scale * 20f) / 20f;
+        if (scale != o.uiScale) { o.uiScale = scale; changed = true; }
+        y += Row;
+        bool v = ToggleRow(g, 61, "Larger text", o.largerText, x, y, w);
+        if (v != o.largerText) { o.largerText = v; changed = true; }
+        y += Row;
+        v = ToggleRow(g, 62, "Colour-blind-safe minimap colours", o.colourBlindPalette, x, y, w);
+        if (v != o.colourBlindPalette) { o.colourBlindPalette = v; changed = true; }
+        y += Row;
+        v = ToggleRow(g, 63, "Captions for important sounds", o.captions, x, y, w);
+        if (v != o.captions) { o.captions = v; changed = true; }
+        y += Row + 8;
+        g.Label("The UI scale sizes the menus and the HUD; a panel grows only as far as the screen holds it.", x, y, 17, HostGui.DimText);
+        g.Label("Minimap markers differ by shape as well: enemies diamonds, civilians discs, companions squares.", x, y + 24, 17, HostGui.DimText);
     }
 
     void SoundTab(HostGui g, float x, float y, float w)
@@ -516,7 +583,7 @@ public sealed class OptionsScreen : IHostCard
     void ConfirmReset(HostGui g, float x, float y, float w, float h)
     {
         g.Label("Reset every option, key and button?", x + w * 0.5f, y + 200, 28, HostGui.Text, 0.5f, true);
-        g.Label("Display, controls, sound and all bindings go back to the defaults.", x + w * 0.5f, y + 250, 20, HostGui.DimText, 0.5f);
+        g.Label("Display, controls, crosshair, interface, sound and all bindings go back to the defaults.", x + w * 0.5f, y + 250, 20, HostGui.DimText, 0.5f);
         row = focusRow = 0;
         keyNav = true;
         int pick = ButtonRow(2);

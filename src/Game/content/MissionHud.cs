@@ -64,6 +64,7 @@ public static class MissionHud
         pause.onClick.AddPersistentCall(gc, nameof(GameController.GamePause));
         // The radar map lives on the HUD; the NPCs carry its markers.
         gc.mapController = MinimapHud.Build(hud.transform, ctx.Player);
+        CaptionHud.Build(hud.transform);
     }
 
     static void BuildClocks(Transform root, GameController gc)

@@ -601,6 +601,7 @@ public partial class FPSPlayer : Behaviour
         WriteHealth();
 
         if (!blockState) Flash(PainColor.WithAlpha(PainColor.a + Random.Range(0f, 0.1f)));
+        if (hitPoints < 30f && hitPoints >= 1f) Captions.Say(Captions.LowHealth);
 
         if (now > gotHitTimer && otherfx is not null && otherfx)
         {

@@ -24,6 +24,7 @@ static class GameState
         EngineState.Register(ResetOrder.Game, MapCanvasController.ResetForTests, typeof(MapCanvasController));
         EngineState.RegisterSceneLoad(ResetOrder.Game, MapCanvasController.ResetForTests, typeof(MapCanvasController));
         EngineState.Register(ResetOrder.Game, GameOptions.ResetForTests, typeof(GameOptions));
+        EngineState.Register(ResetOrder.Game, Captions.ResetForTests, typeof(Captions));
     }
 
     /// <summary>A fresh run starts in the menu until its host asks for a mission.</summary>

@@ -49,7 +49,7 @@ public sealed class UiScale : Behaviour
         float s = scale;
         if (scale > 1f)
         {
-            var (pivot, bounds) = Fills(rt) ? ContentBounds(rt, parent) : Bounds(rt, parent);
+            var (pivot, bounds) = Fills(rt) ? ContentBounds(rt, parent) : WithChildren(rt, parent);
             s = Math.Clamp(FitScale(pivot, bounds, parent.rect), 1f, scale);
         }
         rt.localScale = new Vector3(s, s, 1f);
@@ -65,6 +65,22 @@ public sealed class UiScale : Behaviour
         var upper = pMin + rt.anchorMax * pSize + rt.offsetMax;
         var size = upper - lower;
         return (lower + rt.pivot * size, Rect.MinMaxRect(lower.X, lower.Y, upper.X, upper.Y));
+    }
+
+    /// <summary>An element's rectangle grown by any child reaching past it (a highlight ring round a card), in its parent's coordinates.</summary>
+    static (Vector2 pivot, Rect bounds) WithChildren(RectTransform rt, RectTransform parent)
+    {
+        var (pivot, own) = Bounds(rt, parent);
+        float x0 = own.xMin, y0 = own.yMin, x1 = own.xMax, y1 = own.yMax;
+        var t = rt.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            if (t.GetChild(i)?.gameObject.GetComponent<RectTransform>() is not { } c) continue;
+            var (_, b) = WithChildren(c, rt);
+            x0 = MathF.Min(x0, b.xMin + pivot.X); y0 = MathF.Min(y0, b.yMin + pivot.Y);
+            x1 = MathF.Max(x1, b.xMax + pivot.X); y1 = MathF.Max(y1, b.yMax + pivot.Y);
+        }
+        return (pivot, Rect.MinMaxRect(x0, y0, x1, y1));
     }
 
     /// <summary>A panel filling its parent, measured by what it holds: the union of its children's rectangles.</summary>
