@@ -1,9 +1,9 @@
 namespace DuskHarbor.Game;
 
-/// <summary>Builds the captions strip of the mission HUD, above the health card.</summary>
+/// <summary>Builds the captions strip of the mission HUD, at the left, clear of the crosshair and the cards.</summary>
 public static class CaptionHud
 {
-    public static readonly Placement Strip = new(AnchorPreset.BottomCenter, new(0f, 214f), new(620f, 96f));
+    public static readonly Placement Strip = new(AnchorPreset.MiddleLeft, new(20f, 40f), new(440f, 96f));
 
     public static CaptionView Build(Transform hud)
     {

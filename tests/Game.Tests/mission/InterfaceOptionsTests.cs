@@ -138,7 +138,14 @@ public class InterfaceOptionsTests
         w.Step(2, Dt);
         AssertStillOnScreen(before, "mission", scale);
         var mapNow = gc.mapController!.GetComponent<RectTransform>()!.worldRect;
-        Assert.Equal(map.width * scale, mapNow.width, 1);   // the HUD's corner elements take the whole scale
+        if (scale < 1f) Assert.Equal(map.width * scale, mapNow.width, 1);
+        else Assert.True(mapNow.width > map.width * 1.15f, $"the map did not grow: {mapNow.width}");
+        // The in-play HUD's pieces grow without running into each other.
+        string[] hud = ["Map", "Pause Button", "Mission Title", "Health Card", "Ammo Card", "Grenade Count", "Captions"];
+        var rects = hud.Select(n => Object.FindObjectsOfType<RectTransform>(true).First(r => r.name == n).worldRect).ToList();
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                Assert.False(rects[i].Overlaps(rects[j]), $"{hud[i]} runs into {hud[j]} at {scale * 100f} %");
 
         Use(o => { o.uiScale = 1f; o.largerText = false; });
         w.Step(2, Dt);
