@@ -27,6 +27,10 @@ public sealed class DesktopSettings
     /// <summary>Draw the on-screen touch controls (off on desktop: key hints are shown instead).</summary>
     public bool touchLayout { get; set; }
     public bool showFrameRate { get; set; }
+    /// <summary>Draw with <see cref="graphics"/> instead of the preset (which stays the game's quality level).</summary>
+    public bool customGraphics { get; set; }
+    /// <summary>The custom preset's values.</summary>
+    public CustomGraphics graphics { get; set; } = new();
     /// <summary>The game's interface, accessibility and aiming options (crosshair, UI scale, palette, captions, aim and pad).</summary>
     public GameOptions game { get; set; } = new();
 
@@ -34,6 +38,7 @@ public sealed class DesktopSettings
     {
         var c = (DesktopSettings)MemberwiseClone();
         c.game = (game ?? new GameOptions()).Clone();
+        c.graphics = (graphics ?? new CustomGraphics()).Clone();
         return c;
     }
 
@@ -49,6 +54,8 @@ public sealed class DesktopSettings
         graphicsPreset = Math.Clamp(graphicsPreset, 0, QualitySettings.names.Count - 1);
         game ??= new GameOptions();
         game.Sanitize();
+        graphics ??= new CustomGraphics();
+        graphics.Sanitize();
     }
 
     static float Finite(float v, float fallback, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;

@@ -6,8 +6,9 @@ using GamepadButton = Raylib_cs.GamepadButton;
 namespace DuskHarbor.Desktop.Window;
 
 /// <summary>
-/// The desktop options: display (resolution, window mode, graphics preset, vsync, frame cap, field of
-/// view, frame-rate counter), controls (sensitivity, invert Y, aim sensitivity, acceleration, dead zone,
+/// The desktop options: display (resolution, window mode, vsync, frame cap, field of view, frame-rate
+/// counter), graphics (a preset, or render scale, distance, lamps, particles, grading and shader each on
+/// its own), controls (sensitivity, invert Y, aim sensitivity, acceleration, dead zone,
 /// touch layout), crosshair (style, size, colour, opacity, hit marker, with a live preview), interface
 /// (UI scale, larger text, colour-blind palette, captions), sound (master, music, effects) and bindings
 /// (two keys and a gamepad button per action). Every change applies at once and
@@ -48,10 +49,10 @@ public sealed class OptionsScreen : IHostCard
 
     static readonly (int w, int h)[] AllResolutions = [(960, 540), (1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
     static readonly int[] Caps = [FramePacing.DisplayRate, 30, 60, 75, 120, 144, 165, 240, FramePacing.Unlimited];
-    static readonly string[] TabNames = ["Display", "Controls", "Crosshair", "Interface", "Sound", "Bindings"];
+    static readonly string[] TabNames = ["Display", "Graphics", "Controls", "Crosshair", "Interface", "Sound", "Bindings"];
     static readonly string[] StyleNames = ["Dot", "Cross", "Circle"];
     static readonly string[] ColorNames = ["White", "Green", "Yellow", "Cyan", "Magenta", "Red"];
-    static readonly string[] PresetNames = ["Low", "Medium", "High"];
+    static readonly string[] PresetNames = ["Low", "Medium", "High", "Custom"];
     const int BindingRows = 6;
 
     public OptionsScreen(WindowHost host)
@@ -81,7 +82,6 @@ public sealed class OptionsScreen : IHostCard
         g.Dim(width, height);
         const float X = 190, Y = 70, W = 900, H = 580;
         g.PanelBox(X, Y, W, H);
-        g.Label("Options", X + 36, Y + 24, 34, HostGui.Text, 0f, true);
 
         if (keepOrRevert is not null) { KeepOrRevert(g, X, Y, W, H, dt); return Apply(); }
         if (confirm != Confirm.None) { ConfirmReset(g, X, Y, W, H); return Apply(); }
@@ -94,9 +94,9 @@ public sealed class OptionsScreen : IHostCard
         if (waitingFor is null) { if (tabPrev) SwitchTab(-1); if (tabNext) SwitchTab(1); }
         for (int i = 0; i < TabNames.Length; i++)
         {
-            float bx = X + 214 + i * 113, by = Y + 26;
-            if (g.Button(100 + i, TabNames[i], bx, by, 107, 40, tab == i)) { tab = i; waitingFor = null; }
-            if (tabRow && tab == i) g.FocusRing(bx, by, 107, 40);
+            float bx = X + 36 + i * 118, by = Y + 26;
+            if (g.Button(100 + i, TabNames[i], bx, by, 112, 40, tab == i)) { tab = i; waitingFor = null; }
+            if (tabRow && tab == i) g.FocusRing(bx, by, 112, 40);
         }
         row++;
 
@@ -104,10 +104,11 @@ public sealed class OptionsScreen : IHostCard
         switch (tab)
         {
             case 0: DisplayTab(g, rx, ry, rw); break;
-            case 1: ControlsTab(g, rx, ry, rw); break;
-            case 2: CrosshairTab(g, rx, ry, rw); break;
-            case 3: InterfaceTab(g, rx, ry, rw); break;
-            case 4: SoundTab(g, rx, ry, rw); break;
+            case 1: GraphicsTab(g, rx, ry, rw); break;
+            case 2: ControlsTab(g, rx, ry, rw); break;
+            case 3: CrosshairTab(g, rx, ry, rw); break;
+            case 4: InterfaceTab(g, rx, ry, rw); break;
+            case 5: SoundTab(g, rx, ry, rw); break;
             default: BindingsTab(g, rx, ry, rw); break;
         }
 
@@ -244,9 +245,6 @@ public sealed class OptionsScreen : IHostCard
         step = ChoiceRow(g, 12, "Window", edit.windowMode switch { WindowMode.Fullscreen => "Fullscreen", WindowMode.Borderless => "Borderless", _ => "Window" }, x, y, w);
         if (step != 0) { AskToKeep(); edit.windowMode = (WindowMode)(((int)edit.windowMode + step + 3) % 3); changed = true; }
         y += Row;
-        step = ChoiceRow(g, 40, "Graphics", PresetNames[Math.Clamp(edit.graphicsPreset, 0, 2)], x, y, w);
-        if (step != 0) { edit.graphicsPreset = (edit.graphicsPreset + step + 3) % 3; changed = true; }
-        y += Row;
         bool v = ToggleRow(g, 14, "Vertical sync", edit.vsync, x, y, w);
         if (v != edit.vsync) { edit.vsync = v; changed = true; }
         y += Row;
@@ -268,6 +266,44 @@ public sealed class OptionsScreen : IHostCard
         if (v != edit.showFrameRate) { edit.showFrameRate = v; changed = true; }
         y += Row + 4;
         g.Label("F11 or Alt+Enter switches between window and borderless; F12 saves a screenshot.", x, y, 17, HostGui.DimText);
+    }
+
+    /// <summary>The preset, and each of its values on its own: changing one makes the preset custom.</summary>
+    void GraphicsTab(HostGui g, float x, float y, float w)
+    {
+        int shown = edit.customGraphics ? 3 : Math.Clamp(edit.graphicsPreset, 0, 2);
+        int step = ChoiceRow(g, 40, "Preset", PresetNames[shown], x, y, w);
+        if (step != 0)
+        {
+            int next = (shown + step + PresetNames.Length) % PresetNames.Length;
+            if (next == 3) { edit.graphics = CustomGraphics.Of(edit.graphicsPreset); edit.customGraphics = true; }
+            else { edit.graphicsPreset = next; edit.customGraphics = false; }
+            changed = true;
+        }
+        y += Row;
+        var c = edit.customGraphics ? edit.graphics : CustomGraphics.Of(edit.graphicsPreset);
+        var was = c.Clone();
+        float rs = SliderRow(g, 41, "Render scale", c.renderScale, CustomGraphics.MinRenderScale, 1f, 0.05f, x, y, w, buf.AsSpan(0, Format(buf, (int)MathF.Round(c.renderScale * 100f), " %")));
+        c.renderScale = MathF.Round(rs * 20f) / 20f;
+        y += Row;
+        float vd = SliderRow(g, 42, "View and fog distance", c.viewDistance, CustomGraphics.MinViewDistance, 1f, 0.05f, x, y, w, buf.AsSpan(0, Format(buf, (int)MathF.Round(c.viewDistance * 100f), " %")));
+        c.viewDistance = MathF.Round(vd * 20f) / 20f;
+        y += Row;
+        float lamps = SliderRow(g, 43, "Lamps lit", c.lights, 0, CustomGraphics.MaxLights, 1f, x, y, w, buf.AsSpan(0, Format(buf, c.lights, "")));
+        c.lights = (int)MathF.Round(lamps);
+        y += Row;
+        c.allParticles = ToggleRow(g, 44, "Every particle (off: half)", c.allParticles, x, y, w);
+        y += Row;
+        c.postProcessing = ToggleRow(g, 45, "Bloom and colour grading", c.postProcessing, x, y, w);
+        y += Row;
+        c.litShader = ToggleRow(g, 46, "Lit surfaces (off: plain shading)", c.litShader, x, y, w);
+        if (c.renderScale != was.renderScale || c.viewDistance != was.viewDistance || c.lights != was.lights
+            || c.allParticles != was.allParticles || c.postProcessing != was.postProcessing || c.litShader != was.litShader)
+        {
+            edit.graphics = c;
+            edit.customGraphics = true;
+            changed = true;
+        }
     }
 
     void ControlsTab(HostGui g, float x, float y, float w)

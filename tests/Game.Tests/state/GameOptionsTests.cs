@@ -116,4 +116,31 @@ public class GameOptionsTests
         o.crosshairSize = 30f;
         Assert.Equal(20f, GameOptions.Current.crosshairSize);   // the caller's object is not the one in use
     }
+
+    static string Json(CustomGraphics g)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms)) g.Write(w);
+        return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    [Fact]
+    public void The_custom_graphics_round_trip_value_by_value_and_a_bad_value_falls_back_alone()
+    {
+        using var w = new GameTestWorld();
+        var g = new CustomGraphics { renderScale = 0.7f, viewDistance = 0.55f, lights = 3, allParticles = false, postProcessing = false, litShader = false };
+        using (var doc = JsonDocument.Parse(Json(g))) Assert.Equal(Json(g), Json(CustomGraphics.Read(doc.RootElement)));
+        Assert.DoesNotContain(w.Logs, l => l.type != LogType.Log);
+        // Each fixed preset is a custom set of values, low to high.
+        Assert.True(CustomGraphics.Of(0).lights < CustomGraphics.Of(1).lights && CustomGraphics.Of(1).lights < CustomGraphics.Of(2).lights);
+        Assert.False(CustomGraphics.Of(0).litShader);
+
+        using var bad = JsonDocument.Parse("""{"renderScale": 0.1, "lights": "many", "viewDistance": 0.5, "postProcessing": 2}""");
+        var r = CustomGraphics.Read(bad.RootElement);
+        Assert.Equal(1f, r.renderScale);
+        Assert.Equal(CustomGraphics.MaxLights, r.lights);
+        Assert.True(r.postProcessing);
+        Assert.Equal(0.5f, r.viewDistance);   // the good value is kept
+        Assert.Equal(3, w.Logs.Count(l => l.type == LogType.Warning));
+    }
 }
