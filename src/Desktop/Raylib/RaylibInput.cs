@@ -182,6 +182,15 @@ public sealed class RaylibInput : IInputSource
         while (GetCharPressed() != 0) { }
     }
 
+    /// <summary>The player's vibration switch.</summary>
+    public bool vibration = true;
+
+    /// <summary>Shakes pad 0 where the platform drives its motors.</summary>
+    public void Rumble(float strength, float seconds)
+    {
+        if (vibration && IsGamepadAvailable(Pad)) SetGamepadVibration(Pad, strength, strength, seconds);
+    }
+
     /// <summary>Stick travel that counts as centred (the player's setting); the rest is rescaled to start from 0.</summary>
     public float deadZone = 0.12f;
     /// <summary>With acceleration, a fast flick turns the view further than a slow move of the same length.</summary>

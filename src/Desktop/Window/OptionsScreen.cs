@@ -335,10 +335,11 @@ public sealed class OptionsScreen : IHostCard
         dz = MathF.Round(dz * 100f) / 100f;
         if (dz != o.gamepadDeadZone) { o.gamepadDeadZone = dz; changed = true; }
         y += Row;
-        v = ToggleRow(g, 22, "On-screen touch controls", edit.touchLayout, x, y, w);
+        v = ToggleRow(g, 27, "Gamepad vibration", o.vibration, x, y, w);
+        if (v != o.vibration) { o.vibration = v; changed = true; }
+        y += Row;
+        v = ToggleRow(g, 22, "On-screen touch controls (off: key hints when play starts)", edit.touchLayout, x, y, w);
         if (v != edit.touchLayout) { edit.touchLayout = v; changed = true; }
-        y += Row + 8;
-        g.Label("With the touch controls off, key hints are shown when play starts.", x, y, 17, HostGui.DimText);
     }
 
     void CrosshairTab(HostGui g, float x, float y, float w)

@@ -453,6 +453,7 @@ public sealed class WindowHost
         DuskHarbor.Game.GameOptions.Use(settings.game);
         input.deadZone = settings.game.gamepadDeadZone;
         input.mouseAcceleration = settings.game.mouseAcceleration;
+        input.vibration = settings.game.vibration;
         if (settings.customGraphics) scene.ApplyGraphics(settings.graphics);
         else scene.ApplyQuality(settings.graphicsPreset);
         applyingQuality = true;

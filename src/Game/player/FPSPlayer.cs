@@ -602,6 +602,7 @@ public partial class FPSPlayer : Behaviour
 
         if (!blockState) Flash(PainColor.WithAlpha(PainColor.a + Random.Range(0f, 0.1f)));
         if (hitPoints < 30f && hitPoints >= 1f) Captions.Say(Captions.LowHealth);
+        if (GameOptions.Current.vibration && damage > 0f) Input.Rumble(Math.Clamp(damage / 40f, 0.25f, 1f), 0.18f);
 
         if (now > gotHitTimer && otherfx is not null && otherfx)
         {

@@ -42,6 +42,8 @@ public sealed class GameOptions
     public bool mouseAcceleration { get; set; }
     /// <summary>Stick travel (0..1) that counts as centred.</summary>
     public float gamepadDeadZone { get; set; } = DefaultDeadZone;
+    /// <summary>The gamepad shakes when the player is hit (where the pad has motors).</summary>
+    public bool vibration { get; set; } = true;
 
     /// <summary>The crosshair colours the options screen offers in turn.</summary>
     public static readonly string[] CrosshairColors = ["#FFFFFF", "#4CFF6A", "#FFE94A", "#4AE6FF", "#FF4AD8", "#FF5A4E"];
@@ -140,6 +142,7 @@ public sealed class GameOptions
                 case nameof(aimSensitivity): o.aimSensitivity = Number(p, o.aimSensitivity); break;
                 case nameof(mouseAcceleration): o.mouseAcceleration = Flag(p, o.mouseAcceleration); break;
                 case nameof(gamepadDeadZone): o.gamepadDeadZone = Number(p, o.gamepadDeadZone); break;
+                case nameof(vibration): o.vibration = Flag(p, o.vibration); break;
                 default: Debug.LogWarning($"Settings: the game option \"{p.Name}\" is not known; it is ignored."); break;
             }
         }
@@ -176,6 +179,7 @@ public sealed class GameOptions
         w.WriteNumber(nameof(aimSensitivity), aimSensitivity);
         w.WriteBoolean(nameof(mouseAcceleration), mouseAcceleration);
         w.WriteNumber(nameof(gamepadDeadZone), gamepadDeadZone);
+        w.WriteBoolean(nameof(vibration), vibration);
         w.WriteEndObject();
     }
 }

@@ -34,6 +34,7 @@ public class GameOptionsTests
         { nameof(GameOptions.aimSensitivity), 0.55f },
         { nameof(GameOptions.mouseAcceleration), true },
         { nameof(GameOptions.gamepadDeadZone), 0.2f },
+        { nameof(GameOptions.vibration), false },
     };
 
     [Theory]
@@ -80,6 +81,7 @@ public class GameOptionsTests
     [InlineData("""{"aimSensitivity": 1e30}""", nameof(GameOptions.aimSensitivity))]
     [InlineData("""{"mouseAcceleration": []}""", nameof(GameOptions.mouseAcceleration))]
     [InlineData("""{"gamepadDeadZone": -0.1}""", nameof(GameOptions.gamepadDeadZone))]
+    [InlineData("""{"vibration": "on"}""", nameof(GameOptions.vibration))]
     public void A_damaged_or_out_of_range_value_falls_back_to_its_default_with_a_log_line_and_the_others_are_kept(string json, string name)
     {
         using var w = new GameTestWorld();
