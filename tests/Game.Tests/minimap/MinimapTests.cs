@@ -182,4 +182,32 @@ public class MinimapTests
         Assert.Equal(0.5f, marker.MarkerImage!.color.a, 2);
         Assert.Equal(map.innerMapRadius - marker.markerSize * 0.5f, marker.MarkerImage.rectTransform.anchoredPosition.Y, 2);
     }
+
+    [Fact]
+    public void After_a_restart_the_new_scene_has_its_own_map_and_markers()
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 4);
+        var first = gc.mapController!;
+        StepSeconds(w, 0.2f);
+        gc.NextMission();
+        for (int i = 0; i < 600 && Object.FindObjectOfType<GameController>() == gc; i++) w.Step(1, Dt);
+        StepSeconds(w, 0.5f);
+        var gc2 = Object.FindObjectOfType<GameController>()!;
+        var map = gc2.mapController!;
+        Assert.NotSame(first, map);
+        Assert.Same(map, MapCanvasController.Instance);
+        Assert.True(map.gameObject.activeInHierarchy);
+        var disc = map.GetComponentsInChildren<Image>().First(i => i.name == "Map Disc");
+        Assert.True(disc.isActiveAndEnabled);
+        var r = disc.rectTransform.worldRect;
+        Assert.True(r.width > 100f && r.xMax <= 1280.5f && r.yMax <= 720.5f, r.ToString());
+        // A marker brought near shows on the new map.
+        var marker = Object.FindObjectsOfType<MapMarker>().First();
+        marker.transform.position = map.playerTransform!.position + new Vector3(3f, 0f, 3f);
+        StepSeconds(w, 0.1f);
+        Assert.True(marker.isVisible());
+        Assert.Same(map.MarkerGroup!.transform, marker.MarkerImage!.transform.parent);
+        Assert.DoesNotContain(w.Logs, l => l.type == LogType.Error);
+    }
 }
