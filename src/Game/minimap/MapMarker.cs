@@ -19,6 +19,7 @@ public sealed class MapMarker : Behaviour
 
     MapCanvasController? controller;
     int optionsSeen = -1;
+    bool uprighted;
 
     public Image? MarkerImage => markerImage;
 
@@ -55,8 +56,9 @@ public sealed class MapMarker : Behaviour
         if (optionsSeen != GameOptions.version) FollowPalette();
         controller.checkIn(this);
         if (markerImage is null || !isVisible()) return;
-        var rt = markerImage.rectTransform;
-        if (rt.rotation != Quaternion.Identity) rt.rotation = Quaternion.Identity;   // upright when the map turns
+        // Upright when the map turns; once it stops turning (the map is set straight), straight again.
+        if (controller.rotateMap) { markerImage.rectTransform.rotation = Quaternion.Identity; uprighted = true; }
+        else if (uprighted) { markerImage.rectTransform.localRotation = Quaternion.Identity; uprighted = false; }
     }
 
     /// <summary>A marker showing its kind's picture takes the one of the palette in use.</summary>
