@@ -24,7 +24,11 @@ public static class MissionBench
         GameScenes.Register();
         long t0 = Stopwatch.GetTimestamp();
         SceneManager.LoadSceneImmediate(GameScenes.StartScene(request));
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        // The mission keeps running through the measurement: a player killed by the waves would end it
+        // and stop game time, and every later frame would measure a frozen world.
+        foreach (var p in Object.FindObjectsOfType<FPSPlayer>()) p.invulnerable = true;
+        return ms;
     }
 
     static double FrameMs()
@@ -45,6 +49,8 @@ public static class MissionBench
         };
         foreach (var (name, request) in cases) RunCase(report, "mission." + name, request);
         AgentCosts(report, cases[0].request);
+        PhysicsAgainstJitter(report, cases[0].request, 0);
+        PhysicsAgainstJitter(report, cases[0].request, 400);
         EngineState.ResetAll();
         LaunchRequest.Current = new LaunchRequest();
     }
@@ -62,6 +68,8 @@ public static class MissionBench
         {
             int n = counts[c];
             Load(request());
+            // Only the bench's own crowd walks: the map's waves stay off.
+            foreach (var wm in Object.FindObjectsOfType<WaveManager>()) wm.enabled = false;
             EngineRuntime.StepFrames(60, Dt);
             var crowd = new GameObject("Bench Crowd");
             var agents = new List<NavMeshAgent>();
@@ -95,6 +103,36 @@ public static class MissionBench
         }
         double ratio = perAgent[^1] / perAgent[0];
         report.Add("mission.agent_cost_400_vs_10", ratio, "ratio", "cost per agent at 400 agents against 10", "<= 1.5", ratio <= 1.5);
+    }
+
+    /// <summary>
+    /// The physics step of the mission world with the player in it: the engine's fixed step against
+    /// Jitter2 stepping the same world directly, in paired, interleaved batches; again with crates
+    /// resting (asleep) on the map.
+    /// </summary>
+    static void PhysicsAgainstJitter(Report report, Func<LaunchRequest> request, int crates)
+    {
+        Load(request());
+        foreach (var wm in Object.FindObjectsOfType<WaveManager>()) wm.enabled = false;
+        EngineRuntime.StepFrames(120, Dt);
+        var rng = new System.Random(11);
+        for (int i = 0; i < crates; i++)
+        {
+            var go = new GameObject("Bench Crate " + i);
+            go.transform.position = RandomWalkable(rng) + new Vector3(0f, 0.6f + (i % 3) * 1.1f, 0f);
+            go.AddComponent<BoxCollider>();
+            go.AddComponent<Rigidbody>();
+        }
+        EngineRuntime.StepFrames(600, Dt);   // the crates land and fall asleep
+        var sys = EngineRuntime.GetSystem<PhysicsSystem>()!;
+        float step = Time.fixedDeltaTime;
+        void Engine() { for (int s = 0; s < 50; s++) sys.FixedStep(step); }
+        void Raw() { for (int s = 0; s < 50; s++) sys.world.Step(step, false); }
+        for (int i = 0; i < 10; i++) { Engine(); Raw(); }
+        var paired = Measure.Paired(15, Engine, Raw);
+        string name = crates == 0 ? "mission.physics_step_vs_jitter" : $"mission.physics_step_vs_jitter_{crates}_resting";
+        report.Add(name, paired.Median, "ratio",
+            FormattableString.Invariant($"Jitter2 stepping the same mission world ({paired.BaselineSeconds / 50 * 1e6:0.#} us vs {paired.MeasuredSeconds / 50 * 1e6:0.#} us per step, {sys.world.RigidBodies.Count} bodies; {paired.Spread} over 15 pairs)"), "<= 1.3", paired.Median <= 1.3);
     }
 
     static double Batch(int frames)
@@ -154,8 +192,9 @@ public static class MissionBench
         Array.Sort(frames);
         double p50 = frames[SteadyFrames / 2], p99 = frames[(int)(SteadyFrames * 0.99)], max = frames[^1];
         double x = Dt * 1e3 / mean;
+        string state = Time.timeScale > 0f ? "mission running" : "MISSION STOPPED";
         report.Add(prefix + ".steady_x_real_time", x, "x real",
-            FormattableString.Invariant($"mean {mean * 1e3:0.#} us, p50 {p50 * 1e3:0.#} us, p99 {p99 * 1e3:0.#} us, max {max * 1e3:0.#} us"), ">= 1000", x >= 1000);
+            FormattableString.Invariant($"{state}, {NPCRegistry.Find()?.Npcs.Count ?? 0} NPCs; mean {mean * 1e3:0.#} us, p50 {p50 * 1e3:0.#} us, p99 {p99 * 1e3:0.#} us, max {max * 1e3:0.#} us"), ">= 1000", x >= 1000);
         double spread = p99 / mean;
         report.Add(prefix + ".steady_p99_over_mean", spread, "ratio", $"p99 {p99 * 1e3:0.#} us vs mean {mean * 1e3:0.#} us", "<= 2", spread <= 2);
         double perFrame = bytes / (double)SteadyFrames;

@@ -11,7 +11,21 @@ public static class GameHost
     /// <summary>Prepares everything shared by window and headless runs. Returns an exit code on failure.</summary>
     public static int? Prepare(HostOptions o)
     {
+        var fail = PrepareFolders(o, out var folders);
+        if (fail is null) PrepareGame(o, folders);
+        return fail;
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Prepare"/>: the data folder, its lock and the files that move once.
+    /// After it the settings file can be read; the second half (<see cref="PrepareGame"/>) may then run
+    /// on a worker while the window opens.
+    /// </summary>
+    public static int? PrepareFolders(HostOptions o, out PreparedFolders folders)
+    {
+        folders = new PreparedFolders("", "", "", false, []);
         Debug.ConsoleLevel = o.Verbose ? LogType.Log : LogType.Warning;
+        SoundWarmup.Start();
         var data = DataPaths.Resolve(o.DataDir);
         if (!data.Success)
         {
@@ -35,18 +49,25 @@ public static class GameHost
                 if (DataPaths.MoveOnce(f, data.Path, data.ConfigPath) is string to) moved.Add(to);
             foreach (var f in (ReadOnlySpan<string>)[LogFileName, "log.prev.txt"])
                 if (DataPaths.MoveOnce(f, data.Path, data.StatePath) is string to) moved.Add(to);
-            Debug.OpenLogFile(Path.Combine(data.StatePath, LogFileName));
         }
-        Debug.Log($"Dusk Harbor Commando starting; data folder {data.Path}, settings in {data.ConfigPath}, log in {data.StatePath}");
+        folders = new PreparedFolders(data.Path, data.ConfigPath, data.StatePath, inUseBy is null, moved);
+        return null;
+    }
+
+    /// <summary>The second half of <see cref="Prepare"/>: the log, the store, the seed, the launch request and the scenes.</summary>
+    public static void PrepareGame(HostOptions o, PreparedFolders folders)
+    {
+        var (path, config, state, ownLog, moved) = folders;
+        if (ownLog) Debug.OpenLogFile(Path.Combine(state, LogFileName));
+        Debug.Log($"Dusk Harbor Commando starting; data folder {path}, settings in {config}, log in {state}");
         foreach (var to in moved) Debug.Log($"Moved from the data folder to its own place: {to}");
-        Store.Open(data.Path);
+        Store.Open(path);
         if (o.Seed is int seed) Random.InitState(seed);
         LaunchRequest.Current = new LaunchRequest
         {
             Mode = o.Mode, Level = o.Level, Environment = o.Environment, Difficulty = o.Difficulty, Autoplay = o.Autoplay,
         };
         GameScenes.Register();
-        return null;
     }
 
     /// <summary>Loads the first scene of the run, if the game registered any.</summary>
@@ -60,6 +81,7 @@ public static class GameHost
     public static void Finish()
     {
         EngineRuntime.Shutdown();
+        DuskHarbor.Engine.Sdk.Shutdown();   // waiting analytics hits get out (at most 2 s), then the queue stops
         Store.Close();
         Debug.CloseLogFile();
     }

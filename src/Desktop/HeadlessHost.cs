@@ -9,13 +9,17 @@ public static class HeadlessHost
     public static int Run(HostOptions o)
     {
         int errorsBefore = Debug.ErrorCount;   // start-up errors (a damaged store, say) count in the summary too
+        DemoRecording? demo = null;
+        if (o.Play is string playPath && (demo = DemoSession.Load(playPath)) is null) return HostCommandLine.ExitUsage;
         var fail = GameHost.Prepare(o);
         if (fail is int code) return code;
         var stop = new StrongBox<bool>();
         using var signals = new QuitSignals(() => Volatile.Write(ref stop.Value, true));
         Action onQuit = () => Volatile.Write(ref stop.Value, true);
         Application.QuitRequested += onQuit;
-        EngineHost.Start(HostServices.Headless);
+        // A recording needs an input source polled every frame, even when nobody plays.
+        EngineHost.Start(o.Record is not null ? HostServices.Headless with { Input = new ScriptedInputSource() } : HostServices.Headless);
+        var session = demo is not null ? DemoSession.Play(demo) : o.Record is string recordPath ? DemoSession.Record(recordPath, o.Seed) : null;
         var wall = Stopwatch.StartNew();
         long frames = 0;
         try
@@ -25,11 +29,15 @@ public static class HeadlessHost
             long frameLimit = o.Frames ?? long.MaxValue;
             double secondsLimit = o.Seconds ?? double.PositiveInfinity;
             double runTime = 0;
-            while (!Volatile.Read(ref stop.Value) && frames < frameLimit && runTime < secondsLimit - 1e-9)
+            var player = session?.Player;
+            while (!Volatile.Read(ref stop.Value) && frames < frameLimit && runTime < secondsLimit - 1e-9 && player is not { Finished: true })
             {
-                EngineRuntime.Step(dt);
+                // A demo plays each frame with the time it was recorded with.
+                float step = player is not null ? player.NextDt : dt;
+                EngineRuntime.Step(step);
+                session?.AfterFrame();
                 frames++;
-                runTime += dt;
+                runTime += step;
             }
         }
         catch (Exception ex)
@@ -44,10 +52,13 @@ public static class HeadlessHost
             Application.QuitRequested -= onQuit;
         }
         wall.Stop();
+        string? demoWords = session?.Finish();
         int errors = Debug.ErrorCount - errorsBefore;
-        Console.WriteLine(FormattableString.Invariant(
-            $"frames={frames} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
+        string line = FormattableString.Invariant(
+            $"frames={frames} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}");
+        Console.WriteLine(string.IsNullOrEmpty(demoWords) ? line : line + " " + demoWords);
         GameHost.Finish();
-        return HostCommandLine.ExitOk;
+        if (session is not null && demoWords is null) return HostCommandLine.ExitFault;
+        return session?.DivergedAt is not null ? HostCommandLine.ExitFault : HostCommandLine.ExitOk;
     }
 }

@@ -38,13 +38,17 @@ public static class HostCommandLine
         var size = new Option<string?>("--size") { Description = "Window size in pixels, for example 1920x1080 (window mode)." };
         var bench = new Option<bool>("--bench") { Description = "Measure the window host (frame time against bare drawing, frame rate, allocations, start-up) and print the figures." };
         var benchJson = new Option<string?>("--bench-json") { Description = "With --bench: also write the figures as JSON to this file." };
+        var record = new Option<string?>("--record") { Description = "Record the run into this demo file (seed, options, the save it starts from, the input of every frame)." };
+        var play = new Option<string?>("--play") { Description = "Play a recorded demo back, in the window or with --headless; the save is not touched." };
+        var timedemo = new Option<string?>("--timedemo") { Description = "Play a demo as fast as the window allows and print frames, seconds, frame rate and frame times." };
+        var timedemoLog = new Option<string?>("--timedemo-log") { Description = "With --timedemo: write each frame's time in milliseconds to this file." };
         dataDir.Validators.Add(r =>
         {
             string? v;
             try { v = r.GetValueOrDefault<string?>(); } catch (InvalidOperationException) { return; }
             if (v is not null && string.IsNullOrWhiteSpace(v)) r.AddError("--data-dir needs a folder; an empty value would mean the real save folder.");
         });
-        foreach (var pathOption in new[] { screenshot, benchJson })
+        foreach (var pathOption in new[] { screenshot, benchJson, record, timedemoLog })
             pathOption.Validators.Add(r =>
             {
                 string? v;
@@ -70,7 +74,17 @@ public static class HostCommandLine
         var root = new RootCommand("Dusk Harbor Commando: a first-person shooter. Without options the game opens in a window, menu first.")
         {
             dataDir, headless, mode, level, environment, difficulty, autoplay, verbose, seconds, frames, screenshot, seed, smoke, size, bench, benchJson,
+            record, play, timedemo, timedemoLog,
         };
+        root.Validators.Add(r =>
+        {
+            int demos = (r.GetResult(record) is null ? 0 : 1) + (r.GetResult(play) is null ? 0 : 1) + (r.GetResult(timedemo) is null ? 0 : 1);
+            if (demos > 1) r.AddError("--record, --play and --timedemo go one at a time.");
+            else if (r.GetResult(timedemoLog) is not null && r.GetResult(timedemo) is null) r.AddError("--timedemo-log goes with --timedemo.");
+            else if (r.GetResult(timedemo) is not null && r.GetResult(headless) is not null) r.AddError("--timedemo measures the window; leave out --headless (use --play with --headless to replay without one).");
+            else if ((r.GetResult(play) is not null || r.GetResult(timedemo) is not null) && (r.GetResult(mode) is not null || r.GetResult(level) is not null || r.GetResult(environment) is not null || r.GetResult(difficulty) is not null || r.GetResult(seed) is not null))
+                r.AddError("a demo plays with the mission, difficulty and seed it was recorded with; leave out --mode, --level, --environment, --difficulty and --seed.");
+        });
 
         int exit = ExitOk;
         root.SetAction(pr =>
@@ -82,6 +96,7 @@ public static class HostCommandLine
                 Seconds = pr.GetValue(seconds), Frames = pr.GetValue(frames), Screenshot = pr.GetValue(screenshot), Seed = pr.GetValue(seed),
                 Smoke = pr.GetValue(smoke), Size = pr.GetValue(size) is string sz ? ParseSize(sz) : null,
                 Bench = pr.GetValue(bench), BenchJson = pr.GetValue(benchJson),
+                Record = pr.GetValue(record), Play = pr.GetValue(play), Timedemo = pr.GetValue(timedemo), TimedemoLog = pr.GetValue(timedemoLog),
             };
             exit = run(o);
             return exit;

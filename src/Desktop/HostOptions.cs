@@ -23,6 +23,14 @@ public sealed record HostOptions
     public bool Bench { get; init; }
     /// <summary>Write the benchmark figures as JSON here.</summary>
     public string? BenchJson { get; init; }
+    /// <summary>Record the run (seed, options, save, input per frame) into this demo file.</summary>
+    public string? Record { get; init; }
+    /// <summary>Play this demo file back (in the window, or headless with --headless).</summary>
+    public string? Play { get; init; }
+    /// <summary>Play this demo as fast as the window allows and print the frame-time figures.</summary>
+    public string? Timedemo { get; init; }
+    /// <summary>With --timedemo: write each frame's time to this file.</summary>
+    public string? TimedemoLog { get; init; }
     /// <summary>Seconds per frame when stepping headless.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 }

@@ -34,6 +34,30 @@ public sealed class DesktopSettings
     /// <summary>The game's interface, accessibility and aiming options (crosshair, UI scale, palette, captions, aim and pad).</summary>
     public GameOptions game { get; set; } = new();
 
+    /// <summary>
+    /// Where anonymous usage statistics go: a host (sent over https) or an http(s) address. Empty, the
+    /// default: nothing is ever sent.
+    /// </summary>
+    public string analyticsEndpoint { get; set; } = "";
+    /// <summary>The anonymous random id the statistics carry; made on first run, kept here, never derived from the computer.</summary>
+    public string analyticsClientId { get; set; } = "";
+    /// <summary>The store's web host for the game's page (share and rate); empty: those buttons stay hidden.</summary>
+    public string storeWebHost { get; set; } = "";
+    /// <summary>The application identifier the rate button opens; empty: this game's own.</summary>
+    public string rateApplicationId { get; set; } = "";
+
+    /// <summary>True when this run made a new client id (the file is written so it is kept).</summary>
+    [JsonIgnore] public bool ClientIdIsNew { get; private set; }
+
+    /// <summary>The service settings the engine gets: the build's defaults with this file's endpoint, id and store.</summary>
+    public SdkSettings ToSdkSettings() => SdkSettings.Default with
+    {
+        analyticsEndpoint = analyticsEndpoint.Trim(),
+        analyticsClientId = analyticsClientId,
+        storeWebHost = storeWebHost.Trim(),
+        rateApplicationId = rateApplicationId.Trim(),
+    };
+
     public DesktopSettings Clone()
     {
         var c = (DesktopSettings)MemberwiseClone();
@@ -56,6 +80,18 @@ public sealed class DesktopSettings
         game.Sanitize();
         graphics ??= new CustomGraphics();
         graphics.Sanitize();
+        analyticsEndpoint ??= "";
+        storeWebHost ??= "";
+        rateApplicationId ??= "";
+        EnsureClientId();
+    }
+
+    /// <summary>A random id (a GUID) when the file has none or a damaged one.</summary>
+    public void EnsureClientId()
+    {
+        if (Guid.TryParseExact(analyticsClientId ?? "", "D", out _)) return;
+        analyticsClientId = Guid.NewGuid().ToString("D");
+        ClientIdIsNew = true;
     }
 
     static float Finite(float v, float fallback, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
@@ -82,7 +118,12 @@ public sealed class DesktopSettings
         string why;
         switch (PlayerFile.Read(path, MaxFileBytes, out var bytes, out var readError))
         {
-            case FileReadState.Missing: return new DesktopSettings();
+            case FileReadState.Missing:
+            {
+                var fresh = new DesktopSettings();
+                fresh.EnsureClientId();
+                return fresh;
+            }
             case FileReadState.Unreadable:
                 Debug.LogWarning($"Settings: {path} cannot be read now ({readError}); the defaults are used for this run and the file is left as it is.");
                 return new DesktopSettings { KeepFile = true };
@@ -107,7 +148,9 @@ public sealed class DesktopSettings
         }
         Debug.LogWarning($"Settings: {path} is damaged ({why}); it was moved to '{Path.GetFileName(moved)}' and the defaults are used.");
         StorageNotices.Post("Your settings were damaged; they were set aside and the defaults are used.");
-        return new DesktopSettings();
+        var defaults = new DesktopSettings();
+        defaults.EnsureClientId();
+        return defaults;
     }
 
     static string OneLine(string s) => s.Replace('\n', ' ').Replace('\r', ' ');

@@ -22,6 +22,9 @@ public static class HostParts
             Ads = sdk.Ads,
             VideoAds = sdk.VideoAds,
             Share = sdk.Share,
+            SdkSettings = host.Settings.ToSdkSettings(),
+            AnalyticsTransport = new HttpClientTransport(),   // sends only when an endpoint is configured
+            AnalyticsEvents = new AnalyticsHitEvents(),       // level completions go the same way, with the same opt-in
         };
         // Without a device the engine keeps its silent back end.
         return audio.Ready ? services with { Audio = audio } : services;

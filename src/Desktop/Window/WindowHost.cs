@@ -13,7 +13,7 @@ namespace DuskHarbor.Desktop.Window;
 /// the window has opened (<see cref="EngineHost.Start"/>).
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The GPU resources are released in Close, which the run always reaches.")]
-public sealed class WindowHost
+public sealed partial class WindowHost
 {
     readonly HostOptions options;
     readonly string dataFolder;
@@ -82,17 +82,31 @@ public sealed class WindowHost
         var regular = FontAtlas.Begin("Inter-Regular.ttf");
         var boldFont = FontAtlas.Begin("Inter-Bold.ttf");
         int errorsBefore = Debug.ErrorCount;   // start-up errors (a damaged store, say) count in the summary too
-        var fail = GameHost.Prepare(o);
+        DemoRecording? demo = null;
+        if ((o.Play ?? o.Timedemo) is string demoPath && (demo = DemoSession.Load(demoPath)) is null) return HostCommandLine.ExitUsage;
+        var fail = GameHost.PrepareFolders(o, out var folders);
         if (fail is int code) return code;
+        // The log, the save and the scenes are made ready on a worker while the window opens.
+        var game = Task.Run(() => GameHost.PrepareGame(o, folders));
         var host = new WindowHost(o, Application.persistentDataPath, DesktopSettings.Load(Application.configDataPath))
         {
-            font = regular, bold = boldFont, startErrors = errorsBefore,
+            font = regular, bold = boldFont, startErrors = errorsBefore, preparing = game, demoToPlay = demo,
         };
+        if (host.settings.ClientIdIsNew) host.SaveSettings();   // the new anonymous id is kept from the first run on
         configure?.Invoke(host);
         return host.Session();
     }
 
     int startErrors = -1;
+    Task? preparing;
+
+    /// <summary>Waits for the set-up running beside the window opening (its failure is the run's).</summary>
+    void JoinPreparing()
+    {
+        var t = preparing;
+        preparing = null;
+        t?.GetAwaiter().GetResult();
+    }
 
     int Session()
     {
@@ -105,6 +119,7 @@ public sealed class WindowHost
         catch (Exception ex)
         {
             Console.Error.WriteLine($"error: the window could not be opened: {ex.Message}");
+            try { JoinPreparing(); } catch (Exception prep) { Console.Error.WriteLine($"error: the set-up failed: {prep.Message}"); }
             GameHost.Finish();
             return HostCommandLine.ExitFault;
         }
@@ -115,6 +130,7 @@ public sealed class WindowHost
         if (Store.FolderInUseBy is string owner) overlay.Show(new FolderInUseCard(owner, dataFolder));
         try
         {
+            StartDemo();
             StartScenes();
             Loop();
         }
@@ -128,11 +144,16 @@ public sealed class WindowHost
         {
             Application.QuitRequested -= onQuit;
         }
+        string? demoWords = FinishDemo(ref exit);
         int errors = Debug.ErrorCount - errorsBefore;
         if (exit == HostCommandLine.ExitOk && screenshotFailed) exit = HostCommandLine.ExitFault;
-        if (exit == HostCommandLine.ExitOk)
-            Console.WriteLine(FormattableString.Invariant(
-                $"frames={framesDrawn} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}"));
+        if (exit == HostCommandLine.ExitOk || demoWords is { Length: > 0 })
+        {
+            string line = FormattableString.Invariant(
+                $"frames={framesDrawn} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}");
+            Console.WriteLine(string.IsNullOrEmpty(demoWords) ? line : line + " " + demoWords);
+        }
+        PrintTimedemo();
         Close();
         return exit;
     }
@@ -185,6 +206,7 @@ public sealed class WindowHost
         InitWindow(Math.Min(settings.width, 4096), Math.Min(settings.height, 4096), Application.productName);
         if (!IsWindowReady()) throw new InvalidOperationException("the window system refused to open a window");
         Mark("window");
+        JoinPreparing();
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(1, 1);
         // A size larger than the display (a hand-edited file, --size 16384x16384) is cut to what it can show.
@@ -259,6 +281,7 @@ public sealed class WindowHost
         {
             if (WindowShouldClose()) break;
             if (LimitReached(framesDrawn)) break;
+            if (demoSession?.Player is { Finished: true }) break;
 
             bool minimised = IsWindowMinimized();
             Application.isFocused = IsWindowFocused() || Application.runInBackground;
@@ -276,7 +299,11 @@ public sealed class WindowHost
 
             float dt = first ? 1f / 60f : FramePacing.EngineDelta(GetFrameTime());
             first = false;
+            // A demo plays each frame with the time it was recorded with, however long drawing it takes.
+            if (demoSession?.Player is { } player) dt = player.NextDt;
+            long t0 = Stopwatch.GetTimestamp();
             StepAndDraw(dt, lastFrameShot: true);
+            AfterDemoFrame(t0);
         }
     }
 
@@ -301,6 +328,7 @@ public sealed class WindowHost
         foreach (var p in parts) p.BeforeStep();
         EngineRuntime.Step(dt);
         foreach (var p in parts) p.AfterStep();
+        stepEnd = Stopwatch.GetTimestamp();
         bool shoot = lastFrameShot && options.Screenshot is { Length: > 0 } && LimitReached(framesDrawn + 1);
         DrawFrame(shoot ? options.Screenshot : null);
     }
@@ -322,6 +350,7 @@ public sealed class WindowHost
             ClearBackground(new RlColor(18, 20, 26, 255));
             bool drew = scene.DrawCameras(throughTexture ? rw : w, throughTexture ? rh : h);
             if (throughTexture) post.End(w, h, grade);
+            sceneEnd = Stopwatch.GetTimestamp();
             foreach (var p in parts) p.Draw(w, h);
             overlay.Draw(w, h, drew);
             HostKeys();
@@ -345,6 +374,7 @@ public sealed class WindowHost
     void HostKeys()
     {
         if (IsKeyPressed(KeyboardKey.F12)) SaveScreenshot();
+        if (IsKeyPressed(KeyboardKey.F9)) ToggleRecording();
         if (IsKeyPressed(KeyboardKey.F3)) scene.debugTransforms = !scene.debugTransforms;
         if (IsKeyPressed(KeyboardKey.F10)) overlay.ToggleOptions();
         if (IsKeyPressed(KeyboardKey.F11) || (IsKeyPressed(KeyboardKey.Enter) && (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt))))

@@ -186,6 +186,42 @@ public static partial class ControlKit
         if (data is null || data.Format != FormatName) { Damaged(path, "it is not an input settings file"); return false; }
         if (data.Version != FormatVersion) { Damaged(path, $"its version {data.Version} is not {FormatVersion}"); return false; }
 
+        ApplyData(k, data, path);
+        k.dirty = false;
+        RaiseSettingsChanged();
+        return true;
+    }
+
+    /// <summary>The control settings as the kit saves them (a demo keeps them with its recording).</summary>
+    internal static byte[] SettingsBytes() => JsonSerializer.SerializeToUtf8Bytes(Snapshot(K), InputSettingsJsonContext.Default.InputSettingsData);
+
+    /// <summary>
+    /// Uses recorded control settings for the rest of this run without saving them (a demo playing);
+    /// null or damaged settings mean the defaults.
+    /// </summary>
+    internal static void ApplySettingsForReplay(byte[]? bytes)
+    {
+        var k = K;
+        k.settingsLoaded = true;
+        k.keepFile = true;   // the player's own file is neither read nor written while the demo plays
+        InputSettingsData? data = null;
+        if (bytes is not null)
+        {
+            try { data = JsonSerializer.Deserialize(bytes, InputSettingsJsonContext.Default.InputSettingsData); }
+            catch (JsonException) { data = null; }
+        }
+        if (data is null || data.Format != FormatName || data.Version != FormatVersion)
+        {
+            if (bytes is not null) Debug.LogWarning("ControlKit: the demo's control settings cannot be used; it plays with the default controls.");
+            Defaults(k);
+        }
+        else ApplyData(k, data, "the demo");
+        k.dirty = false;
+        RaiseSettingsChanged();
+    }
+
+    static void ApplyData(KitState k, InputSettingsData data, string path)
+    {
         foreach (var a in k.actions) ApplyDefaults(a);
         k.mouseSensitivity = Sane(data.MouseSensitivity);
         k.gamepadLookSensitivity = Sane(data.GamepadLookSensitivity);
@@ -213,9 +249,6 @@ public static partial class ControlKit
         }
         if (problems.Count > 0)
             Debug.LogWarning($"ControlKit: {path}: {string.Join("; ", problems)}; those actions keep their default bindings.");
-        k.dirty = false;
-        RaiseSettingsChanged();
-        return true;
     }
 
     static bool ParseStored(string? name, out KeyCode key)

@@ -13,6 +13,8 @@ public static class Input
     static InputState state = new();
     static InputFrame frame = new(state);
     static IInputSource? currentSource;
+    /// <summary>The demo recording that listens to every report, or null.</summary>
+    internal static DemoRecorder? recorder;
 
     internal static InputState State => state;
 
@@ -111,8 +113,11 @@ public static class Input
     {
         state.BeginPoll();
         var src = currentSource;
-        bool focused = Application.isFocused;
-        if (src is not null && focused)
+        // A demo plays its frames with the focus they were recorded with, whatever the window's is now.
+        var player = src as DemoPlayer;
+        bool focused = player is not null ? player.NextFocused : Application.isFocused;
+        recorder?.BeginFrame(Time.unscaledDeltaTime, focused);
+        if (src is not null && (focused || player is not null))
         {
             try { src.Poll(frame); }
             catch (Exception ex) { Debug.LogError($"Input: the source {src.GetType().Name} failed: {ex.GetType().Name}: {ex.Message}"); }
@@ -140,6 +145,7 @@ public static class Input
         state = new InputState();
         frame = new InputFrame(state);
         currentSource = null;
+        recorder = null;
         multiTouchEnabled = true;
     }
 }

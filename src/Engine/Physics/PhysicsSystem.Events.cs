@@ -194,12 +194,12 @@ public sealed partial class PhysicsSystem
     void DeliverCollisions()
     {
         int step = stepId;
-        for (int i = 0; i < movers.Count; i++)
+        // A sleeping body's contacts are not visited: its pairs hold as they were (see below).
+        var awake = world.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
         {
-            var l = movers[i];
-            var body = l.body;
-            // A sleeping body's contacts are not visited: its pairs hold as they were (see below).
-            if (body is null || !body.IsActive) continue;
+            var body = awake[i];
+            if (body.Tag is not BodyLink l || l.moverIndex < 0 || !ReferenceEquals(l.body, body)) continue;
             foreach (var arb in body.Contacts)
             {
                 var other = ReferenceEquals(arb.Body1, body) ? arb.Body2 : arb.Body1;

@@ -324,8 +324,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         ApplyMaterial(link, b);
         ApplyMotion(link, b, motion);
 
-        b.Position = P + Vector3.Transform(com, R);
-        b.Orientation = link.IsController ? Quaternion.Identity : R;
+        Place(b, P + Vector3.Transform(com, R), link.IsController ? Quaternion.Identity : R);
         link.version = T.PoseVersion;
         link.scale = T.lossyScale;
         link.motion = motion;
@@ -542,8 +541,7 @@ public sealed partial class PhysicsSystem : EngineSystem
                 DriveKinematic(l, b, target, R, dt, false);
             else
             {
-                b.Position = target;
-                b.Orientation = l.IsController ? Quaternion.Identity : R;
+                Place(b, target, l.IsController ? Quaternion.Identity : R);
             }
         }
         // Queued MovePosition / MoveRotation calls.
@@ -560,7 +558,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (l.motion == MotionType.Kinematic && driveKinematic) DriveKinematic(l, b, target, R, dt, true);
             else
             {
-                b.Position = target; b.Orientation = R;
+                Place(b, target, R);
                 l.tr.SetPositionAndRotation(P, R);
                 l.version = l.tr.PoseVersion;
             }
@@ -594,7 +592,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         var delta = target - from;
         if (dt <= 0f || delta.LengthSquared() > 4f)   // a long jump is a teleport, not a push
         {
-            b.Position = target; b.Orientation = R;
+            Place(b, target, R);
             if (writeTransform) { l.tr.SetPositionAndRotation(target - Vector3.Transform(l.com, R), R); l.version = l.tr.PoseVersion; }
             return;
         }
@@ -615,8 +613,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         var l = rb.link;
         if (l?.body is not { } b) return;
         var T = l.tr;
-        b.Position = T.position + Vector3.Transform(l.com, T.rotation);
-        b.Orientation = T.rotation;
+        Place(b, T.position + Vector3.Transform(l.com, T.rotation), T.rotation);
         l.version = T.PoseVersion;
     }
 
@@ -666,17 +663,18 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         pendingForces.Clear();
 
-        for (int i = 0; i < movers.Count; i++)
+        // Damping and the spin limit matter only to awake bodies (a body woken in the step keeps the
+        // damping of its last awake step for that one step).
+        var awake = world.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
         {
-            var l = movers[i];
-            if (l.motion != MotionType.Dynamic || l.rb is not { } rb) continue;
-            var b = l.body!;
+            var b = awake[i];
+            if (b.Tag is not BodyLink l || l.moverIndex < 0 || l.motion != MotionType.Dynamic || l.rb is not { } rb || !ReferenceEquals(l.body, b)) continue;
             if (l.dampingDt != dt)
             {
                 l.dampingDt = dt;
                 b.Damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
             }
-            if (!b.IsActive) continue;
             var w = (Vector3)b.AngularVelocity;
             float max = rb.maxAngularVelocity;
             float w2 = w.LengthSquared();
@@ -691,7 +689,9 @@ public sealed partial class PhysicsSystem : EngineSystem
             var l = kinematicDriven[i];
             l.kinematicDriven = false;
             if (l.body is not { } b) continue;
-            b.Position = l.targetPos; b.Orientation = l.targetRot;
+            // The step has carried the body to its target on the velocities set for it; the snap only
+            // removes rounding, and is skipped when there is none worth a tree update.
+            if (!AtPose(b, l.targetPos, l.targetRot)) Place(b, l.targetPos, l.targetRot);
             b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero;
             if (l.writeTransformAfterMove)
             {
@@ -701,19 +701,19 @@ public sealed partial class PhysicsSystem : EngineSystem
             }
         }
         kinematicDriven.Clear();
-        for (int i = 0; i < movers.Count; i++)
+        // Only awake bodies moved: Jitter keeps them at the front of its body list.
+        var awake = world.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
         {
-            var l = movers[i];
-            if (l.motion != MotionType.Dynamic) continue;
-            var b = l.body!;
-            if (!b.IsActive) continue;
+            var b = awake[i];
+            if (b.Tag is not BodyLink l || l.moverIndex < 0 || l.motion != MotionType.Dynamic || !ReferenceEquals(l.body, b)) continue;
             Quaternion R = b.Orientation;
             var pos = (Vector3)b.Position - Vector3.Transform(l.com, R);
             if (!float.IsFinite(pos.X + pos.Y + pos.Z))
             {
                 Debug.LogError($"Physics: the body of '{l.tr.name}' left the finite range; it is stopped in place.");
                 var T0 = l.tr;
-                b.Position = T0.position + Vector3.Transform(l.com, T0.rotation); b.Orientation = T0.rotation;
+                Place(b, T0.position + Vector3.Transform(l.com, T0.rotation), T0.rotation);
                 b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero;
                 continue;
             }
@@ -724,6 +724,21 @@ public sealed partial class PhysicsSystem : EngineSystem
     }
 
     // ---- helpers ----
+    /// <summary>
+    /// Puts a body at a pose with one shape update: the orientation goes into the body's data and the
+    /// position setter then refreshes the shapes with both (each setter alone refreshes them).
+    /// </summary>
+    static void Place(JBody b, Vector3 position, Quaternion rotation)
+    {
+        b.Data.Orientation = rotation;
+        b.Position = position;
+    }
+
+    /// <summary>True when a body already sits at a pose to within a tenth of a millimetre and about a milliradian.</summary>
+    static bool AtPose(JBody b, Vector3 position, Quaternion rotation)
+        => Vector3.DistanceSquared(b.Position, position) < 1e-8f
+           && MathF.Abs(Quaternion.Dot(b.Orientation, rotation)) > 0.9999999f;
+
     internal static bool Finite(Vector3 v, EngineObject? who, string what)
     {
         if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;

@@ -43,6 +43,7 @@ public static class EngineHost
             Share = s.Share ?? Refused(nameof(s.Share), static d => d.Share),
             AnalyticsEvents = s.AnalyticsEvents ?? Refused(nameof(s.AnalyticsEvents), static d => d.AnalyticsEvents),
             Localization = s.Localization ?? Refused(nameof(s.Localization), static d => d.Localization),
+            SdkSettings = s.SdkSettings ?? Refused(nameof(s.SdkSettings), static d => d.SdkSettings),
         };
     }
 }

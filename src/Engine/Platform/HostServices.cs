@@ -32,4 +32,8 @@ public sealed record HostServices
     public IShareSheet Share { get; init; } = new FakeShareSheet();
     public IAnalyticsEvents AnalyticsEvents { get; init; } = new FakeAnalyticsEvents();
     public ILocalization Localization { get; init; } = new LocalizationTable();
+    /// <summary>The build's and the player's service settings (identifiers, store host, analytics endpoint). Headless: the defaults, analytics off.</summary>
+    public SdkSettings SdkSettings { get; init; } = SdkSettings.Default;
+    /// <summary>What analytics hits are sent with, on a background queue; null (headless): a fake that sends only when a test pumps it.</summary>
+    public IHttpGetTransport? AnalyticsTransport { get; init; }
 }

@@ -230,6 +230,15 @@ public sealed class KeyValueStore : IDisposable
         return writer.WaitIdle() && !dirty;
     }
 
+    /// <summary>Every value, sorted by key (a demo keeps the save it starts from).</summary>
+    internal List<KeyValuePair<string, StoreValue>> Snapshot()
+    {
+        List<KeyValuePair<string, StoreValue>> list;
+        lock (gate) list = new(entries);
+        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
     void HandOff()
     {
         KeyValuePair<string, StoreValue>[] snapshot;

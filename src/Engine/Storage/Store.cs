@@ -63,6 +63,20 @@ public static class Store
         return true;
     }
 
+    /// <summary>
+    /// For a demo playing: the save it was recorded from, in memory only. The player's own save is written
+    /// first and is not touched again this run (a replay's kills and purchases are not kept).
+    /// </summary>
+    internal static void ReplaceForReplay(IEnumerable<KeyValuePair<string, StoreValue>> values)
+    {
+        var old = current;
+        old.Flush();
+        var copy = new Dictionary<string, StoreValue>(StringComparer.Ordinal);
+        foreach (var (k, v) in values) copy[k] = v;
+        current = KeyValueStore.NotSaving("a demo is playing", copy);
+        old.Dispose();
+    }
+
     /// <summary>True when the store saves to disk (bound to a file, and nothing stops it writing).</summary>
     public static bool Saves => current.FilePath is not null && current.NotSavingReason is null;
 

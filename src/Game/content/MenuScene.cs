@@ -6,7 +6,7 @@ namespace DuskHarbor.Game;
 /// The menu scene (build index 0): a calm harbour at dusk behind the menu canvas, the menu controller
 /// and every panel it drives, with each button bound to the controller by stored calls.
 /// </summary>
-public static class MenuScene
+public static partial class MenuScene
 {
     public const string Name = "Menu";
 
@@ -30,6 +30,7 @@ public static class MenuScene
         controller.AddComponent<ZAT_BASE>();
         var menu = controller.AddComponent<ZAT_Menu>();
         var sw = controller.AddComponent<PanelSwitch>();
+        BuildAds(controller);
         BuildSound(menu);
         BuildBackdrop(menu);
 
@@ -769,6 +770,7 @@ public static class MenuScene
         }
         c.P.ShootGunRewardBtn = Notice("Shoot Gun Reward", "REMINGTON UNLOCKED", "The daily reward brought you the Remington shotgun and its skins.");
         c.P.FuturisticSniperBtn = Notice("Futuristic Sniper Reward", "G505_90 SNIPER UNLOCKED", "The daily reward brought you the G505_90 sniper rifle and its skins.");
+        BuildServiceButtons(c);
     }
 
     static void BuildPrivacyFlow(Ctx c)

@@ -69,11 +69,13 @@ public static class MissionArt
     public static Material Smoke => particleMaterial ??= new Material(Material.Particle, new Color(0.55f, 0.52f, 0.5f, 0.6f)) { name = "Plant Smoke" };
 
     // ---- sounds ----
-    static AudioClip? keyClick, ambience;
+    static AudioClip? keyClick;
+    // Made once, on whichever thread asks first (the start-up warm-up usually), and waited for by the others.
+    static readonly Lazy<AudioClip> ambience = new(static () => AudioSynth.Ambience(AmbienceKind.Harbour, 8f));
     /// <summary>The key press of the bomb's code display.</summary>
     public static AudioClip KeyClick => keyClick ??= AudioSynth.UiClick(UiSound.Click);
     /// <summary>The harbour at dusk: water, wind and distant gulls (a seamless loop).</summary>
-    public static AudioClip Ambience => ambience ??= AudioSynth.Ambience(AmbienceKind.Harbour, 8f);
+    public static AudioClip Ambience => ambience.Value;
 
     /// <summary>The looping harbour ambience of the menu and the mission, played through <paramref name="group"/>.</summary>
     public static AudioSource CreateAmbience(AudioMixerGroup group)

@@ -29,6 +29,8 @@ public static class MissionScene
         BuildSound(controllerObject, gc);
         var npcManager = new GameObject(ObjectNames.NpcManager);
         BuildSun();
+        controllerObject.AddComponent<Pennant>();   // starts the ad networks and asks for this mission's interstitial
+        MyGameNameHereAnalytics.Ensure();
 
         // Story levels, all at the origin; the controller activates the one being played.
         var story = new GameObject("Story Levels").transform;

@@ -60,8 +60,7 @@ public partial class ZAT_Menu : Behaviour
     public override void OnStart()
     {
         ProgressRecords.MigrateIfNeeded();
-        RequestTopRightBanner();
-        if (Pennant.interstitial is not { isLoaded: true }) Pennant.RequestInterstitial();
+        Pennant.RequestTopRightBanner();   // the scene's Pennant starts the networks and asks for the interstitial
         if (Store.GetInt(ProgressKeys.FirstMission) == 1) Valriables.isFirstMission = true;
         int language = Store.GetInt(ProgressKeys.Language, ProgressKeys.LanguageNotChosen);
         if (language >= 0 && language < Sdk.localization.languages.Count) Sdk.localization.SetLanguage(language);
@@ -180,13 +179,6 @@ public partial class ZAT_Menu : Behaviour
             if (labels[i] is { } t && t) t.text = value;
     }
 
-    static void RequestTopRightBanner()
-    {
-        if (Pennant.TopRightBanner is not null) return;
-        Pennant.TopRightBanner = Sdk.ads.CreateBanner(Sdk.settings.bannerAdUnitId, AdPosition.TopRight);
-        Pennant.TopRightBanner.Load();
-    }
-
     // ---- progress display ----
     /// <summary>Opens every story level whose record is set; "Levels" ends on the highest open level.</summary>
     void RefreshStoryLevels()
@@ -273,6 +265,7 @@ public partial class ZAT_Menu : Behaviour
     IEnumerator Loading()
     {
         Pennant.ShowInterstitial();
+        Pennant.HideTopRightBanner();   // the menu's banner does not follow the player into the mission
         SetActive(mainPanel.loading, true);
         Valriables.deadBodyCounter = 0;
         float wait = LoadingSeconds;

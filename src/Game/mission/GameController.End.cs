@@ -45,7 +45,7 @@ public partial class GameController
         var level = Mission.StoryLevel;
         if (level.Reward is { } reward)
         {
-            if (reward.RateUs) SetActive(panels.RateUsPanel, true);
+            if (reward.RateUs && Sdk.settings.storePageUrl.Length > 0) SetActive(panels.RateUsPanel, true);   // no store page: nothing to rate
             if (level.RewardGun is not null) SetActive(panels.UiPanel, false);
             if (level.WinText is { } swap)
             {
@@ -68,6 +68,7 @@ public partial class GameController
         // The next level is the one after the level this mission played (read once at creation).
         levelId = Mission.Level;
         ProgressRecords.UnlockLevel(levelId + 1);
+        if (level.ScreenName is { } screen && MyGameNameHereAnalytics.current is { } events && events) events.LevelController_OnLevelComplete(screen);
         StartCoroutine(GameWinCoRoutines());
         Valriables.IsWin = true;
     }

@@ -21,6 +21,8 @@ static class GameState
         EngineState.Register(ResetOrder.Game, GameAudio.ResetForTests, typeof(GameAudio));
         EngineState.Register(ResetOrder.Game, KivObjectPool.ResetForTests, typeof(KivObjectPool));
         EngineState.Register(ResetOrder.Game, ResetLaunch, typeof(LaunchRequest), typeof(MissionLaunch));
+        EngineState.Register(ResetOrder.Game, GoogleAnalytics.ResetForTests, typeof(GoogleAnalytics));
+        EngineState.Register(ResetOrder.Game, MyGameNameHereAnalytics.ResetForTests, typeof(MyGameNameHereAnalytics));
         EngineState.Register(ResetOrder.Game, MapCanvasController.ResetForTests, typeof(MapCanvasController));
         EngineState.RegisterSceneLoad(ResetOrder.Game, MapCanvasController.ResetForTests, typeof(MapCanvasController));
         EngineState.Register(ResetOrder.Game, GameOptions.ResetForTests, typeof(GameOptions));

@@ -100,6 +100,27 @@ public class BodyTests
         Assert.Equal(0, w.Errors);
     }
 
+    [Theory]
+    [InlineData(false)]   // turned through its transform (a teleport)
+    [InlineData(true)]    // turned through MoveRotation (driven over the step)
+    public void KinematicPlankTurnedInPlaceCatchesAFallingBall(bool moveRotation)
+    {
+        // Only the orientation changes: the plank's shape must still be where the turn put it for
+        // the contacts, or the ball falls through the gap the upright plank left.
+        using var w = new TestWorld();
+        var plank = Fx.DynamicBox("Plank", new Vector3(0, 1, 0), new Vector3(4, 0.2f, 4));
+        plank.isKinematic = true;
+        plank.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        w.Steps(2);
+        var flat = Quaternion.Identity;
+        if (moveRotation) plank.MoveRotation(flat); else plank.transform.rotation = flat;
+        w.Steps(2);
+        var ball = Fx.Ball("Ball", new Vector3(1.2f, 3, 1.2f), 0.25f);
+        w.Steps(90);
+        Assert.True(ball.transform.position.Y > 1f, $"ball at {ball.transform.position}");
+        Assert.Equal(0, w.Errors);
+    }
+
     [Fact]
     public void BodyUnderAMovingParentFollowsIt()
     {

@@ -151,4 +151,30 @@ public class AnalyticsTests
         Assert.Equal(["LEVEL_COMPLETE:Level_03", "secret_found"], events.flushed.Select(e => e.name));
         Assert.Equal(1, w.Count(LogType.Warning));
     }
+
+    [Fact]
+    public void Custom_events_go_out_as_escaped_hits_only_with_an_endpoint()
+    {
+        using var w = new TestWorld();
+        var events = new AnalyticsHitEvents();
+        events.CustomEvent("LEVEL_COMPLETE:Level_01");
+        Assert.Equal(0, Sdk.analytics.queue.count);
+
+        Sdk.settings = Sdk.settings with { analyticsEndpoint = "collector.example/collect", analyticsClientId = "c1" };
+        events.CustomEvent("LEVEL_COMPLETE:Level 01", new Dictionary<string, object> { ["secret id"] = 3, ["time"] = 1.5f, ["note"] = "a&b=c" });
+        var url = Assert.Single(Sdk.analytics.queue.pending);
+        Assert.Equal("https://collector.example/collect?v=1&t=event&aid=com.qlm.duskharbor.free&av=1.0&cid=c1&ec=game&ea=LEVEL_COMPLETE%3ALevel%2001"
+            + "&ep.secret%20id=3&ep.time=1.5&ep.note=a%26b%3Dc", url);
+    }
+
+    [Fact]
+    public void Without_a_kept_client_id_one_random_id_serves_the_whole_run()
+    {
+        using var w = new TestWorld();
+        string id = Sdk.analyticsClientId;
+        Assert.True(Guid.TryParse(id, out _));
+        Assert.Equal(id, Sdk.analyticsClientId);
+        Sdk.settings = Sdk.settings with { analyticsClientId = "kept" };
+        Assert.Equal("kept", Sdk.analyticsClientId);
+    }
 }

@@ -149,18 +149,30 @@ public class ServicesTests
     }
 
     [Fact]
-    public void Calendar_progress_survives_in_the_store_and_a_clock_going_back_does_not_lock_out()
+    public void Calendar_progress_survives_in_the_store_and_a_clock_set_back_gives_no_second_claim()
     {
         using var w = new TestWorld();
         var now = new DateTime(2030, 6, 1, 12, 0, 0, DateTimeKind.Utc);
         var a = new RewardCalendar(RewardCalendarKind.Daily, "Cal", Week) { utcNow = () => now };
-        a.Claim();
+        Assert.True(a.Claim());
         now = now.AddDays(1);
-        a.Claim();
+        Assert.True(a.Claim());
         var b = new RewardCalendar(RewardCalendarKind.Daily, "Cal", Week) { utcNow = () => now.AddDays(1) };
         Assert.Equal(3, b.nextDay);
-        var c = new RewardCalendar(RewardCalendarKind.Daily, "Cal", Week) { utcNow = () => now.AddDays(-5) };
-        Assert.True(c.canClaim);
+
+        // Set back (five days, an hour), waited a day in that time, set right again: nothing is due until a
+        // day after the last claim, by the clock.
+        var last = now;
+        foreach (var seen in (DateTime[])[last.AddDays(-5), last.AddHours(-1), last.AddDays(-4), last.AddHours(23)])
+        {
+            var c = new RewardCalendar(RewardCalendarKind.Daily, "Cal", Week) { utcNow = () => seen };
+            Assert.False(c.canClaim);
+            Assert.False(c.Claim());
+            Assert.Equal(last.AddDays(1) - seen, c.timeUntilClaim);
+        }
+        var d = new RewardCalendar(RewardCalendarKind.Daily, "Cal", Week) { utcNow = () => last.AddDays(1) };
+        Assert.True(d.Claim());
+        Assert.False(d.Claim());
         Store.SetString("Cal.last", "garbage");
         Assert.True(b.canClaim);
     }

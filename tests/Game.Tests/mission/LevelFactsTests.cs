@@ -40,7 +40,7 @@ public class LevelFactsTests
     public void Each_story_level_sets_up_answers_its_signals_and_pays_as_its_number_says(int level)
     {
         using var w = new GameTestWorld();
-        Sdk.settings = Sdk.settings with { analyticsEndpoint = "http://collector.example/collect" };   // queued, never sent
+        Sdk.settings = Sdk.settings with { analyticsEndpoint = "http://collector.example/collect", storeWebHost = "store.example" };   // queued, never sent; a page to rate
         Store.SetFloat(ProgressKeys.TimerMinutes, 1f);   // what the level start leaves for a bomb countdown
         var gc = Story(w, level);
         var p = gc.panels;
@@ -56,7 +56,7 @@ public class LevelFactsTests
         Assert.Equal(level != 1, ControlKit.IsControlEnabled("Button-Jump"));
         Assert.Equal(level != 1, ControlKit.IsControlEnabled("Throw Grenade-Button"));
         var screens = Sdk.analytics.queue.pending.Where(u => u.Contains("cd=Level_", StringComparison.Ordinal)).ToArray();
-        if (level <= 24) Assert.Single(screens, u => u.EndsWith($"cd=Level_{level + 1:00}", StringComparison.Ordinal));
+        if (level <= 24) Assert.Single(screens, u => u.Contains($"&cd=Level_{level + 1:00}&", StringComparison.Ordinal));
         else Assert.Empty(screens);
 
         // The first-person signal shows the level's line; level 25 leaves the signal set.

@@ -125,4 +125,40 @@ public class MissionEndTests
         gc.HandleShowResult(ShowResult.Finished);
         Assert.Equal(3150 + 9450, Store.GetInt(ProgressKeys.TotalCredits));
     }
+
+    [Fact]
+    public void The_mission_asks_for_one_interstitial_a_pause_uses_it_and_a_win_without_one_shows_the_default_video()
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 0);
+        var ads = (FakeAdNetwork)Sdk.ads;
+        var videos = (FakeVideoAdNetwork)Sdk.videoAds;
+        Assert.True(ads.isInitialized);
+        Assert.True(Pennant.interstitial is { isLoaded: true });
+
+        gc.GamePause();
+        StepSeconds(w, 1f);
+        gc.Resume();
+        gc.GamePause();
+        StepSeconds(w, 1f);
+        Assert.Equal(1, ads.interstitialsShown);   // the first pause used it up
+        gc.Resume();
+
+        Score(gc, 1, 0);
+        gc.GameWin();
+        StepSeconds(w, 2.1f);
+        Assert.Equal(1, ads.interstitialsShown);
+        Assert.Equal([Sdk.settings.defaultVideoPlacement], videos.shows);
+    }
+
+    [Fact]
+    public void A_won_story_level_reports_its_completion_once()
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 2);
+        gc.GameWin();
+        gc.GameWin();
+        var events = (FakeAnalyticsEvents)Sdk.analyticsEvents;
+        Assert.Equal(["LEVEL_COMPLETE:Level_03"], events.queued.Select(e => e.name));
+    }
 }

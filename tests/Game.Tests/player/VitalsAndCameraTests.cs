@@ -196,20 +196,25 @@ public class VitalsAndCameraTests
         }
     }
 
-    [Fact]
-    public void The_offer_button_plays_the_video_and_refills()
+    [Theory]
+    [InlineData(ShowResult.Finished)]
+    [InlineData(ShowResult.Skipped)]
+    [InlineData(ShowResult.Failed)]
+    public void The_offer_button_plays_the_video_and_only_a_video_watched_to_the_end_refills(ShowResult result)
     {
         using var w = new GameTestWorld();
-        var ads = new FakeVideoAdNetwork();
+        var ads = new FakeVideoAdNetwork { nextResult = result };
         ads.Initialize("test");
         ads.SetReady("rewardedVideo", true);
         EngineHost.Start(HostServices.Headless with { VideoAds = ads });
         var (gc, p) = Mission(w);
         p.ApplyDamage(85f);
         w.Step(1, Dt);
+        float hurt = p.hitPoints;
         ButtonIn(gc.panels.HealthWatchVideoPanel!, "Watch").onClick.Invoke();
-        Assert.Equal(150f, p.hitPoints);
-        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(["rewardedVideo"], ads.shows);
+        Assert.Equal(result == ShowResult.Finished ? 150f : hurt, p.hitPoints);
+        if (result == ShowResult.Finished) Assert.Equal(1f, Time.timeScale);
     }
 
     // ---- the use ray ----

@@ -21,6 +21,17 @@ public static class AnalyticsUrl
         return sb.ToString();
     }
 
+    /// <summary>
+    /// The address hits go to: a bare host ("collector.example", "collector.example:8080/path") is sent
+    /// over https; an address with a scheme keeps it (and is then usable only when it is http or https).
+    /// Blank gives "".
+    /// </summary>
+    public static string Resolve(string? endpoint)
+    {
+        if (string.IsNullOrWhiteSpace(endpoint)) return "";
+        return endpoint.Contains("://", StringComparison.Ordinal) ? endpoint : "https://" + endpoint;
+    }
+
     /// <summary>Whether an endpoint is an absolute http(s) address with a host and no fragment.</summary>
     public static bool IsUsableEndpoint(string? endpoint)
         => !string.IsNullOrWhiteSpace(endpoint) && Uri.TryCreate(endpoint, UriKind.Absolute, out var u)

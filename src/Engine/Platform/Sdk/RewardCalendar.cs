@@ -85,15 +85,17 @@ public sealed class RewardCalendar
         }
     }
 
-    /// <summary>Time left until the next claim (zero when it can be claimed now).</summary>
+    /// <summary>
+    /// Time left until the next claim (zero when it can be claimed now): one interval after the last claim,
+    /// by the clock. A clock set back before the last claim only makes the wait longer, so setting it back
+    /// (and forward again) never makes a claim due twice; the last claim's time is never moved.
+    /// </summary>
     public TimeSpan timeUntilClaim
     {
         get
         {
             if (LastClaim is not { } last) return TimeSpan.Zero;
-            var now = clock();
-            if (now < last) return TimeSpan.Zero;   // the clock went back: do not lock the player out
-            var left = last + gap - now;
+            var left = last + gap - clock();
             return left > TimeSpan.Zero ? left : TimeSpan.Zero;
         }
     }
@@ -111,6 +113,7 @@ public sealed class RewardCalendar
         Store.SetString(storeKey + ".last", clock().Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Store.SetInt(storeKey + ".next", following);
         SdkEvents.Raise(Claimed, day);
+        Store.RequestSave();   // the claim and what it paid reach the disk together, soon
         return true;
     }
 

@@ -16,6 +16,7 @@ public static class Sdk
     static ILocalization texts = new LocalizationTable();
     static AnalyticsHits? hits;
     static RewardCalendar? daily, timed;
+    static string? runClientId;
     static readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
     /// <summary>One warning per key until the engine is reset.</summary>
@@ -57,7 +58,18 @@ public static class Sdk
         shareSheet = s.Share;
         events = s.AnalyticsEvents;
         texts = s.Localization;
+        current = s.SdkSettings;
+        // A real transport sends on the background queue; the previous queue gets its waiting hits out first.
+        if (s.AnalyticsTransport is { } transport)
+        {
+            hits?.queue.Flush(TimeSpan.FromSeconds(2));
+            analytics = new AnalyticsHits(transport, background: true);
+        }
     }
+
+    /// <summary>The anonymous client id hits carry: the settings' one, or a random one for this run when the host keeps none.</summary>
+    public static string analyticsClientId
+        => current.analyticsClientId.Length > 0 ? current.analyticsClientId : runClientId ??= Guid.NewGuid().ToString("D");
 
     /// <summary>Analytics hits; the default sends through a fake transport and only when pumped.</summary>
     public static AnalyticsHits analytics
@@ -122,6 +134,7 @@ public static class Sdk
         hits?.Dispose();
         hits = null;
         daily = timed = null;
+        runClientId = null;
         lock (warned) warned.Clear();
     }
 }

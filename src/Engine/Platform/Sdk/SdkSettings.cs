@@ -32,8 +32,13 @@ public sealed record SdkSettings
     public string shareChooserTitle { get; init; } = "Share Via";
 
     // Analytics hits: nothing is sent while the endpoint is empty.
-    /// <summary>Absolute http(s) address hits are sent to, for example "http://collector.example/collect".</summary>
+    /// <summary>
+    /// Where hits are sent: a host ("collector.example", over https) or an address whose scheme is kept
+    /// ("http://collector.example/collect"). Empty: analytics is off.
+    /// </summary>
     public string analyticsEndpoint { get; init; } = "";
+    /// <summary>The anonymous random id hits carry (kept by the host in its settings); empty: a fresh one each run.</summary>
+    public string analyticsClientId { get; init; } = "";
     public string analyticsPropertyId { get; init; } = "";
     /// <summary>The fixed account number the hits carry.</summary>
     public string analyticsAccountNumber { get; init; } = "";

@@ -1,0 +1,90 @@
+namespace DuskHarbor.Game.Tests.demo;
+
+/// <summary>
+/// A seeded mission recorded through the input source and played back in a fresh engine reaches the
+/// same state at every check: the player's pose and health, every NPC's pose and hit points, the balances.
+/// </summary>
+public class DemoReplayTests
+{
+    const float Dt = 1f / 60f;
+    const int Frames = 900;
+
+    static DemoRecording Record(LaunchRequest launch, int seed, Action<ScriptedInputSource> script, List<ulong> hashes)
+    {
+        using var w = new GameTestWorld();
+        var input = new ScriptedInputSource();
+        script(input);
+        EngineHost.Start(HostServices.Headless with { Input = input });
+        Random.InitState(seed);
+        LaunchRequest.Current = launch;
+        var recorder = DemoRecorder.Start(seed, [new("mode", launch.Mode!), new("level", launch.Level?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "0")]);
+        GameScenes.Register();
+        SceneManager.LoadSceneImmediate(GameScenes.StartScene(launch));
+        for (int f = 1; f <= Frames; f++)
+        {
+            w.Step(1, Dt);
+            if (f % 60 == 0) { ulong h = StateHash.Compute(); recorder.Check(h); hashes.Add(h); }
+        }
+        var demo = recorder.Stop();
+        Assert.DoesNotContain(w.Logs, l => l.type is LogType.Error or LogType.Exception);
+        return demo;
+    }
+
+    static List<ulong> Replay(DemoRecording demo, LaunchRequest launch)
+    {
+        using var w = new GameTestWorld();
+        EngineHost.Start(HostServices.Headless);
+        var player = DemoPlayer.Begin(demo);
+        LaunchRequest.Current = launch;
+        GameScenes.Register();
+        SceneManager.LoadSceneImmediate(GameScenes.StartScene(launch));
+        var hashes = new List<ulong>();
+        int f = 0;
+        while (!player.Finished)
+        {
+            w.Step(1, player.NextDt);
+            if (++f % 60 == 0) hashes.Add(StateHash.Compute());
+        }
+        Assert.DoesNotContain(w.Logs, l => l.type is LogType.Error or LogType.Exception);
+        return hashes;
+    }
+
+    static void Fight(ScriptedInputSource s)
+    {
+        // Walk in, turn towards the yard, fire bursts, reload, strafe, fire again.
+        s.Hold(KeyCode.W, 90, 150);
+        for (int f = 100; f < 160; f++) s.AtFrame(f).PointerDelta(new Vector2(4f, 0.5f));
+        for (int b = 0; b < 6; b++) s.Hold(KeyCodes.Mouse(0), 200 + b * 60, 20);
+        s.AtFrame(600).Tap(KeyCode.R);
+        s.Hold(KeyCode.A, 650, 90);
+        for (int b = 0; b < 3; b++) s.Hold(KeyCodes.Mouse(0), 760 + b * 40, 15);
+    }
+
+    [Theory]
+    [InlineData("story", 3, 11)]      // the first level with enemies: they see, chase and shoot
+    [InlineData("survival", 0, 5)]   // the waves start after their warm-up
+    public void A_recorded_mission_replays_to_the_same_state(string mode, int level, int seed)
+    {
+        var launch = mode == "story" ? new LaunchRequest { Mode = mode, Level = level } : new LaunchRequest { Mode = mode, Environment = 1 };
+        var recorded = new List<ulong>();
+        var demo = Record(launch, seed, Fight, recorded);
+        Assert.Equal(Frames, demo.Frames.Count);
+        Assert.True(demo.Ops.Count > 50, $"only {demo.Ops.Count} input reports were recorded");
+
+        // Through the file, as a player's demo would go.
+        var text = new StringWriter();
+        DemoFile.Write(demo, text);
+        var again = DemoFile.Read(new StringReader(text.ToString()), "test.dhdemo");
+
+        var replayed = Replay(again, launch);
+        Assert.Equal(recorded, replayed);
+
+        // The checks see the input: the same demo without its walk forward goes its own way.
+        int walk = again.Ops.FindIndex(op => op.Kind == DemoOpKind.KeyDown && op.Code == (int)KeyCode.W);
+        Assert.True(walk >= 0);
+        again.Ops[walk] = again.Ops[walk] with { Code = (int)KeyCode.F8 };
+        var changed = Replay(again, launch);
+        Assert.Equal(recorded[0], changed[0]);        // before the walk began (frame 90) all is the same
+        Assert.NotEqual(recorded[^1], changed[^1]);
+    }
+}
