@@ -10,7 +10,7 @@ public static class MinimapHud
     /// <summary>The map's numbers: radar ranges in metres, sizes in canvas units.</summary>
     public static class Layout
     {
-        public const float RadarDistance = 30f, MaxRadarDistance = 45f;
+        public const float RadarDistance = 30f, MaxRadarDistance = 120f;
         public const float InnerInset = 8f, ArrowSize = 20f, MarkerSize = 14f, NorthSize = 22f;
         public static readonly Color Ground = new(0.05f, 0.07f, 0.09f, 0.82f);
         public static readonly Color RimColor = new(0.95f, 0.93f, 0.9f, 0.55f);
@@ -29,17 +29,18 @@ public static class MinimapHud
         Picture("Map Disc", root, MapArt.Disc, Layout.Ground).rectTransform.Stretch();
         Picture("Map Rim", root, MapArt.Rim, Layout.RimColor).rectTransform.Stretch();
 
+        // The north mark sits under the markers: one on the rim there covers it, not the other way round.
+        var north = UIFactory.CreateText("North", root, "N", 16, TextAnchor.MiddleCenter, UiKit.Accent);
+        north.fontStyle = FontStyle.Bold;
+        north.raycastTarget = false;
+        north.rectTransform.Place(AnchorPreset.TopCenter, new(0f, -1f), new(Layout.NorthSize, Layout.NorthSize));
+
         float inset = Layout.InnerInset;
         var inner = UIFactory.CreateRect("Inner Map", root).Stretch(inset, inset, inset, inset);
         inner.gameObject.AddComponent<InnerMap>();
         float half = (MathF.Min(at.Size.X, at.Size.Y) - 2f * inset) * 0.5f;
         Picture("Half Range", inner, MapArt.Ring, Layout.RingColor).rectTransform.Place(AnchorPreset.MiddleCenter, Vector2.Zero, new(half, half));
         UIFactory.CreateRect("Marker Group", inner).Stretch().gameObject.AddComponent<MarkerGroup>();
-
-        var north = UIFactory.CreateText("North", root, "N", 16, TextAnchor.MiddleCenter, UiKit.Accent);
-        north.fontStyle = FontStyle.Bold;
-        north.raycastTarget = false;
-        north.rectTransform.Place(AnchorPreset.TopCenter, new(0f, -1f), new(Layout.NorthSize, Layout.NorthSize));
 
         var arrow = Picture("Map Arrow", root, MapArt.Arrow, Color.white);
         arrow.rectTransform.Place(AnchorPreset.MiddleCenter, Vector2.Zero, new(Layout.ArrowSize, Layout.ArrowSize));
