@@ -4,9 +4,11 @@ namespace DuskHarbor.Game;
 /// Applies the player's UI scale and larger-text option to one canvas, whenever either changes (never
 /// per frame). Panels that fill the screen are walked through; each element inside (a card, a button,
 /// a HUD corner) is scaled about its own pivot, so corner elements grow inward from their corner and
-/// cards from their centre. Above 100 % an element grows only as far as it still fits inside its parent
-/// and stays clear of the elements it was clear of, so nothing leaves the screen or covers a neighbour. A panel with an animator (the animated settings window) is scaled as a
-/// whole, measured by its content. Larger text raises each text by a quarter where its box still holds it.
+/// cards from their centre; elements stacked on one anchor grow together. Above 100 % an element grows
+/// only as far as it still fits inside its parent and stays clear of the elements it was clear of, so
+/// nothing leaves the screen or covers a neighbour. A panel with an animator (the animated settings
+/// window) is scaled as a whole, measured by its content. Larger text raises each text by a quarter
+/// where its box still holds it.
 /// </summary>
 public sealed class UiScale : Behaviour
 {
