@@ -5,6 +5,7 @@ using DuskHarbor.Bench;
 //   dotnet run -c Release --project bench -- --store-kills 400   (the long kill-while-saving loop)
 string? only = null, json = null;
 int storeKills = 0;
+double soakMinutes = 0;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -12,9 +13,10 @@ for (int i = 0; i < args.Length; i++)
         case "--only" when i + 1 < args.Length: only = args[++i]; break;
         case "--json" when i + 1 < args.Length: json = args[++i]; break;
         case "--store-child" when i + 1 < args.Length: return StoreCrashDrill.RunChild(args[++i]);
+        case "--soak" when i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out soakMinutes) && soakMinutes > 0: i++; break;
         case "--store-kills" when i + 1 < args.Length && int.TryParse(args[i + 1], out storeKills) && storeKills > 0: i++; break;
         case "--help" or "-h":
-            Console.WriteLine("usage: bench [--only GROUP] [--json FILE] | --store-kills N   groups: " + string.Join(", ", Groups.All.Select(g => g.name)));
+            Console.WriteLine("usage: bench [--only GROUP] [--json FILE] | --soak MINUTES | --store-kills N   groups: " + string.Join(", ", Groups.All.Select(g => g.name)));
             return 0;
         default:
             Console.Error.WriteLine($"error: unknown option '{args[i]}' (see --help)");
@@ -44,6 +46,18 @@ if (storeKills > 0)
         return failure is null ? 0 : 1;
     }
     finally { try { Directory.Delete(folder, true); } catch (IOException) { } }
+}
+
+if (soakMinutes > 0)
+{
+    // The long soak: every place for that many minutes of play, each place's line as it ends.
+    Console.WriteLine(FormattableString.Invariant($"soak: {soakMinutes:0.#} minutes per place, the seeded random player"));
+    var soakReport = new Report();
+    var results = SoakBench.Play(soakMinutes * 60, seed: 1, print: true);
+    SoakBench.Figures(soakReport, results, "soak_long");
+    foreach (var r in results) foreach (var p in r.Problems()) Console.WriteLine($"  FAULT {r.Place.Name}: {p}");
+    if (json is not null) soakReport.WriteJson(json);
+    return soakReport.Figures.All(f => f.Met) ? 0 : 1;
 }
 
 var report = new Report();
