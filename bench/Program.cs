@@ -56,6 +56,7 @@ if (soakMinutes > 0)
     var results = SoakBench.Play(soakMinutes * 60, seed: 1, print: true);
     SoakBench.Figures(soakReport, results, "soak_long");
     foreach (var r in results) foreach (var p in r.Problems()) Console.WriteLine($"  FAULT {r.Place.Name}: {p}");
+    foreach (var r in results) foreach (var (w, n) in r.WarningLines) Console.WriteLine($"  warning x{n} {r.Place.Name}: {w}");
     if (json is not null) soakReport.WriteJson(json);
     return soakReport.Figures.All(f => f.Met) ? 0 : 1;
 }

@@ -12,6 +12,8 @@ public sealed class SoakPlaceResult(SoakPlace place)
     /// <summary>Error and exception log lines, and faults thrown out of a frame.</summary>
     public readonly List<string> Errors = new();
     public int Warnings;
+    /// <summary>Each distinct warning line (its first 120 characters) and how often it came.</summary>
+    public readonly Dictionary<string, int> WarningLines = new();
     public readonly List<string> NonFinite = new();
     public readonly List<string> Fallen = new();
     /// <summary>Stuck states the harness had to get out of (a pause that did not go away).</summary>

@@ -42,7 +42,16 @@ public sealed class SoakRun
         {
             if (current is null) return;
             if (t is LogType.Error or LogType.Exception) { lock (current.Errors) current.Errors.Add(FirstLine(m)); }
-            else if (t == LogType.Warning) Interlocked.Increment(ref current.Warnings);
+            else if (t == LogType.Warning)
+            {
+                lock (current.WarningLines)
+                {
+                    current.Warnings++;
+                    string key = FirstLine(m);
+                    if (key.Length > 120) key = key[..120];
+                    current.WarningLines[key] = current.WarningLines.GetValueOrDefault(key) + 1;
+                }
+            }
         }
         Debug.MessageLogged += Listen;
         try

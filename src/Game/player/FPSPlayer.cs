@@ -197,8 +197,11 @@ public partial class FPSPlayer : Behaviour
     // 7. time.
     void ResetTime()
     {
+        // A mission left in bullet time (or frozen on its lose panel) leaves a shortened step behind; reading
+        // it as this mission's base would shorten the step again with each mission played.
         Time.timeScale = 1f;
-        initialFixedTime = Time.fixedDeltaTime;
+        Time.fixedDeltaTime = Time.DefaultFixedDeltaTime;
+        initialFixedTime = Time.DefaultFixedDeltaTime;
     }
 
     // 8. physics.

@@ -152,6 +152,21 @@ public class VitalsAndCameraTests
     }
 
     [Fact]
+    public void A_mission_left_in_bullet_time_does_not_shorten_the_next_missions_physics_step()
+    {
+        using var w = new GameTestWorld();
+        for (int mission = 0; mission < 3; mission++)
+        {
+            var (_, p) = Mission(w);
+            Assert.Equal(Time.DefaultFixedDeltaTime, Time.fixedDeltaTime, 6);
+            p.ActivateBulletTime(5f);
+            StepSeconds(w, 0.5f);
+            Assert.Equal(Time.DefaultFixedDeltaTime * 0.35f, Time.fixedDeltaTime, 4);
+            // The scene is left in slow motion, as a quit or restart from the pause card would leave it.
+        }
+    }
+
+    [Fact]
     public void The_bullet_time_button_toggles_it()
     {
         using var w = new GameTestWorld();
