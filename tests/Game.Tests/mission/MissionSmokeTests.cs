@@ -30,4 +30,28 @@ public class MissionSmokeTests
         // The player stands on the floor (not fallen through, not stuck in the air).
         Assert.InRange(gc.Player!.transform.position.Y, -0.05f, 0.1f);
     }
+
+    /// <summary>A later mission of the same run (restart, next mission, or back through the menu) loads as quietly as the first.</summary>
+    [Theory]
+    [InlineData(0, 3, false)]
+    [InlineData(3, 3, false)]
+    [InlineData(1, 0, true)]
+    [InlineData(0, 3, true)]
+    public void A_later_mission_of_the_same_run_starts_without_warnings(int first, int second, bool throughMenu)
+    {
+        using var w = new GameTestWorld();
+        GameScenes.Register();
+        LaunchRequest.Current = new LaunchRequest { Mode = "story", Level = first };
+        SceneManager.LoadSceneImmediate(GameScenes.MissionIndex);
+        StepSeconds(w, 1f);
+        if (throughMenu) { SceneManager.LoadSceneImmediate(GameScenes.MenuIndex); StepSeconds(w, 0.5f); }
+        w.Logs.Clear();
+        LaunchRequest.Current = new LaunchRequest { Mode = "story", Level = second };
+        SceneManager.LoadSceneImmediate(GameScenes.MissionIndex);
+        StepSeconds(w, 1f);
+        var problems = w.Logs.Where(l => l.type is LogType.Warning or LogType.Error or LogType.Exception).Select(l => l.message).ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        // The enemies walk the level's baked area.
+        Assert.All(Object.FindObjectsOfType<NavMeshAgent>(), a => Assert.True(a.isOnNavMesh, a.gameObject.name));
+    }
 }
