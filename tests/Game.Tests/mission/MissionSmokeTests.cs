@@ -54,4 +54,29 @@ public class MissionSmokeTests
         // The enemies walk the level's baked area.
         Assert.All(Object.FindObjectsOfType<NavMeshAgent>(), a => Assert.True(a.isOnNavMesh, a.gameObject.name));
     }
+
+    /// <summary>A mission left for the menu is let go of entirely: no buffer or pool of the engine or the game keeps its objects.</summary>
+    [Theory]
+    [InlineData("story", 3)]
+    [InlineData("survival", 1)]
+    public void A_mission_left_for_the_menu_is_freed(string mode, int index)
+    {
+        using var w = new GameTestWorld();
+        var kept = PlayAndKeepWeakly(w, mode, index);
+        SceneManager.LoadSceneImmediate(GameScenes.MenuIndex);
+        w.Step(30);
+        for (int i = 0; i < 3; i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
+        foreach (var (name, weak) in kept) Assert.False(weak.IsAlive, $"'{name}' of the mission is still reachable");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static List<(string, WeakReference)> PlayAndKeepWeakly(GameTestWorld w, string mode, int index)
+    {
+        GameScenes.Register();
+        LaunchRequest.Current = mode == "story" ? new LaunchRequest { Mode = mode, Level = index } : new LaunchRequest { Mode = mode, Environment = index };
+        SceneManager.LoadSceneImmediate(GameScenes.MissionIndex);
+        // Long enough for the enemies to look, shoot and touch things: their scratch buffers fill up.
+        StepSeconds(w, 8f);
+        return [(ObjectNames.Player, new WeakReference(GameObject.Find(ObjectNames.Player))), (ObjectNames.NpcManager, new WeakReference(GameObject.Find(ObjectNames.NpcManager)))];
+    }
 }
