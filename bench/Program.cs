@@ -53,8 +53,8 @@ if (soakMinutes > 0)
     // The long soak: every place for that many minutes of play, each place's line as it ends.
     Console.WriteLine(FormattableString.Invariant($"soak: {soakMinutes:0.#} minutes per place, the seeded random player"));
     var soakReport = new Report();
-    var results = SoakBench.Play(soakMinutes * 60, seed: 1, print: true);
-    SoakBench.Figures(soakReport, results, "soak_long");
+    var (cold, results) = SoakBench.Play(soakMinutes * 60, seed: 1, print: true);
+    SoakBench.Figures(soakReport, cold, results, "soak_long");
     foreach (var r in results) foreach (var p in r.Problems()) Console.WriteLine($"  FAULT {r.Place.Name}: {p}");
     foreach (var r in results) foreach (var (w, n) in r.WarningLines) Console.WriteLine($"  warning x{n} {r.Place.Name}: {w}");
     if (json is not null) soakReport.WriteJson(json);

@@ -5,30 +5,42 @@ namespace DuskHarbor.Bench;
 /// <summary>
 /// The whole-game soak as figures: every story level and both environments played by the seeded random
 /// player (a minute each here; <c>--soak MINUTES</c> runs the long one), then a memory check over the run:
-/// the managed heap and the resident set after the 28th mission against after the first.
+/// the managed heap and the resident set after the 28th mission against after the first. Art, sounds and
+/// compiled code made once per process grow the first pass through the game, so the check is made on a
+/// second pass after a short one has met every place once; the cold first pass is reported beside it.
 /// </summary>
 [BenchGroup("soak")]
 public static class SoakBench
 {
-    /// <summary>Seconds of play per place in the report's soak; the long soak takes its own.</summary>
-    public const double SecondsPerPlace = 60;
+    /// <summary>Seconds of play per place in the report's soak, and in the warming pass before a measured one.</summary>
+    public const double SecondsPerPlace = 60, WarmSecondsPerPlace = 5;
 
     public static void Run(Report report)
     {
-        var results = Play(SecondsPerPlace, seed: 1, print: false);
-        Figures(report, results, "soak");
+        var results = Play(SecondsPerPlace, seed: 1, print: false, warm: true);
+        Figures(report, results.cold, results.warm, "soak");
     }
 
-    /// <summary>A fresh engine and the game's scenes, then the soak over every place.</summary>
-    public static List<SoakPlaceResult> Play(double seconds, int seed, bool print, Func<int, IInputSource>? players = null, string? difficulty = null, bool restart = true)
+    /// <summary>
+    /// A fresh engine and the game's scenes, then the soak over every place: with <paramref name="warm"/>, a
+    /// short pass first (returned as the cold pass) and the measured one after it in the same process.
+    /// </summary>
+    public static (List<SoakPlaceResult> cold, List<SoakPlaceResult> warm) Play(double seconds, int seed, bool print,
+        bool warm = true, Func<int, IInputSource>? players = null, string? difficulty = null, bool restart = true)
     {
         EngineState.ResetAll();
         Debug.ConsoleEnabled = false;
         GameScenes.Register();
-        var run = new SoakRun { SecondsPerPlace = seconds, Seed = seed, RestartEndedMissions = restart };
-        if (players is not null) run.Players = players;
-        if (print) run.Progress = line => Console.WriteLine("  " + line);
-        try { return run.Run(SoakPlace.All(difficulty)); }
+        SoakRun Make(double s) => new()
+        {
+            SecondsPerPlace = s, Seed = seed, RestartEndedMissions = restart, Players = players ?? (x => new RandomPlayer(x)),
+            Progress = print ? line => Console.WriteLine("  " + line) : null,
+        };
+        try
+        {
+            var cold = warm ? Make(WarmSecondsPerPlace).Run(SoakPlace.All(difficulty)) : [];
+            return (cold, Make(seconds).Run(SoakPlace.All(difficulty)));
+        }
         finally
         {
             EngineState.ResetAll();
@@ -36,25 +48,32 @@ public static class SoakBench
         }
     }
 
-    public static void Figures(Report report, List<SoakPlaceResult> results, string prefix)
+    public static void Figures(Report report, List<SoakPlaceResult> cold, List<SoakPlaceResult> results, string prefix)
     {
-        int faulty = results.Count(r => r.Problems().Count > 0);
-        var first = results.SelectMany(r => r.Problems().Select(p => r.Place.Name + ": " + p)).Take(3).ToList();
-        double gameMinutes = results.Sum(r => r.GameSeconds) / 60;
+        var all = cold.Concat(results).ToList();
+        int faulty = all.Count(r => r.Problems().Count > 0);
+        var first = all.SelectMany(r => r.Problems().Select(p => r.Place.Name + ": " + p)).Take(3).ToList();
+        double gameMinutes = all.Sum(r => r.GameSeconds) / 60;
         report.Add(prefix + ".places_with_faults", faulty, "count",
-            FormattableString.Invariant($"{results.Count} places, {gameMinutes:0} game minutes, {results.Sum(r => r.Missions)} missions{(first.Count > 0 ? "; " + string.Join("; ", first) : "")}"), "0", faulty == 0);
-        report.Add(prefix + ".error_lines", results.Sum(r => r.Errors.Count), "count", "error and exception lines of the log over the soak", "0", results.All(r => r.Errors.Count == 0));
-        report.Add(prefix + ".non_finite_or_fallen", results.Sum(r => r.NonFinite.Count + r.Fallen.Count), "count", $"transforms not finite, bodies below {SoakRun.FallLimit} m", "0", results.All(r => r.NonFinite.Count + r.Fallen.Count == 0));
-        int poolGrowth = results.Sum(r => Math.Max(0, r.PoolLast - r.PoolFirst) + r.PoolLost);
+            FormattableString.Invariant($"{all.Count} places played, {gameMinutes:0} game minutes, {all.Sum(r => r.Missions)} missions{(first.Count > 0 ? "; " + string.Join("; ", first) : "")}"), "0", faulty == 0);
+        report.Add(prefix + ".error_lines", all.Sum(r => r.Errors.Count), "count", "error and exception lines of the log over the soak", "0", all.All(r => r.Errors.Count == 0));
+        report.Add(prefix + ".non_finite_or_fallen", all.Sum(r => r.NonFinite.Count + r.Fallen.Count), "count", $"transforms not finite, bodies below {SoakRun.FallLimit} m", "0", all.All(r => r.NonFinite.Count + r.Fallen.Count == 0));
+        int poolGrowth = all.Sum(r => Math.Max(0, r.PoolLast - r.PoolFirst) + r.PoolLost);
         report.Add(prefix + ".pool_growth", poolGrowth, "copies", "object pool copies added or made again, over every mission", "0", poolGrowth == 0);
-        if (results.Count < 2) return;
-        var a = results[0];
-        var z = results[^1];
+        if (results.Count >= 2) Memory(report, results, prefix, "", "<= 1.1");
+        if (cold.Count >= 2) Memory(report, cold, prefix, "_cold", "report");
+    }
+
+    static void Memory(Report report, List<SoakPlaceResult> pass, string prefix, string suffix, string goal)
+    {
+        var a = pass[0];
+        var z = pass[^1];
         double heap = z.HeapAfter / (double)a.HeapAfter, rss = z.RssAfter / (double)a.RssAfter;
-        report.Add(prefix + ".heap_last_vs_first", heap, "ratio",
-            FormattableString.Invariant($"managed heap back in the menu after the first mission ({a.HeapAfter / 1048576.0:0.0} MB) vs after the {Ordinal(results.Count)} ({z.HeapAfter / 1048576.0:0.0} MB)"), "<= 1.1", heap <= 1.1);
-        report.Add(prefix + ".rss_last_vs_first", rss, "ratio",
-            FormattableString.Invariant($"resident set back in the menu after the first mission ({a.RssAfter / 1048576.0:0} MB) vs after the {Ordinal(results.Count)} ({z.RssAfter / 1048576.0:0} MB)"), "<= 1.1", rss <= 1.1);
+        string which = suffix.Length > 0 ? "the first pass through the game, " : "after a pass through every place, ";
+        report.Add(prefix + ".heap_last_vs_first" + suffix, heap, "ratio",
+            FormattableString.Invariant($"{which}managed heap back in the menu after the first mission ({a.HeapAfter / 1048576.0:0.0} MB) vs after the {Ordinal(pass.Count)} ({z.HeapAfter / 1048576.0:0.0} MB)"), goal, goal == "report" || heap <= 1.1);
+        report.Add(prefix + ".rss_last_vs_first" + suffix, rss, "ratio",
+            FormattableString.Invariant($"{which}resident set back in the menu after the first mission ({a.RssAfter / 1048576.0:0} MB) vs after the {Ordinal(pass.Count)} ({z.RssAfter / 1048576.0:0} MB)"), goal, goal == "report" || rss <= 1.1);
     }
 
     static string Ordinal(int n) => n + (n % 100 is 11 or 12 or 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" });

@@ -6,7 +6,7 @@ namespace DuskHarbor.Bench;
 /// A seeded random player for the soak: it holds and lets go of the game's keys and mouse buttons for
 /// random spells, sweeps the view with pointer motion, turns the wheel and pushes the gamepad sticks, all
 /// through the control kit's bindings, so the game sees a (clumsy) player. The same seed plays the same
-/// frames. Now and then it pauses and, a moment later, presses the pause key's cancel to go on.
+/// frames. Now and then it pauses and, once the pause card is up, cancels it to go on.
 /// </summary>
 public sealed class RandomPlayer : IInputSource
 {
@@ -29,7 +29,7 @@ public sealed class RandomPlayer : IInputSource
     readonly int[] heldFor = new int[Actions.Length];
     int keysVersion = -1;
     Vector2 look, stick;
-    int pauseKeyFrames = -1, polls;
+    int pauseKeyFrames = -1, pauseWaits, polls;
 
     public RandomPlayer(int seed) => rng = new System.Random(seed);
 
@@ -69,6 +69,9 @@ public sealed class RandomPlayer : IInputSource
     {
         if (pauseKeyFrames > 0 && --pauseKeyFrames == 0)
         {
+            // The pause card comes up after a short delay (longer in bullet time): the cancel waits for it.
+            if ((!Valriables.isPaused || Time.timeScale > 0f) && ++pauseWaits < 20) { pauseKeyFrames = 30; return; }
+            pauseWaits = 0;
             Tap(frame, GameControls.UiCancel);
             pauseKeyFrames = -1;
         }

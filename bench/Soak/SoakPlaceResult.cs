@@ -24,6 +24,8 @@ public sealed class SoakPlaceResult(SoakPlace place)
     public (int objects, int updates, int coroutines, int invokes) StatsFirst, StatsPeak, StatsLast;
     /// <summary>Managed heap and resident set after the place ended and the menu was loaded again.</summary>
     public long HeapAfter, RssAfter;
+    /// <summary>The engine's objects, updates, coroutines and delayed calls back in the menu (growth here is a leak across loads).</summary>
+    public (int objects, int updates, int coroutines, int invokes) StatsInMenu;
     /// <summary>Set when the place had to end a mission that would not end in time (bot runs).</summary>
     public string? Overran;
 
@@ -46,5 +48,5 @@ public sealed class SoakPlaceResult(SoakPlace place)
     }
 
     public string Describe() => FormattableString.Invariant(
-        $"{Place.Name}: {Frames} frames, {GameSeconds:0} game s, missions {Missions} (won {Won}, lost {Lost}), errors {Errors.Count}, warnings {Warnings}, pool {PoolFirst}->{PoolLast}, objects {StatsFirst.objects}->{StatsLast.objects} (peak {StatsPeak.objects}), coroutines {StatsFirst.coroutines}->{StatsLast.coroutines}, heap {HeapAfter / 1048576.0:0.0} MB, rss {RssAfter / 1048576.0:0.0} MB");
+        $"{Place.Name}: {Frames} frames, {GameSeconds:0} game s, missions {Missions} (won {Won}, lost {Lost}), errors {Errors.Count}, warnings {Warnings}, pool {PoolFirst}->{PoolLast}, objects {StatsFirst.objects}->{StatsLast.objects} (peak {StatsPeak.objects}), coroutines {StatsFirst.coroutines}->{StatsLast.coroutines}, in the menu {StatsInMenu}, heap {HeapAfter / 1048576.0:0.0} MB, rss {RssAfter / 1048576.0:0.0} MB");
 }

@@ -139,6 +139,7 @@ public sealed class SoakRun
         for (int i = 0; i < 30; i++) Frame(r);
         for (int i = 0; i < 3; i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
         r.HeapAfter = GC.GetTotalMemory(true);
+        r.StatsInMenu = EngineRuntime.Stats;
         using var self = Process.GetCurrentProcess();
         r.RssAfter = self.WorkingSet64;
     }
