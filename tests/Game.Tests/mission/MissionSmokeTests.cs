@@ -55,7 +55,7 @@ public class MissionSmokeTests
         Assert.All(Object.FindObjectsOfType<NavMeshAgent>(), a => Assert.True(a.isOnNavMesh, a.gameObject.name));
     }
 
-    /// <summary>A mission left for the menu is let go of entirely: no buffer or pool of the engine or the game keeps its objects.</summary>
+    /// <summary>A mission left for the menu is let go of entirely: no buffer or pool of the engine or the game keeps any of its objects.</summary>
     [Theory]
     [InlineData("story", 3)]
     [InlineData("survival", 1)]
@@ -66,17 +66,26 @@ public class MissionSmokeTests
         SceneManager.LoadSceneImmediate(GameScenes.MenuIndex);
         w.Step(30);
         for (int i = 0; i < 3; i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
-        foreach (var (name, weak) in kept) Assert.False(weak.IsAlive, $"'{name}' of the mission is still reachable");
+        var alive = kept.Where(k => k.IsAlive).Select(k => (k.Target as GameObject)?.name).Take(5).ToList();
+        Assert.True(alive.Count == 0, $"objects of the mission still reachable: {string.Join(", ", alive)}");
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    static List<(string, WeakReference)> PlayAndKeepWeakly(GameTestWorld w, string mode, int index)
+    static List<WeakReference> PlayAndKeepWeakly(GameTestWorld w, string mode, int index)
     {
         GameScenes.Register();
         LaunchRequest.Current = mode == "story" ? new LaunchRequest { Mode = mode, Level = index } : new LaunchRequest { Mode = mode, Environment = index };
         SceneManager.LoadSceneImmediate(GameScenes.MissionIndex);
-        // Long enough for the enemies to look, shoot and touch things: their scratch buffers fill up.
-        StepSeconds(w, 8f);
-        return [(ObjectNames.Player, new WeakReference(GameObject.Find(ObjectNames.Player))), (ObjectNames.NpcManager, new WeakReference(GameObject.Find(ObjectNames.NpcManager)))];
+        // Long enough for the enemies to look, shoot and touch things, and for the pause card to be opened and closed.
+        StepSeconds(w, 6f);
+        var gc = Object.FindObjectOfType<GameController>()!;
+        gc.GamePause();
+        StepSeconds(w, 1.5f);
+        gc.Resume();
+        StepSeconds(w, 1f);
+        var kept = new List<WeakReference>();
+        void Walk(Transform t) { kept.Add(new WeakReference(t.gameObject)); for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i)!); }
+        foreach (var root in SceneManager.GetActiveScene().GetRootGameObjects()) Walk(root.transform);
+        return kept;
     }
 }
