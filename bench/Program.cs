@@ -3,7 +3,7 @@ using DuskHarbor.Bench;
 // The benchmark program: each figure is a ratio or count against a baseline measured in this same run.
 //   dotnet run -c Release --project bench [-- --only core] [--json figures.json]
 //   dotnet run -c Release --project bench -- --store-kills 400   (the long kill-while-saving loop)
-string? only = null, json = null;
+string? only = null, json = null, markdown = null;
 int storeKills = 0;
 double soakMinutes = 0;
 for (int i = 0; i < args.Length; i++)
@@ -12,11 +12,12 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--only" when i + 1 < args.Length: only = args[++i]; break;
         case "--json" when i + 1 < args.Length: json = args[++i]; break;
+        case "--report" when i + 1 < args.Length: markdown = args[++i]; break;
         case "--store-child" when i + 1 < args.Length: return StoreCrashDrill.RunChild(args[++i]);
         case "--soak" when i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out soakMinutes) && soakMinutes > 0: i++; break;
         case "--store-kills" when i + 1 < args.Length && int.TryParse(args[i + 1], out storeKills) && storeKills > 0: i++; break;
         case "--help" or "-h":
-            Console.WriteLine("usage: bench [--only GROUP] [--json FILE] | --soak MINUTES | --store-kills N   groups: " + string.Join(", ", Groups.All.Select(g => g.name)));
+            Console.WriteLine("usage: bench [--only GROUP] [--json FILE] [--report FILE.md] | --soak MINUTES | --store-kills N   groups: " + string.Join(", ", Groups.All.Select(g => g.name)));
             return 0;
         default:
             Console.Error.WriteLine($"error: unknown option '{args[i]}' (see --help)");
@@ -67,6 +68,20 @@ if (chosen.Count == 0) { Console.Error.WriteLine($"error: no benchmark group is 
 #if DEBUG
 Console.WriteLine("warning: a Debug build; figures are only meaningful with -c Release");
 #endif
+var runStarted = DateTime.UtcNow;
 foreach (var (name, run) in chosen) run(report);
 if (json is not null) report.WriteJson(json);
+if (markdown is not null)
+{
+    string groups = string.Join(", ", chosen.Select(g => g.name));
+    report.WriteMarkdown(markdown, FormattableString.Invariant($"""
+        # Benchmark report
+
+        Measured {runStarted:yyyy-MM-dd HH:mm} UTC on {Environment.MachineName} ({Environment.ProcessorCount} logical processors, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}), groups: {groups}.
+        Each figure is measured against its baseline in this same run. The machine is shared and noisy: a timing figure
+        can move by tens of per cent between runs; counts (errors, bytes, collections) do not.
+        Made with `dotnet run -c Release --project bench -- --report FILE`.
+        """));
+    Console.WriteLine($"report written to {markdown}");
+}
 return 0;

@@ -6,7 +6,7 @@ namespace DuskHarbor.Bench;
 /// A seeded random player for the soak: it holds and lets go of the game's keys and mouse buttons for
 /// random spells, sweeps the view with pointer motion, turns the wheel and pushes the gamepad sticks, all
 /// through the control kit's bindings, so the game sees a (clumsy) player. The same seed plays the same
-/// frames. Now and then it pauses and, once the pause card is up, cancels it to go on.
+/// frames. Now and then it pauses, and cancels whatever card stands over a paused game to go on.
 /// </summary>
 public sealed class RandomPlayer : IInputSource
 {
@@ -29,7 +29,7 @@ public sealed class RandomPlayer : IInputSource
     readonly int[] heldFor = new int[Actions.Length];
     int keysVersion = -1;
     Vector2 look, stick;
-    int pauseKeyFrames = -1, pauseWaits, polls;
+    int pausedFrames, polls;
 
     public RandomPlayer(int seed) => rng = new System.Random(seed);
 
@@ -64,22 +64,20 @@ public sealed class RandomPlayer : IInputSource
         if (rng.Next(240) == 0) frame.AddScroll(new Vector2(0f, rng.Next(2) == 0 ? 1f : -1f));
     }
 
-    /// <summary>Roughly once a minute a tap of pause, and a tap of cancel a second or two later.</summary>
+    /// <summary>
+    /// Roughly once a minute a tap of pause. Whenever the game stands paused (its own pause card, or a card
+    /// opened from it by a stray press) the player taps cancel every second or so until it runs again.
+    /// </summary>
     void Pause(InputFrame frame)
     {
-        if (pauseKeyFrames > 0 && --pauseKeyFrames == 0)
+        bool paused = Valriables.isPaused && Time.timeScale == 0f;
+        if (paused)
         {
-            // The pause card comes up after a short delay (longer in bullet time): the cancel waits for it.
-            if ((!Valriables.isPaused || Time.timeScale > 0f) && ++pauseWaits < 20) { pauseKeyFrames = 30; return; }
-            pauseWaits = 0;
-            Tap(frame, GameControls.UiCancel);
-            pauseKeyFrames = -1;
+            if (++pausedFrames % 60 == 0) Tap(frame, GameControls.UiCancel);
+            return;
         }
-        else if (pauseKeyFrames < 0 && rng.Next(3600) == 0)
-        {
-            Tap(frame, GameControls.Pause);
-            pauseKeyFrames = 60 + rng.Next(60);
-        }
+        pausedFrames = 0;
+        if (rng.Next(3600) == 0) Tap(frame, GameControls.Pause);
     }
 
     static void Tap(InputFrame frame, string action)

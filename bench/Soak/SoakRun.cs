@@ -137,8 +137,11 @@ public sealed class SoakRun
         EngineHost.Start(HostServices.Headless);
         SceneManager.LoadSceneImmediate(GameScenes.MenuIndex);
         for (int i = 0; i < 30; i++) Frame(r);
-        for (int i = 0; i < 3; i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
-        r.HeapAfter = GC.GetTotalMemory(true);
+        // An aggressive collection also hands back the memory the collector keeps in reserve after a busy
+        // level, so the resident set shows what the game holds rather than what the collector cached.
+        for (int i = 0; i < 2; i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        r.HeapAfter = GC.GetTotalMemory(false);
         r.StatsInMenu = EngineRuntime.Stats;
         using var self = Process.GetCurrentProcess();
         r.RssAfter = self.WorkingSet64;
@@ -169,7 +172,8 @@ public sealed class SoakRun
     {
         if (++pausedLooks * LookEvery * FrameTime < 10f) return;
         pausedLooks = 0;
-        r.Stuck.Add($"paused for 10 s at frame {r.Frames}");
+        var open = Object.FindObjectsOfType<MenuPanelFocus>().Where(f => f.isActiveAndEnabled).Select(f => f.gameObject.name);
+        r.Stuck.Add($"paused for 10 s at frame {r.Frames} (showing: {string.Join(", ", open)}; time scale {Time.timeScale})");
         gc.Resume();
     }
 
