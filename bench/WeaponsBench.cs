@@ -27,6 +27,7 @@ public static class WeaponsBench
         GameControlScheme.Install();
         GameLayers.Apply();
         Store.SetInt(ProgressKeys.GunIndex, (int)WeaponTable.FastestGun);
+        ProgressRecords.SetGunOwned((int)WeaponTable.FastestGun);   // a mission hands out only owned guns
         PlayerWeapons? inventory = null;
         SceneManager.RegisterScene(RangeIndex, "Weapon Range", _ =>
         {

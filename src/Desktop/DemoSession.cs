@@ -1,4 +1,3 @@
-using System.Globalization;
 using DuskHarbor.Game;
 
 namespace DuskHarbor.Desktop;
@@ -41,47 +40,18 @@ public sealed class DemoSession
         }
     }
 
-    /// <summary>Plays <paramref name="demo"/> from now on (after the host has started the engine, before the first scene loads).</summary>
-    public static DemoSession Play(DemoRecording demo)
-    {
-        LaunchRequest.Current = new LaunchRequest
-        {
-            Mode = demo.Option("mode"),
-            Level = IntOption(demo, "level"),
-            Environment = IntOption(demo, "environment"),
-            Difficulty = demo.Option("difficulty"),
-        };
-        Debug.Log($"Demo: playing {demo.Frames.Count} frames ({demo.Seconds:0.0} s), seed {demo.Seed}, {Describe(LaunchRequest.Current)}.");
-        return new DemoSession(null, null, DemoPlayer.Begin(demo));
-    }
+    /// <summary>Plays <paramref name="demo"/> from now on (after the host has started the engine, before the first scene loads; <paramref name="freshRun"/> in the middle of a run).</summary>
+    public static DemoSession Play(DemoRecording demo, bool freshRun = false) => new(null, null, DemoLaunch.Play(demo, freshRun));
 
-    /// <summary>Records from now on into <paramref name="path"/> (written by <see cref="Finish"/>). The seed is the run's, or a new one.</summary>
-    public static DemoSession Record(string path, int? seed)
+    /// <summary>
+    /// Records from now on into <paramref name="path"/> (written by <see cref="Finish"/>). The seed is the
+    /// run's, or a new one; <paramref name="mission"/> records that mission from its start in the middle of a run.
+    /// </summary>
+    public static DemoSession Record(string path, int? seed, LaunchRequest? mission = null)
     {
         int s = seed ?? Environment.TickCount & int.MaxValue;
-        Random.InitState(s);
-        var r = LaunchRequest.Current;
-        var options = new List<KeyValuePair<string, string>>();
-        if (r.Mode is not null) options.Add(new("mode", r.Mode));
-        if (r.Level is int l) options.Add(new("level", l.ToString(CultureInfo.InvariantCulture)));
-        if (r.Environment is int e) options.Add(new("environment", e.ToString(CultureInfo.InvariantCulture)));
-        if (r.Difficulty is not null) options.Add(new("difficulty", r.Difficulty));
-        Debug.Log($"Demo: recording into {path}, seed {s}, {Describe(r)}.");
-        return new DemoSession(DemoRecorder.Start(s, options), path, null);
-    }
-
-    /// <summary>The mission being played now, as a launch request (F9 records it from its start).</summary>
-    public static LaunchRequest CurrentMission()
-    {
-        string mode = Valriables.isSurvivalMode ? "survival" : Valriables.isTimerAttackMode ? "timer" : "story";
-        string? difficulty = Valriables.isHighDifficulty ? "high" : Valriables.isMediumDifficulty ? "medium" : Valriables.isLowDifficulty ? "low" : null;
-        return new LaunchRequest
-        {
-            Mode = mode,
-            Level = mode == "story" ? Store.GetInt(ProgressKeys.Levels) : null,
-            Environment = mode == "story" ? null : Store.GetInt(ProgressKeys.EnviromentLevel),
-            Difficulty = difficulty,
-        };
+        Debug.Log($"Demo: recording into {path}.");
+        return new DemoSession(DemoLaunch.Record(s, mission), path, null);
     }
 
     /// <summary>Called after every stepped frame.</summary>
@@ -135,9 +105,4 @@ public sealed class DemoSession
         if (DivergedAt is int at) return FormattableString.Invariant($"demo=diverged@{at} hash={LastHash:x16}");
         return FormattableString.Invariant($"demo=matched hash={LastHash:x16}");
     }
-
-    static int? IntOption(DemoRecording demo, string name)
-        => demo.Option(name) is string s && int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : null;
-
-    static string Describe(LaunchRequest r) => r.Mode is null ? "from the menu" : $"{r.Mode} level {r.Level} environment {r.Environment} difficulty {r.Difficulty ?? "as saved"}";
 }

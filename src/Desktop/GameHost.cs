@@ -63,9 +63,12 @@ public static class GameHost
         foreach (var to in moved) Debug.Log($"Moved from the data folder to its own place: {to}");
         Store.Open(path);
         if (o.Seed is int seed) Random.InitState(seed);
+        // The bot without a mission plays a new player's menu through to the training level; for a player who has
+        // been through it, it starts the story level the menu offers, as Play, Story and Play Level would.
+        string? mode = o.Mode ?? (o.Autoplay && Store.GetInt(ProgressKeys.FirstMission) == 1 ? "story" : null);
         LaunchRequest.Current = new LaunchRequest
         {
-            Mode = o.Mode, Level = o.Level, Environment = o.Environment, Difficulty = o.Difficulty, Autoplay = o.Autoplay,
+            Mode = mode, Level = o.Level, Environment = o.Environment, Difficulty = o.Difficulty, Autoplay = o.Autoplay,
         };
         GameScenes.Register();
     }

@@ -17,8 +17,9 @@ public static class HeadlessHost
         using var signals = new QuitSignals(() => Volatile.Write(ref stop.Value, true));
         Action onQuit = () => Volatile.Write(ref stop.Value, true);
         Application.QuitRequested += onQuit;
-        // A recording needs an input source polled every frame, even when nobody plays.
-        EngineHost.Start(o.Record is not null ? HostServices.Headless with { Input = new ScriptedInputSource() } : HostServices.Headless);
+        // The bot is the input source when it plays; a recording needs an input source polled every frame, even when nobody plays.
+        IInputSource? input = o.Autoplay ? new Game.AutoPilot(o.Seed ?? 1) : o.Record is not null ? new ScriptedInputSource() : null;
+        EngineHost.Start(input is not null ? HostServices.Headless with { Input = input } : HostServices.Headless);
         var session = demo is not null ? DemoSession.Play(demo) : o.Record is string recordPath ? DemoSession.Record(recordPath, o.Seed) : null;
         var wall = Stopwatch.StartNew();
         long frames = 0;
@@ -54,8 +55,9 @@ public static class HeadlessHost
         wall.Stop();
         string? demoWords = session?.Finish();
         int errors = Debug.ErrorCount - errorsBefore;
+        string mission = Game.MissionSummary.Describe() is string m ? " " + m : "";
         string line = FormattableString.Invariant(
-            $"frames={frames} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}");
+            $"frames={frames} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}{mission}");
         Console.WriteLine(string.IsNullOrEmpty(demoWords) ? line : line + " " + demoWords);
         GameHost.Finish();
         if (session is not null && demoWords is null) return HostCommandLine.ExitFault;

@@ -17,18 +17,11 @@ public static class HostCommandLine
         mode.AcceptOnlyFromAmong("story", "survival", "timer", "sniper");
         int lastLevel = LevelTable.StoryLevelCount - 1;
         string environments = string.Join(" or ", LevelTable.Environments.Select(e => e.Index));
-        var level = new Option<int?>("--level") { Description = $"Story level 0 to {lastLevel}." };
+        var level = new Option<int?>("--level") { Description = $"Story level as the menu and the HUD number it: {LevelNumbers.TrainingLevel} is the training level, 1 to {lastLevel} the campaign." };
         var environment = new Option<int?>("--environment") { Description = $"Survival / timer-attack environment {environments}." };
         var difficulty = new Option<string?>("--difficulty") { Description = "low, medium or high." };
         difficulty.AcceptOnlyFromAmong("low", "medium", "high");
-        // The bot is not part of this build: the option is kept off the help and refused with one line.
-        var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays (not in this build).", Hidden = true };
-        autoplay.Validators.Add(r =>
-        {
-            bool on;
-            try { on = r.GetValueOrDefault<bool>(); } catch (InvalidOperationException) { return; }
-            if (on) r.AddError("--autoplay is not available: the bot is not part of this build.");
-        });
+        var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays, through the same controls a player uses: the mission given with --mode; without one, a new player's menu through to the training level, else the story level the menu offers." };
         var verbose = new Option<bool>("--verbose") { Description = "Also print the log's information lines on the console (normally only warnings and errors; log.txt always has everything)." };
         var seconds = new Option<float?>("--seconds") { Description = "Stop after S seconds of run time and print a summary." };
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames and print a summary." };
@@ -81,6 +74,8 @@ public static class HostCommandLine
             int demos = (r.GetResult(record) is null ? 0 : 1) + (r.GetResult(play) is null ? 0 : 1) + (r.GetResult(timedemo) is null ? 0 : 1);
             if (demos > 1) r.AddError("--record, --play and --timedemo go one at a time.");
             else if (r.GetResult(timedemoLog) is not null && r.GetResult(timedemo) is null) r.AddError("--timedemo-log goes with --timedemo.");
+            else if (r.GetResult(autoplay) is not null && (r.GetResult(play) is not null || r.GetResult(timedemo) is not null))
+                r.AddError("a demo plays back what was recorded and the bot plays for itself; leave out --autoplay or the demo.");
             else if (r.GetResult(timedemo) is not null && r.GetResult(headless) is not null) r.AddError("--timedemo measures the window; leave out --headless (use --play with --headless to replay without one).");
             else if ((r.GetResult(play) is not null || r.GetResult(timedemo) is not null) && (r.GetResult(mode) is not null || r.GetResult(level) is not null || r.GetResult(environment) is not null || r.GetResult(difficulty) is not null || r.GetResult(seed) is not null))
                 r.AddError("a demo plays with the mission, difficulty and seed it was recorded with; leave out --mode, --level, --environment, --difficulty and --seed.");

@@ -50,6 +50,15 @@ public class SceneWiringTests
         (ObjectNames.ObjectPool, GameScenes.MissionIndex),
         (ObjectNames.Geometry, GameScenes.MissionIndex),
         (ObjectNames.Floor, GameScenes.MissionIndex),
+        (ObjectNames.BombMark, GameScenes.MissionIndex),
+        (ObjectNames.EnemyZone, GameScenes.MissionIndex),
+        (ObjectNames.Laptop, GameScenes.MissionIndex),
+        (ObjectNames.BarrelAnimTrigger, GameScenes.MissionIndex),
+        (ObjectNames.GrenadeLessonZone, GameScenes.MissionIndex),
+        (ObjectNames.HurdleWall, GameScenes.MissionIndex),
+        (ObjectNames.Barrel1, GameScenes.MissionIndex),
+        (ObjectNames.Barrel2, GameScenes.MissionIndex),
+        (ObjectNames.ThrowGrenadeGlow, GameScenes.MissionIndex),
         (ObjectNames.BelowArrow, GameScenes.MenuIndex),
         (ObjectNames.MusicOn, GameScenes.MenuIndex),
         (ObjectNames.AutoFireBg, GameScenes.MenuIndex),
@@ -58,16 +67,27 @@ public class SceneWiringTests
     /// <summary>Names whose objects come with features not built yet; the code that looks for them copes with their absence.</summary>
     static readonly string[] NotBuiltYet =
     [
-        ObjectNames.BombMark, ObjectNames.EnemyZone, ObjectNames.InstructionZone, ObjectNames.AlertZone, ObjectNames.Laptop, ObjectNames.Paper,
+        ObjectNames.InstructionZone, ObjectNames.AlertZone, ObjectNames.Paper,
+        // The finish and camera-catcher zones: no level places one yet (the tests build them).
+        ObjectNames.WinPoint, ObjectNames.LevelCam,
         // The touch HUD's auto-fire indicator: the desktop HUD has no auto-fire button.
         ObjectNames.FireOn,
     ];
+
+    /// <summary>Names of NPCs a story level puts down when it is played (not when its root is built), with such a level.</summary>
+    static readonly (string name, int level)[] NamedInPlay = [(ObjectNames.Civilian, 12)];
 
     [Fact]
     public void Every_object_the_game_finds_by_name_is_in_the_scene_it_is_looked_up_in()
     {
         var constants = Constants(typeof(ObjectNames));
-        Assert.Equal(constants.Order(), FoundByName.Select(f => f.name).Concat(NotBuiltYet).Order());
+        Assert.Equal(constants.Order(), FoundByName.Select(f => f.name).Concat(NotBuiltYet).Concat(NamedInPlay.Select(n => n.name)).Order());
+        foreach (var (name, level) in NamedInPlay)
+        {
+            using var w = new GameTestWorld();
+            mission.MissionTestKit.Story(w, level);
+            Assert.True(GameObject.Find(name) is not null, $"story level {level} puts down no '{name}'");
+        }
 
         var built = new Dictionary<int, HashSet<string>>();
         foreach (int index in new[] { GameScenes.MenuIndex, GameScenes.MissionIndex })
@@ -88,7 +108,7 @@ public class SceneWiringTests
     }
 
     /// <summary>Messages whose receivers come with the NPCs and the pickups.</summary>
-    static readonly string[] ReceiversComeLater = [MessageNames.PickUpItem, MessageNames.ActivateObject];
+    static readonly string[] ReceiversComeLater = [];
 
     [Fact]
     public void Every_message_the_game_sends_by_name_has_a_receiver_on_a_game_component()

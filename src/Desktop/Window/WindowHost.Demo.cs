@@ -34,9 +34,39 @@ public sealed partial class WindowHost
         if (options.Record is string path) demoSession = DemoSession.Record(path, options.Seed);
     }
 
+    double demoBehind;
+
+    /// <summary>
+    /// A demo watched (not timed) keeps to real time: when drawing is slower than the recording, up to
+    /// three recorded frames more are stepped without being drawn.
+    /// </summary>
+    void CatchUpDemo(DemoPlayer player, float realDt)
+    {
+        if (options.Timedemo is not null) return;
+        demoBehind = Math.Min(demoBehind + realDt - player.NextDt, 0.25);
+        for (int extra = 0; extra < 3 && demoBehind > player.NextDt && !player.Finished; extra++)
+        {
+            float dt = player.NextDt;
+            demoBehind -= dt;
+            foreach (var p in parts) p.BeforeStep();
+            EngineRuntime.Step(dt);
+            foreach (var p in parts) p.AfterStep();
+            demoSession?.AfterFrame();
+        }
+    }
+
     void AfterDemoFrame(long frameStart)
     {
         if (recordMissionPending) BeginMissionRecording();
+        // A demo the menu started plays to its end (or Escape) and hands the run back to the menu.
+        if (demoSession is null && DemoPlayer.Current is { } menuDemo && (menuDemo.Finished || Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.Escape)))
+        {
+            menuDemo.End();
+            EngineState.ResetForReplay();
+            SceneManager.LoadSceneImmediate(GameScenes.MenuIndex);
+            overlay.Toast(menuDemo.Finished ? "The demo has ended" : "The demo was stopped", 3);
+            return;
+        }
         if (demoSession is null) return;
         demoSession.AfterFrame();
         if (frameTicks is null || timedFrames >= frameTicks.Length) return;
@@ -80,8 +110,7 @@ public sealed partial class WindowHost
             return;
         }
         string file = Path.Combine(folder, "demo-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + DemoFile.Extension);
-        LaunchRequest.Current = DemoSession.CurrentMission();
-        demoSession = DemoSession.Record(file, null);
+        demoSession = DemoSession.Record(file, null, DemoLaunch.CurrentMission());
         SceneManager.LoadSceneImmediate(GameScenes.MissionIndex);
         overlay.Toast("Recording a demo: the mission starts again. F9 stops and saves it", 4);
     }

@@ -149,8 +149,9 @@ public sealed partial class WindowHost
         if (exit == HostCommandLine.ExitOk && screenshotFailed) exit = HostCommandLine.ExitFault;
         if (exit == HostCommandLine.ExitOk || demoWords is { Length: > 0 })
         {
+            string mission = Game.MissionSummary.Describe() is string m ? " " + m : "";
             string line = FormattableString.Invariant(
-                $"frames={framesDrawn} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}");
+                $"frames={framesDrawn} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}{mission}");
             Console.WriteLine(string.IsNullOrEmpty(demoWords) ? line : line + " " + demoWords);
         }
         PrintTimedemo();
@@ -242,6 +243,12 @@ public sealed partial class WindowHost
         Cursor.Changed += ApplyCursor;
         Application.focusChanged += OnFocus;
         SyncScreenSize();
+        if (options.Autoplay)
+        {
+            // The bot looks with the mouse, so the mouse must not stand in for a finger on the touch layout.
+            ControlKit.mouseDrivesTouchControls = false;
+            services = services with { Input = new Game.AutoPilot(options.Seed ?? 1) };
+        }
         EngineHost.Start(services);
         Debug.Log($"Window open: {GetScreenWidth()}×{GetScreenHeight()}, display {displayRefresh} Hz, {(scene.UsingLitShader ? "lit" : "plain")} shader.");
     }
@@ -300,7 +307,12 @@ public sealed partial class WindowHost
             float dt = first ? 1f / 60f : FramePacing.EngineDelta(GetFrameTime());
             first = false;
             // A demo plays each frame with the time it was recorded with, however long drawing it takes.
-            if (demoSession?.Player is { } player) dt = player.NextDt;
+            if (DemoPlayer.Current is { Finished: false } player)
+            {
+                CatchUpDemo(player, dt);
+                if (player.Finished) continue;
+                dt = player.NextDt;
+            }
             long t0 = Stopwatch.GetTimestamp();
             StepAndDraw(dt, lastFrameShot: true);
             AfterDemoFrame(t0);
@@ -342,10 +354,14 @@ public sealed partial class WindowHost
         if (w >= 1 && h >= 1)
         {
             var main = Camera.main;
-            bool usePost = settings.graphicsPreset > 0 && post.WantedFor(main) && post.Begin(w, h);
+            // The 3-D view goes through a texture for grading or for a render scale below 1; the HUD is drawn after, sharp.
+            bool grade = (settings.customGraphics ? settings.graphics.postProcessing : settings.graphicsPreset > 0) && post.WantedFor(main);
+            float rs = settings.customGraphics ? settings.graphics.renderScale : 1f;
+            int rw = rs < 0.999f ? Math.Max(4, (int)(w * rs)) : w, rh = rs < 0.999f ? Math.Max(4, (int)(h * rs)) : h;
+            bool throughTexture = (grade || rw != w || rh != h) && post.Begin(rw, rh);
             ClearBackground(new RlColor(18, 20, 26, 255));
-            bool drew = scene.DrawCameras(w, h);
-            if (usePost) post.End(w, h);
+            bool drew = scene.DrawCameras(throughTexture ? rw : w, throughTexture ? rh : h);
+            if (throughTexture) post.End(w, h, grade);
             sceneEnd = Stopwatch.GetTimestamp();
             foreach (var p in parts) p.Draw(w, h);
             overlay.Draw(w, h, drew);
@@ -476,18 +492,28 @@ public sealed partial class WindowHost
         ControlKit.touchControlsShown = settings.touchLayout;
         ControlKit.mouseDrivesTouchControls = settings.touchLayout;
         scene.mainFieldOfViewOffset = settings.fieldOfView - DesktopSettings.DefaultFieldOfView;
-        scene.ApplyQuality(settings.graphicsPreset);
+        DuskHarbor.Game.GameOptions.Use(settings.game);
+        input.deadZone = settings.game.gamepadDeadZone;
+        input.mouseAcceleration = settings.game.mouseAcceleration;
+        input.vibration = settings.game.vibration;
+        if (settings.customGraphics) scene.ApplyGraphics(settings.graphics);
+        else scene.ApplyQuality(settings.graphicsPreset);
+        applyingQuality = true;
         if (QualitySettings.GetQualityLevel() != settings.graphicsPreset) QualitySettings.SetQualityLevel(settings.graphicsPreset);
+        applyingQuality = false;
         foreach (var p in parts) p.SettingsChanged(settings);
     }
 
     public void SaveSettings() => settingsWriter.Save(settings);
 
+    bool applyingQuality;
+
     /// <summary>The game's graphics buttons (LOW / MEDIUM / HIGH) set the preset; it is applied and kept.</summary>
     void OnQualityChanged(int level, bool expensive)
     {
-        if (level == settings.graphicsPreset) return;
+        if (applyingQuality || (level == settings.graphicsPreset && !settings.customGraphics)) return;
         settings.graphicsPreset = level;
+        settings.customGraphics = false;   // a fixed preset chosen in the game replaces the custom one
         ApplySettings();
         SaveSettings();
     }

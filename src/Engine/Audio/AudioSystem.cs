@@ -11,7 +11,7 @@ namespace DuskHarbor.Engine;
 public sealed class AudioSystem : EngineSystem
 {
     // Not a SlotList: sources drop out while the frame's loop walks the array, so a removal leaves a hole (compacted before the next pass).
-    AudioSource?[] playing = new AudioSource?[32];
+    AudioSource?[] playing = new AudioSource?[64];
     int count;
     bool holes;
     double clock;
@@ -74,7 +74,9 @@ public sealed class AudioSystem : EngineSystem
         catch (Exception ex) { Debug.LogErrorOnce("audio.backend.update", $"Audio back end failed: {ex.Message}"); }
         if (be.HasDevice)
         {
-            Time.audioTime = be.DeviceTime;
+            // While a demo records or plays, game logic sees no device clock (it stands still, as without a
+            // device): the device's real time would make a replay differ from its recording.
+            if (!DemoRecorder.Active) Time.audioTime = be.DeviceTime;
             clock = be.DeviceTime;
         }
         else clock += udt;

@@ -75,6 +75,13 @@ public static class Time
         }
     }
 
+    /// <summary>The clocks start again from 0 (a demo recorded or played in the middle of a run); the time scale is 1 and the step settings stay.</summary>
+    internal static void RestartClock()
+    {
+        scale = 1f; time = 0; frameDeltaTime = 0; smoothDeltaTime = 0; unscaledDeltaTime = 0;
+        unscaledTime = 0; realtimeSinceStartupAsDouble = 0; levelLoadTime = 0; fixedTime = 0; frameCount = 0; audioTime = 0;
+    }
+
     internal static void Reset()
     {
         scale = 1f; fixedStep = DefaultFixedDeltaTime; time = 0; frameDeltaTime = 0; smoothDeltaTime = 0; unscaledDeltaTime = 0;

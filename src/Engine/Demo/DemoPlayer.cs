@@ -32,12 +32,36 @@ public sealed class DemoPlayer : IInputSource
     /// </summary>
     public static DemoPlayer Begin(DemoRecording demo)
     {
-        var p = new DemoPlayer(demo);
+        var p = new DemoPlayer(demo)
+        {
+            previousSource = Input.source,
+            savePath = Store.Current.FilePath,
+        };
         Random.InitState(demo.Seed);
         Store.ReplaceForReplay(demo.StoreSnapshot);
         ControlKit.ApplySettingsForReplay(demo.Controls);
         Input.Install(p);
         return p;
+    }
+
+    IInputSource? previousSource;
+    string? savePath;
+
+    /// <summary>The demo playing now, or null.</summary>
+    public static DemoPlayer? Current => Input.source as DemoPlayer;
+
+    /// <summary>
+    /// Ends a playback started in the middle of a run: the input source is the one before it again, the
+    /// player's own save is read back from its file and the player's control settings from theirs.
+    /// </summary>
+    public void End()
+    {
+        if (!ReferenceEquals(Input.source, this)) return;
+        Input.Install(previousSource);
+        string? folder = savePath is null ? null : Path.GetDirectoryName(savePath);
+        if (folder is not null) Store.Open(folder);
+        else Store.Close();
+        ControlKit.ReloadAfterReplay();
     }
 
     public void Poll(InputFrame frame)

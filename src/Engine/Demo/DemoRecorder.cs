@@ -17,6 +17,9 @@ public sealed class DemoRecorder
     /// <summary>The recorder now listening to the input, or null.</summary>
     public static DemoRecorder? Current => Input.recorder;
 
+    /// <summary>True while a demo records or plays.</summary>
+    public static bool Active => Input.recorder is not null || Input.source is DemoPlayer;
+
     /// <summary>Frames recorded so far.</summary>
     public int FrameCount => demo.Frames.Count + (frameStart >= 0 ? 1 : 0);
 
@@ -24,6 +27,7 @@ public sealed class DemoRecorder
     public static DemoRecorder Start(int seed, IEnumerable<KeyValuePair<string, string>> options)
     {
         var r = new DemoRecorder();
+        Random.InitState(seed);
         r.demo.Seed = seed;
         r.demo.Options.AddRange(options);
         r.demo.StoreSnapshot.AddRange(Store.Current.Snapshot());

@@ -220,6 +220,13 @@ public static partial class ControlKit
         RaiseSettingsChanged();
     }
 
+    /// <summary>After a demo played: the player's own control settings again, read from their file.</summary>
+    internal static void ReloadAfterReplay()
+    {
+        K.keepFile = false;
+        if (!LoadSettings()) { Defaults(K); RaiseSettingsChanged(); }
+    }
+
     static void ApplyData(KitState k, InputSettingsData data, string path)
     {
         foreach (var a in k.actions) ApplyDefaults(a);

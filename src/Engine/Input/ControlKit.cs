@@ -299,6 +299,9 @@ public static partial class ControlKit
 
     // ------------------------------------------------------------------ look settings
 
+    /// <summary>Look-axis units one pixel of pointer motion gives, before <see cref="mouseSensitivity"/>.</summary>
+    public const float MouseUnitsPerPixel = ControlDefaults.MouseUnitsPerPixel;
+
     /// <summary>The mouse look scale for a new player: with the game's look about 0.2° per pixel, a usual desktop feel.</summary>
     public const float DefaultMouseSensitivity = 0.5f;
 

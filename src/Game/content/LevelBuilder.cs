@@ -94,6 +94,7 @@ public static class LevelBuilder
         var site = LevelSites.Find(layout);
         if (site is not null) SiteBuilder.Build(rt, geometry, site, taken);
         int containers = site is null ? layout.Containers : 0, coverPieces = site?.FillerCover ?? layout.CoverPieces;
+        ObjectiveBuilder.Reserve(layout, taken);
 
         var rng = new System.Random(layout.Seed);
         var cover = new GameObject(site is null ? "Cover" : "Filler Cover", rt).transform;
@@ -123,6 +124,7 @@ public static class LevelBuilder
         }
 
         if (options.BombSite) BuildBombSite(rt);
+        ObjectiveBuilder.Build(rt, layout);
     }
 
     static CoverKind Pick(System.Random rng, int[] weights, int total)
@@ -207,24 +209,26 @@ public static class LevelBuilder
     }
 
     /// <summary>
-    /// The bomb plant of a bomb level at the shared bomb site: the striped charge case with its warning
-    /// light, the "ParticlePlant" smoke of the running plant and the zone (tagged "BombDiffuse") where
-    /// the player can start the defuse.
+    /// The bomb plant of a bomb level at the shared bomb site (or at <paramref name="at"/>): the striped
+    /// charge case with red dynamite sticks, a lit display, keypad and wires, its spinning warning light,
+    /// the "ParticlePlant" smoke of the running plant and the zone (tagged "BombDiffuse", marked red)
+    /// where the player can start the defuse; the zone carries the bomb's tick and its defusal.
     /// </summary>
-    public static GameObject BuildBombSite(Transform parent)
+    public static GameObject BuildBombSite(Transform parent, Vector3? at = null)
     {
         var site = new GameObject("Bomb Site", parent);
-        site.transform.localPosition = MissionLayoutData.BombSite;
+        site.transform.localPosition = at ?? MissionLayoutData.BombSite;
         var c = MissionLayoutData.BombCaseSize;
         Piece("Bomb Plant", site.transform, new(0f, c.Y * 0.5f, 0f), c, Surface.Bomb);
-        var light = MissionLayoutData.BombLightSize;
-        Piece("Bomb Warning Light", site.transform, new(0f, c.Y + light.Y * 0.5f, 0f), light, Surface.BombLight, shape: PrimitiveShape.Sphere, solid: false);
+        var armed = BuildBombDetails(site.transform, c);
         var zone = new GameObject("Bomb Zone", site.transform) { tag = GameTags.BombDiffuse };
         var z = MissionLayoutData.BombZoneSize;
         zone.transform.localPosition = new Vector3(0f, z.Y * 0.5f, 0f);
         var trigger = zone.AddComponent<BoxCollider>();
         trigger.size = z;
         trigger.isTrigger = true;
+        ObjectiveBuilder.Marker(zone.transform, ZoneKind.Danger, z, ObjectiveBuilder.LowBand);
+        BuildBombLogic(zone, site.transform, armed, c);
 
         var plant = new GameObject(ObjectNames.ParticlePlant, site.transform);
         plant.transform.localPosition = new Vector3(0f, c.Y + MissionLayoutData.BombSmokeHeight, 0f);
@@ -243,5 +247,50 @@ public static class LevelBuilder
         fx.maxParticles = 64;
         fx.particleRenderer.sharedMaterial = MissionArt.Smoke;
         return site;
+    }
+
+    /// <summary>What makes the case read as a bomb: sticks, display, keypad, wires and the warning light (returned: it goes out once the bomb is safe).</summary>
+    static GameObject BuildBombDetails(Transform site, Vector3 c)
+    {
+        for (int i = 0; i < 3; i++)
+            ObjectiveBuilder.Part("Dynamite", site, new(-0.1f, c.Y + 0.11f, -0.1f + i * 0.24f), new(0.22f, 1.1f, 0.22f), ObjectiveArt.Dynamite,
+                PrimitiveShape.Cylinder, new(0f, 0f, 90f));
+        ObjectiveBuilder.Part("Bomb Display", site, new(0.35f, c.Y * 0.72f, -c.Z * 0.5f - 0.012f), new(0.6f, 0.24f, 0.02f), ObjectiveArt.Display);
+        ObjectiveBuilder.Part("Bomb Keypad", site, new(-0.42f, c.Y * 0.55f, -c.Z * 0.5f - 0.012f), new(0.42f, 0.34f, 0.02f), ObjectiveArt.Keypad);
+        Material[] wires = [ObjectiveArt.WireRed, ObjectiveArt.WireBlue, ObjectiveArt.WireYellow];
+        for (int i = 0; i < wires.Length; i++)
+            ObjectiveBuilder.Part("Wire", site, new(0.35f + (i - 1) * 0.1f, c.Y + 0.02f, -0.38f), new(0.035f, 0.035f, 0.28f), wires[i]);
+        var armed = new GameObject("Armed Look", site);
+        var light = MissionLayoutData.BombLightSize;
+        float top = c.Y;
+        Piece("Bomb Warning Light", armed.transform, new(0.65f, top + light.Y * 0.5f, 0.3f), light, Surface.BombLight, shape: PrimitiveShape.Sphere, solid: false);
+        var beacon = new GameObject("Warning Beacon", armed.transform);
+        beacon.transform.localPosition = new Vector3(0.65f, top + light.Y * 0.5f, 0.3f);
+        var spin = beacon.AddComponent<ObjectRotation>();
+        spin.dir = Vector3.UnitY;
+        spin.rotSpeed = 360f;
+        ObjectiveBuilder.Part("Beacon Vane", beacon.transform, Vector3.Zero, new(0.42f, 0.05f, 0.05f), ObjectiveArt.Display);
+        return armed;
+    }
+
+    /// <summary>The bomb's defusal on its zone: the tick (3D, looped), the disarm sound, and the green lamp it shows once safe.</summary>
+    static void BuildBombLogic(GameObject zone, Transform site, GameObject armed, Vector3 c)
+    {
+        var safe = ObjectiveBuilder.Part("Safe Lamp", site, new(0.65f, c.Y + 0.13f, 0.3f), new(0.26f, 0.26f, 0.26f), ObjectiveArt.SafeLamp, PrimitiveShape.Sphere);
+        safe.SetActive(false);
+        var source = zone.AddComponent<AudioSource>();
+        source.clip = ObjectiveArt.BombTick;
+        source.loop = true;
+        source.playOnAwake = true;
+        source.spatialBlend = 1f;
+        source.volume = 0.7f;
+        source.maxDistance = 18f;
+        var bomb = zone.AddComponent<BombDiffuseObject>();
+        bomb.source = source;
+        bomb.clip2 = ObjectiveArt.BombDisarm;
+        bomb.armedLook = armed;
+        bomb.disarmedLook = safe;
+        bomb.shakeDuration = 0.5f;
+        bomb.shakeAmount = 0.12f;
     }
 }

@@ -35,6 +35,7 @@ public static partial class MenuScene
         BuildBackdrop(menu);
 
         var canvas = UIFactory.CreateCanvas("Menu Canvas", 10, HudLayout.Reference);
+        canvas.gameObject.AddComponent<UiScale>();   // the player's UI scale and text size
         var c = new Ctx(menu, sw, canvas.transform);
 
         BuildIntro(c);
@@ -206,12 +207,9 @@ public static partial class MenuScene
         }
         var play = Item("Play", "PLAY", ButtonStyle.Primary);
         c.playButton = play;
+        var shop = Item("Shop", "SHOP", ButtonStyle.Secondary);
         var settings = Item("Settings", "SETTINGS", ButtonStyle.Secondary);
         var quit = Item("Quit", "QUIT", ButtonStyle.Danger);
-        // The shop's panel is built, but purchases are not sold yet: its button stays hidden (and out of
-        // the column) until they are.
-        var shop = Item("Shop", "SHOP", ButtonStyle.Secondary);
-        shop.gameObject.SetActive(false);
         Show(quit, c, BuildQuitConfirm(c));
         Focus(panel, play, null);
         c.P.MenuPanel = panel.gameObject;
@@ -389,7 +387,7 @@ public static partial class MenuScene
             float y = -(k / L.LevelColumns) * (L.LevelTile.Y + L.LevelTileGapY) - L.LevelTile.Y * 0.5f - 10f;
             var b = UiKit.ButtonAt(holder, "Level " + n, "", ButtonStyle.Secondary, AnchorPreset.TopLeft, new(x - L.LevelTile.X * 0.5f, y + L.LevelTile.Y * 0.5f), L.LevelTile, out _);
             ((Image)b.targetGraphic!).color = UiKit.CardLight;
-            UiKit.Label(b, "Number", "LEVEL " + (n + 1), UiKit.BodySize, AnchorPreset.TopLeft, new(14f, -10f), new(200f, 34f), TextAnchor.MiddleLeft, UiKit.Accent, FontStyle.Bold);
+            UiKit.Label(b, "Number", LevelNumbers.Caption(n), UiKit.BodySize, AnchorPreset.TopLeft, new(14f, -10f), new(200f, 34f), TextAnchor.MiddleLeft, UiKit.Accent, FontStyle.Bold);
             UiKit.Label(b, "Name", LevelTable.Story[n].Title, UiKit.SmallSize - 2, AnchorPreset.TopLeft, new(14f, -48f), new(210f, 30f), TextAnchor.MiddleLeft, UiKit.TextColor);
             var tick = UIFactory.CreateImage("Played Active Level BG", b, UiKit.Good, MissionArt.Star);
             tick.raycastTarget = false;
@@ -522,34 +520,52 @@ public static partial class MenuScene
     static void BuildGunSelection(Ctx c)
     {
         var m = c.Menu;
-        var panel = Panel(c, "Gun Selection Panel");
+        var panel = Panel(c, "Gun Selection Panel", dim: false);
         Heading(panel, "CHOOSE YOUR WEAPON");
         var view = UIFactory.CreateRect("Weapon Model Canvas", c.Root).Stretch();
         view.gameObject.SetActive(false);
         c.P.WeaponModelCanvas = view.gameObject;
-        var spex = new GameObject[ZAT_Menu.GunNames.Length];
-        var active = new GameObject[ZAT_Menu.GunNames.Length];
-        var prices = new Text?[ZAT_Menu.GunNames.Length];
+        // The chosen gun turns in a window above the cards.
+        var window = UIFactory.CreateRect("Gun Window", panel).Place(AnchorPreset.MiddleCenter, new(0f, 124f), new(900f, 170f));
+        var frame = UIFactory.CreateImage("Window Frame", window, UiKit.Slate, MenuArt.Frame);
+        frame.type = ImageType.Sliced;
+        frame.raycastTarget = false;
+        frame.rectTransform.Stretch(-2f, -2f, -2f, -2f);
+        c.P.GunTypesObj = BuildGunStage(view.gameObject, window, GunSelectionStage);
+        DimAround(panel, window);
+        int n = ZAT_Menu.GunNames.Length;
+        var spex = new GameObject[n];
+        var active = new GameObject[n];
+        var prices = new Text?[n];
+        var locks = new GameObject[n];
         Button? first = null;
-        for (int i = 0; i < ZAT_Menu.GunNames.Length; i++)
+        for (int i = 0; i < n; i++)
         {
-            float x = -450f + (i % 4) * 300f, y = 90f - (i / 4) * 130f;
-            var b = UiKit.ButtonAt(panel, "Gun " + i, "", ButtonStyle.Secondary, AnchorPreset.MiddleCenter, new(x, y), new(280f, 110f), out _);
+            float x = -450f + (i % 4) * 300f, y = -20f - (i / 4) * 112f;
+            var b = UiKit.ButtonAt(panel, "Gun " + i, "", ButtonStyle.Secondary, AnchorPreset.MiddleCenter, new(x, y), new(280f, 100f), out _);
             ((Image)b.targetGraphic!).color = UiKit.CardLight;
-            UiKit.Label(b, "Name", ZAT_Menu.GunNames[i].Trim(), UiKit.BodySize, AnchorPreset.TopCenter, new(0f, -12f), new(260f, 34f), TextAnchor.MiddleCenter, UiKit.TextColor, FontStyle.Bold);
-            prices[i] = UiKit.Label(b, "Price", "", UiKit.SmallSize - 2, AnchorPreset.BottomCenter, new(0f, 14f), new(260f, 30f), TextAnchor.MiddleCenter, UiKit.Accent);
+            UiKit.Label(b, "Name", ZAT_Menu.GunNames[i].Trim(), UiKit.BodySize, AnchorPreset.TopCenter, new(0f, -10f), new(260f, 34f), TextAnchor.MiddleCenter, UiKit.TextColor, FontStyle.Bold);
+            prices[i] = UiKit.Label(b, "Price", "", UiKit.SmallSize - 2, AnchorPreset.BottomLeft, new(16f, 8f), new(160f, 30f), TextAnchor.MiddleLeft, UiKit.Accent);
             active[i] = Highlight(b, "Guns Active Inndex", new(5f, 5f)).gameObject;
-            var s = UiKit.Label(panel, "Gun Spex " + i, "", UiKit.SmallSize, AnchorPreset.MiddleCenter, new(0f, -150f), new(800f, 30f), TextAnchor.MiddleCenter, UiKit.Muted);
-            s.text = ZAT_Menu.GunNames[i].Trim() + (i == 0 ? ": reliable sidearm, always yours." : ": opens in the shop.");
-            s.gameObject.SetActive(false);
-            spex[i] = s.gameObject;
+            var s = WeaponTable.For((GunKind)i);
+            var line = UiKit.Label(panel, "Gun Spex " + i, "", UiKit.SmallSize, AnchorPreset.MiddleCenter, new(0f, -205f), new(1000f, 30f), TextAnchor.MiddleCenter, UiKit.Muted);
+            line.text = $"DAMAGE {s.Damage * Math.Max(1, s.Pellets)}   ·   {(int)MathF.Round(60f / s.FireRate)} RPM   ·   MAGAZINE {s.Magazine}" + (i == 0 ? "   ·   always yours" : "");
+            line.gameObject.SetActive(false);
+            spex[i] = line.gameObject;
+            var lockImg = LockCover(b, "Gun Locsk Img");
+            lockImg.GetComponentInChildren<Text>(true)!.text = "IN THE SHOP";
+            locks[i] = lockImg;
+            var gate = b.gameObject.AddComponent<LockGate>();
+            gate.button = b;
+            gate.lockPicture = lockImg;
             Call(b, m, nameof(ZAT_Menu.GunSelection), i);
             first ??= b;
         }
         c.P.GunsSpex = spex;
         c.P.GunsActiveInndex = active;
+        c.P.GunLocskImg = locks;
         m.gunsPriceCreidetsText = prices;
-        m.gunsNameText = UiKit.Label(panel, "Guns Name Text", "", UiKit.HeadingSize, AnchorPreset.MiddleCenter, new(0f, -200f), new(600f, 40f), TextAnchor.MiddleCenter, UiKit.Accent, FontStyle.Bold);
+        m.gunsNameText = UiKit.Label(window, "Guns Name Text", "", UiKit.HeadingSize, AnchorPreset.TopLeft, new(16f, -8f), new(500f, 40f), TextAnchor.MiddleLeft, UiKit.Accent, FontStyle.Bold);
         var next = UiKit.ButtonAt(panel, "Continue", "CONTINUE", ButtonStyle.Primary, L.NextButton, out _);
         Hide(next, c, panel);
         Hide(next, c, view.gameObject);
@@ -558,62 +574,6 @@ public static partial class MenuScene
         Hide(back, c, view.gameObject);
         Focus(panel, first!, back);
         c.P.GunSelectionPanel = panel.gameObject;
-    }
-
-    static void BuildShop(Ctx c)
-    {
-        var m = c.Menu;
-        var panel = Panel(c, "Shop Panel");
-        Heading(panel, "SHOP", "Guns, grenades and credits.");
-        string[] tabs = ["GUNS", "GRENADES", "CREDITS"];
-        var tops = new GameObject[3];
-        var contents = new GameObject[3];
-        Button? firstTab = null;
-        for (int i = 0; i < 3; i++)
-        {
-            var b = UiKit.ButtonAt(panel, "Tab " + tabs[i], tabs[i], ButtonStyle.Secondary, AnchorPreset.TopCenter, new(-240f + i * 240f, -180f), new(220f, 54f), out _);
-            tops[i] = Highlight(b, "Shop Selected Top Button", new(4f, 4f)).gameObject;
-            Call(b, m, nameof(ZAT_Menu.ShopObjestDisplay), i);
-            firstTab ??= b;
-            var content = UIFactory.CreateRect("Shop Panel Object " + i, panel).Place(AnchorPreset.MiddleCenter, new(0f, -60f), new(1100f, 300f));
-            content.gameObject.SetActive(i == 0);
-            contents[i] = content.gameObject;
-        }
-        c.P.ShopSelectedTopButtons = tops;
-        c.P.ShopPanelObjects = contents;
-
-        // Guns: a row of cards with credit and gem buy buttons.
-        var coinPrices = new Text?[ZAT_Menu.GunNames.Length];
-        for (int g = 1; g < ZAT_Menu.GunNames.Length; g++)
-        {
-            float x = -495f + (g - 1) * 165f;
-            var card = UiKit.CardAt("Shop Gun " + g, contents[0].transform, AnchorPreset.MiddleCenter, new(x, 0f), new(155f, 240f), UiKit.CardLight);
-            UiKit.Label(card, "Name", ZAT_Menu.GunNames[g].Trim(), UiKit.SmallSize - 4, AnchorPreset.TopCenter, new(0f, -12f), new(145f, 44f), TextAnchor.MiddleCenter, UiKit.TextColor, FontStyle.Bold);
-            var cr = UiKit.ButtonAt(card, "Buy Credits", m.GunPricesForCreditets[g].ToString(System.Globalization.CultureInfo.InvariantCulture), ButtonStyle.Primary, AnchorPreset.BottomCenter, new(0f, 70f), new(135f, 44f), out _);
-            Call(cr, m, nameof(ZAT_Menu.BuyGunsWithCreidts), g);
-            var gm = UiKit.ButtonAt(card, "Buy Gems", m.GunPricesForCoins[g].ToString(System.Globalization.CultureInfo.InvariantCulture), ButtonStyle.Bonus, AnchorPreset.BottomCenter, new(0f, 16f), new(135f, 44f), out var gl);
-            coinPrices[g] = gl;
-            Call(gm, m, nameof(ZAT_Menu.BuyWithGerms), g);
-        }
-        m.gunsPriceCoinText = coinPrices;
-        int[] grenades = [5, 10, 20];
-        for (int q = 0; q < 3; q++)
-        {
-            var b = UiKit.ButtonAt(contents[1].transform, "Grenades " + q, $"{grenades[q]} GRENADES", ButtonStyle.Secondary, AnchorPreset.MiddleCenter, new(-300f + q * 300f, 0f), new(260f, 120f), out _);
-            Call(b, m, nameof(ZAT_Menu.SetPurcheaseGrenade), q);
-        }
-        string[] packs = ["100000", "200000", "400000", "800000"];
-        for (int k = 0; k < 4; k++)
-        {
-            var b = UiKit.ButtonAt(contents[2].transform, "Credits " + k, packs[k] + " CREDITS", ButtonStyle.Secondary, AnchorPreset.MiddleCenter, new(-405f + k * 270f, 0f), new(250f, 120f), out _);
-            Call(b, m, nameof(ZAT_Menu.SetPurcheaseCredits), k);
-        }
-        var back = Back(c, panel, c.P.MenuPanel, "CLOSE");
-        Focus(panel, firstTab!, back);
-        var shop = c.shopButton!;
-        Call(shop, m, nameof(ZAT_Menu.ShopObjestDisplay), 0);
-        Show(shop, c, panel);
-        Hide(shop, c, c.P.MenuPanel!);
     }
 
     // ---- settings ----
@@ -770,6 +730,7 @@ public static partial class MenuScene
         c.P.ShootGunRewardBtn = Notice("Shoot Gun Reward", "REMINGTON UNLOCKED", "The daily reward brought you the Remington shotgun and its skins.");
         c.P.FuturisticSniperBtn = Notice("Futuristic Sniper Reward", "G505_90 SNIPER UNLOCKED", "The daily reward brought you the G505_90 sniper rifle and its skins.");
         BuildServiceButtons(c);
+        BuildDemoList(c);
     }
 
     static void BuildPrivacyFlow(Ctx c)
@@ -819,7 +780,7 @@ public static partial class MenuScene
         if (c.P.ShopPanelObjects.Length > 0)
             foreach (var content in c.P.ShopPanelObjects)
                 BalanceChip(c, content.transform, new(AnchorPreset.BottomCenter, new(0f, -80f), new(420f, 50f)));
-        if (c.P.GunSelectionPanel is { } guns) BalanceChip(c, guns.transform, new(AnchorPreset.BottomCenter, new(0f, 110f), new(420f, 50f)));
+        if (c.P.GunSelectionPanel is { } guns) BalanceChip(c, guns.transform, new(AnchorPreset.BottomCenter, new(0f, 41f), new(420f, 50f)));
     }
 
     static void BuildLoading(Ctx c)

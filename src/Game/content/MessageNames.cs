@@ -6,8 +6,4 @@ namespace DuskHarbor.Game;
 /// </summary>
 public static class MessageNames
 {
-    /// <summary>To a usable object and its parents: the player picks it up.</summary>
-    public const string PickUpItem = "PickUpItem";
-    /// <summary>To a usable object and its parents: the player uses it.</summary>
-    public const string ActivateObject = "ActivateObject";
 }

@@ -15,6 +15,7 @@ public static class MissionHud
         var gc = ctx.Controller;
         var p = gc.panels;
         var canvas = UIFactory.CreateCanvas("HUD Canvas", 10, L.Reference);
+        canvas.gameObject.AddComponent<UiScale>();   // the player's UI scale and text size
         var root = canvas.transform;
 
         BuildPlayHud(root, ctx);
@@ -39,6 +40,7 @@ public static class MissionHud
             "There is no video to watch at the moment. Try again a little later.", "OK", UiKit.Accent, out _);
         BuildHealthVideo(root, gc);
         BuildBombPlant(root, gc);
+        ObjectiveHud.Build(root, gc);
         BuildOpeningPicture(root, gc);
         BuildLoading(root, gc);
 
@@ -61,8 +63,9 @@ public static class MissionHud
         UiKit.Fill(title, "Text", ctx.MissionTitle, UiKit.SmallSize, new(14f, 0f, 14f, 0f));
         var pause = UiKit.ButtonAt(hud, "Pause Button", "II", ButtonStyle.Secondary, L.PauseButton, out _, MissionArt.Circle);
         pause.onClick.AddPersistentCall(gc, nameof(GameController.GamePause));
-        // The radar map's controller lives on the HUD; its markers come with the map itself.
-        UIFactory.CreateRect("Map Canvas", hud).Place(L.Map.Anchor, L.Map.Position, L.Map.Size).gameObject.AddComponent<MapCanvasController>();
+        // The radar map lives on the HUD; the NPCs carry its markers.
+        gc.mapController = MinimapHud.Build(hud.transform, ctx.Player);
+        CaptionHud.Build(hud.transform);
     }
 
     static void BuildClocks(Transform root, GameController gc)
@@ -94,6 +97,11 @@ public static class MissionHud
         var hold = b.gameObject.AddComponent<EventTrigger>();
         hold.Add(EventTriggerType.PointerDown, gc, nameof(GameController.BombDiffuseButtonDown));
         hold.Add(EventTriggerType.PointerUp, gc, nameof(GameController.BombDiffuseButtonUP));
+        var key = b.gameObject.AddComponent<DefuseKeyHold>();
+        key.controller = gc;
+        key.button = b;
+        key.image = img;
+        KeyHintText.Keep(label, MissionTexts.DefuseButton);
 
         var hints = new GameObject[MissionTexts.BombDiffuseHints.Length];
         for (int i = 0; i < hints.Length; i++)
@@ -131,6 +139,8 @@ public static class MissionHud
             texts[i] = t.gameObject;
         }
         view.texts = texts;
+        view.controller = gc;
+        view.chestRewardText = texts[MissionTexts.ChestRewardLine];
         var got = UiKit.ButtonAt(card, "Got It", "GOT IT", ButtonStyle.Primary, L.InstructionOk, out _);
         got.onClick.AddPersistentCall(view, nameof(InstructionPanelView.Close));
         UiKit.Focus(card.gameObject, got, got);
@@ -418,12 +428,9 @@ public static class MissionHud
         var (cut, skip) = HalfPair(card, "Bomb Panel", "CUT THE CHARGE", ButtonStyle.Primary, "Skip Bomb Plant Panel", "NOT NOW");
         cut.onClick.AddPersistentCall(gc, nameof(GameController.BombPanel));
         cut.onClick.AddPersistentCall(hide, nameof(PanelToggle.Hide));
-        // The defusal behind this button is not built yet: it stays hidden until it is. "Not now"
-        // stays, so the panel can always be closed.
-        cut.gameObject.SetActive(false);
         skip.onClick.AddPersistentCall(gc, nameof(GameController.SkipBombPlantPanel));
         skip.onClick.AddPersistentCall(hide, nameof(PanelToggle.Hide));
-        UiKit.Focus(panel, skip, skip);
+        UiKit.Focus(panel, cut, skip);
         gc.panels.bombPlantPanel = panel;
     }
 

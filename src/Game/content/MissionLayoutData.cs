@@ -91,7 +91,7 @@ public static class MissionLayoutData
     public static readonly Vector3 BombSite = new(0f, 0f, 12f);
     public static readonly Vector3 BombZoneSize = new(5f, 3f, 5f);
     public static readonly Vector3 BombCaseSize = new(1.6f, 1f, 1f);
-    public static readonly Vector3 BombTextOffset = new(0f, 1.75f, -0.7f);
+    public static readonly Vector3 BombTextOffset = new(0f, 2.3f, 0.4f);
     public const float BombClearRadius = 3.5f;
     public static readonly Vector3 BombLightSize = new(0.24f, 0.24f, 0.24f);
     public const float BombSmokeHeight = 0.2f;

@@ -12,10 +12,10 @@ public static class MissionTexts
     /// </summary>
     public static readonly string[] Instructions =
     [
-        /* 0 */ "Walk to the barrels at the end of the pier. Move with {Forward:1} {Left:1} {Back:1} {Right:1} and look around with the mouse.",
-        /* 1 */ "Those red barrels are explosive. Aim at them and press FIRE ({Fire:spoken}) - keep your distance!",
-        /* 2 */ "Throw a grenade onto the marked spot: press the GRENADE button ({Throw Grenade:1}).",
-        /* 3 */ "Training targets ahead! Use the crates as cover and shoot every enemy to finish training.",
+        /* 0 */ "Walk to the red barrels ahead, into the teal marker. Move with {Forward:1} {Left:1} {Back:1} {Right:1} and look around with the mouse.",
+        /* 1 */ "Those red barrels are explosive. Aim at them and press FIRE ({Fire:spoken}) - keep your distance! Then walk on to the next marker.",
+        /* 2 */ "Throw a grenade onto the yellow target ahead: press the GRENADE button ({Throw Grenade:1}). Two hits lower the yellow wall.",
+        /* 3 */ "The range: shoot the target boards, then walk to the field radio at the end of the lane and press USE ({Use:1}) to report in.",
         /* 4 */ "Net Sheds: smugglers hide between the sheds. Find and take down every one of them.",
         /* 5 */ "Bomb Drill: charges are hidden in the warehouse. Stand at a bomb and hold DEFUSE for 4 seconds.",
         /* 6 */ "The customs guards heard you. Hold the gate and take them down.",
@@ -43,6 +43,9 @@ public static class MissionTexts
         /* 28 */ "Last Light: the gang leader makes his final stand. End this before dark.",
     ];
 
+    /// <summary>The line the supply chest shows: closing the box on it is the chest reward's button.</summary>
+    public const int ChestRewardLine = 13;
+
     /// <summary>The defuse hints of the two-bomb levels.</summary>
     public static readonly string[] BombDiffuseHints =
     [
@@ -50,21 +53,25 @@ public static class MissionTexts
         "Both bombs are safe. Well done!",
     ];
 
+    /// <summary>The grenade lesson's mark and the throw hint beside the grenade button.</summary>
+    public const string GrenadeMarkHint = "GRENADE TARGET: the yellow square ahead";
+    public const string ThrowGrenadeHint = "Throw a grenade: {Throw Grenade:1}";
+
     public const string FireHint = "Press FIRE ({Fire:spoken}) to shoot";
     public const string LookHint = "Move the mouse (or drag) to look around";
-    public const string DefuseButton = "HOLD TO\nDEFUSE";
+    public const string DefuseButton = "HOLD TO\nDEFUSE ({Use:1})";
     public const string LoadingTip = "Tip: crouch behind cover to take less fire.";
 
     public const string OpeningTitle = "BOOT CAMP PIER";
     public const string OpeningLines = "Training day on the pier. Learn to move, aim, shoot and throw grenades before the real work starts.";
     public const string OpeningFooter = "Your first instructions appear in a moment...";
 
-    /// <summary>"Level 4 - Customs Gate" style title of the mission being played, shown on the HUD and the result panels.</summary>
+    /// <summary>"Level 3 - Customs Gate" style title (see <see cref="LevelNumbers"/>) of the mission being played, shown on the HUD and the result panels.</summary>
     public static string MissionTitle(MissionChoice choice) => choice.Mode switch
     {
         MissionMode.TimerAttack => "Timer Attack - " + choice.EnvironmentLayout.Title,
         MissionMode.Survival => "Survival - " + choice.EnvironmentLayout.Title,
-        MissionMode.Story => "Level " + (choice.Level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " - " + choice.StoryLevel.Title,
+        MissionMode.Story => LevelNumbers.Name(choice.Level) + " - " + choice.StoryLevel.Title,
         _ => "Practice",
     };
 }

@@ -47,4 +47,14 @@ public static class ObjectNames
     public const string AlertZone = "AlertPanel_00";
     public const string Laptop = "laptop";
     public const string Paper = "paper";
+
+    // ---- the scripted zones and props of the story levels' objectives ----
+    /// <summary>Zones told apart by name: the barrel lesson, the grenade lesson, the finish and the camera catcher.</summary>
+    public const string BarrelAnimTrigger = "BarrelAnimTrigger", GrenadeLessonZone = "Bomb", WinPoint = "WinPoint", LevelCam = "LevelCam";
+    /// <summary>The props the lessons switch on: the hurdle wall the grenade target lowers and the two barrels of the barrel lesson.</summary>
+    public const string HurdleWall = "HurdleWall", Barrel1 = "Barrel1", Barrel2 = "Barrel2";
+    /// <summary>The throw hint beside the grenade button that the grenade lesson shows.</summary>
+    public const string ThrowGrenadeGlow = "Throw Grenade";
+    /// <summary>A story level's strolling civilian: the level's script starts, stops and speeds up its walk.</summary>
+    public const string Civilian = "civilian";
 }

@@ -35,4 +35,20 @@ public sealed class MainPanels
     public GameObject[] GunsCustomizationLocskImgForCredits = [], GunsCustomizationLocskImgForGems = [];
     public GameObject[] GunsActiveInndex = [], GunsSpex = [], GunTypesObj = [], ShopGunsSpex = [];
     public GameObject[] ShopSelectedTopButtons = [], ShopPanelObjects = [];
+    /// <summary>The skin purchase panel of each gun.</summary>
+    public GameObject[] GunsCustomizationBuyPanel = [];
+    // Highlight of the chosen skin of each gun (three entries each).
+    public GameObject[] M1911GunTextureActiveBG = [], MP5GunTextureActiveBG = [], M4GunTextureActiveBG = [], AK47GunTextureActiveBG = [],
+        ShotGunTextureActiveBG = [], SniperGunTextureActiveBG = [], FuturisticSniperTextureActiveBG = [];
+    // The three skin pictures of each gun.
+    public Texture2D?[] M1911GunTexture = [], MP5GunTexture = [], M4GunTexture = [], AK47GunTexture = [],
+        ShotGunTexture = [], SniperGunTexture = [], futuristicSniperTexture = [];
+    // Skin panel; not-enough-credits, not-enough-gems, grenade and exchange refusals; exchange and grenade confirmations.
+    public GameObject? SkinGunPanel, CreditsPanel, NotEnoughGemsPanel, NotEnoughGemOrCreditsForGrenade, NotEnoughGemForCredits, CreditsPurcheaePanel, GrenadePurcheaePanel;
+    /// <summary>Refusal of a skin for a gun the player does not own yet.</summary>
+    public GameObject? GunFirstPanel;
+    /// <summary>The card that confirms a finished purchase.</summary>
+    public GameObject? PurchaseDonePanel;
+    /// <summary>The shop's own 3D model of each gun (turning in the shop's gun card).</summary>
+    public GameObject[] ShopGunModels = [];
 }

@@ -574,7 +574,7 @@ public partial class ZAT_Menu : Behaviour
     {
         if (selectedLevelText is null || !selectedLevelText) return;
         selectedLevelText.text = LevelTable.FindStory(currentLevelIndex) is { } level
-            ? $"LEVEL {level.Index + 1}  ·  {level.Title.ToUpperInvariant()}" : "";
+            ? $"{LevelNumbers.Caption(level.Index)}  ·  {level.Title.ToUpperInvariant()}" : "";
     }
 
     // ---- helpers ----
@@ -584,7 +584,7 @@ public partial class ZAT_Menu : Behaviour
         SetActive(Entry(list, index), true);
     }
 
-    static T? Entry<T>(T[] list, int index) where T : class => index >= 0 && index < list.Length ? list[index] : null;
+    static T? Entry<T>(T[] list, int index) where T : class? => index >= 0 && index < list.Length ? list[index] : null;
 
     static void SetActive(GameObject? go, bool on)
     {

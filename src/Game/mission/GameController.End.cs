@@ -28,6 +28,8 @@ public partial class GameController
     [NonCopied] public bool missionEnded;
     /// <summary>The rewarded-video bonus of this mission was paid.</summary>
     [NonCopied] public bool rewardVideoPaid;
+    /// <summary>This mission's result and figures (the summary line of a timed run reads them).</summary>
+    [NonCopied] public readonly MissionOutcome outcome = new();
 
     static readonly WaitForSeconds Wait225 = new(2.25f), Wait09 = new(0.9f), Wait05 = new(0.5f);
 
@@ -42,6 +44,7 @@ public partial class GameController
         clock.Stop();
         if (Valriables.IsWin || missionEnded) return;
         missionEnded = true;
+        outcome.End(MissionResult.Won, Time.timeAsDouble);
         var level = Mission.StoryLevel;
         if (level.Reward is { } reward)
         {
@@ -79,6 +82,7 @@ public partial class GameController
         foreach (var c in HudControls) ControlKit.DisableControl(c);
         if (Valriables.isLose || missionEnded) return;
         missionEnded = true;
+        outcome.End(MissionResult.Lost, Time.timeAsDouble);
         int body = Store.GetInt(ProgressKeys.BodyScore), head = Store.GetInt(ProgressKeys.HeadShotScore);
         SetText(LoseMissionKillCreditText, Num(body));
         SetText(LoseMissionHeadShotCreditText, Num(head));
@@ -111,6 +115,7 @@ public partial class GameController
     public void BodyScore()
     {
         _bodyScore = (int)Math.Min((long)_bodyScore + 25, int.MaxValue);
+        outcome.Kill();
         Store.SetInt(ProgressKeys.BodyScore, _bodyScore);
     }
 
@@ -118,6 +123,7 @@ public partial class GameController
     public void HeadShootScore()
     {
         _headShootScore = (int)Math.Min((long)_headShootScore + 50, int.MaxValue);
+        outcome.HeadShot();
         Store.SetInt(ProgressKeys.HeadShotScore, _headShootScore);
     }
 

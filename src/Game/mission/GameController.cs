@@ -111,6 +111,7 @@ public partial class GameController : Behaviour
         _headShootScore = 0;
         Store.SetInt(ProgressKeys.BodyScore, 0);       // scores belong to this mission only
         Store.SetInt(ProgressKeys.HeadShotScore, 0);
+        outcome.Begin(Time.timeAsDouble, Store.GetInt(ProgressKeys.TotalCredits));
 
         if (DifficultyLevelTexts.Length > 1 && DifficultyLevelTexts[1] is { } mid && mid) mid.color = Color.yellow;
 
@@ -197,7 +198,8 @@ public partial class GameController : Behaviour
             _ => ([], [], "", false),
         };
         if (key.Length == 0) return;
-        int skin = Store.GetInt(key);
+        // The stored skin of that gun, when it is paid for (codes name the seven guns two by two).
+        int skin = GunOwnership.MissionSkin((c - 1) / 2);
         var picture = skin >= 0 && skin < pictures.Length ? pictures[skin] : null;
         if (picture is null) { Debug.LogWarning($"Gun skin {skin} of code {c} has no picture; the standard one stays."); return; }
         for (int i = 0; i < (both ? 2 : 1) && i < models.Length; i++)
@@ -318,7 +320,7 @@ public partial class GameController : Behaviour
         if (Valriables.isChestBox)
         {
             Debug.Log("chest box");
-            ShowText(8, false); ShowText(13, true); SetActive(panel, true);
+            ShowText(8, false); ShowText(MissionTexts.ChestRewardLine, true); SetActive(panel, true);
             Balances.Add(ProgressKeys.TotalCredits, 10000);
             Balances.Add(ProgressKeys.TotalCoins, 50);
             Valriables.isChestBox = false;
@@ -488,6 +490,7 @@ public partial class GameController : Behaviour
     IEnumerator StartText()
     {
         var code = bombDesripString;
+        if (code.Length > 0 && audioClipType is not null) Captions.Say(Captions.BombBeeps);
         foreach (var ch in code)
         {
             if (bombTextMesh is not null && bombTextMesh) bombTextMesh.text += ch;

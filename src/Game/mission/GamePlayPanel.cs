@@ -34,4 +34,6 @@ public class GamePlayPanel
         Ak47GunModelForTexturing = [], ShotGunGunModelForTexturing = [], SniperGunModelForTexturing = [], FuturisticSniperForTexturing = [];
     public Texture2D?[] M1911GunTexture = [], MP5GunTexture = [], M4GunTexture = [], AK47GunTexture = [],
         ShotGunTexture = [], SniperGunTexture = [], FuturisticSniperTexture = [];
+    /// <summary>The device-found panel: its button ends the mission (opened by using a device such as the training radio).</summary>
+    public GameObject? deviceFoundPanel;
 }

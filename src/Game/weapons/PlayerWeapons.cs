@@ -60,12 +60,14 @@ public partial class PlayerWeapons : Behaviour
     public bool bombDiffuseHeld;
 
     int shownGrenades = int.MinValue;
+    GrenadeStock grenadeStock = new();
 
     public override void OnCreate()
     {
         myTransform = transform;
         LevelIndex = Store.GetInt(ProgressKeys.Levels);
         grenadeAmmo = Store.GetInt(ProgressKeys.GrenadeAmmo);
+        grenadeStock = GrenadeStock.FromStore();
         gunIndex = StartSlot(LevelIndex, Store.GetInt(ProgressKeys.GunIndex));
     }
 
@@ -97,6 +99,11 @@ public partial class PlayerWeapons : Behaviour
         currentGrenade = 0;
         GrenadeWeaponBehaviorComponent = grenadeOrder.Length > 0 ? grenadeOrder[0].GetComponent<WeaponBehavior>() : null;
         grenadeWeapon = GrenadeWeaponBehaviorComponent is not null ? GrenadeWeaponBehaviorComponent.weaponNumber : 0;
+        if (GrenadeWeaponBehaviorComponent is { } grenades)
+        {
+            grenades.ammo = grenadeStock.MissionStart;
+            grenades.maxAmmo = Math.Max(grenades.maxAmmo, grenades.ammo);
+        }
         if (Weapon(backupWeapon) is { } backup) { backup.droppable = false; backup.addsToTotalWeaps = false; }
         UpdateTotalWeapons();
         StartCoroutine(SelectWeapon(ValidStartSlot(gunIndex), false, false));
@@ -171,18 +178,21 @@ public partial class PlayerWeapons : Behaviour
         cameraToggleState = false;
     }
 
-    /// <summary>After a grenade purchase the count is topped up; the HUD counter follows the grenade type's rounds.</summary>
+    /// <summary>
+    /// The HUD counter follows the grenade type's rounds, and the owned count left is written back when it
+    /// goes down. A purchase is already in the stock the mission started with, so its signal is only cleared.
+    /// </summary>
     void GrenadeCounter()
     {
         var g = GrenadeWeaponBehaviorComponent;
         if (Valriables.IsGrenadePurchase)
         {
             Debug.Log("grenade done");
-            if (g is not null) g.ammo = grenadeAmmo + 2;
             Valriables.IsGrenadePurchase = false;
         }
         if (g is null) return;
         grenadeAmmo = g.ammo;
+        grenadeStock.Carried(grenadeAmmo);
         if (grenadeCountText is not null && grenadeAmmo != shownGrenades)
         {
             shownGrenades = grenadeAmmo;

@@ -42,8 +42,7 @@ public class MenuTests
         Assert.True(On(p.MainMenuModel));
         Assert.False(On(p.VideoPanel));
         Assert.True(On(p.PrivacyPanel));
-        // Nothing is sold yet, so the menu offers no shop.
-        Assert.False(On(ButtonIn(p.MenuPanel!, "Shop").gameObject));
+        Assert.True(On(ButtonIn(p.MenuPanel!, "Shop").gameObject));
         Assert.True(On(ButtonIn(p.MenuPanel!, "Settings").gameObject));
 
         Assert.Equal(26, p.LevelsLocks.Length);

@@ -32,8 +32,8 @@ public class MissionChoiceTests
 
     // Mode flags story, survival, timer attack; the mode played and the title it gets.
     [Theory]
-    [InlineData(true, false, false, MissionMode.Story, "Level 8 - Fuse Street")]
-    [InlineData(true, true, true, MissionMode.Story, "Level 8 - Fuse Street")]
+    [InlineData(true, false, false, MissionMode.Story, "Level 7 - Fuse Street")]
+    [InlineData(true, true, true, MissionMode.Story, "Level 7 - Fuse Street")]
     [InlineData(false, true, false, MissionMode.Survival, "Survival - Open Yards")]
     [InlineData(false, true, true, MissionMode.TimerAttack, "Timer Attack - Open Yards")]   // the menu sets survival alongside timer attack
     [InlineData(false, false, true, MissionMode.TimerAttack, "Timer Attack - Open Yards")]

@@ -131,7 +131,7 @@ public class MissionHudTests
     }
 
     [Fact]
-    public void The_bomb_plant_panel_hides_the_confirm_until_the_defusal_exists_and_not_now_closes_it()
+    public void The_bomb_plant_panel_shows_both_buttons_and_not_now_closes_it_and_gives_the_moves_back()
     {
         using var w = new GameTestWorld();
         var input = new ScriptedInputSource();
@@ -141,7 +141,8 @@ public class MissionHudTests
         StepSeconds(w, 4.2f);
         var panel = gc.panels.bombPlantPanel!;
         Assert.True(Active(panel));
-        Assert.False(Active(ButtonIn(panel, "Bomb Panel").gameObject));
+        Assert.True(Active(ButtonIn(panel, "Bomb Panel").gameObject));
+        gc.FreezePlayer();
 
         var notNow = ButtonIn(panel, "Skip Bomb Plant Panel");
         Assert.True(Active(notNow.gameObject));
@@ -150,7 +151,8 @@ public class MissionHudTests
         input.Now.Click();
         w.Step(2, Dt);
         Assert.False(Active(panel));
-        Assert.True(w.Logged("SkipBombPlantPanel: releasing the player"));
+        Assert.False(gc.PlayerFrozen);
+        Assert.Equal(0, Valriables.bombDiffuseCounter);
         Assert.DoesNotContain(w.Logs, l => l.type is LogType.Error or LogType.Exception);
     }
 }

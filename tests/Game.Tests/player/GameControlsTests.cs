@@ -165,9 +165,10 @@ public class GameControlsTests
         Assert.Equal("Mouse 1 : fire weapon\nMouse 2 : raise sights or block\nTab : toggle camera mode, hold in third person to zoom and rotate when moving\nW : forward\nS : backward\nA : strafe left\nD : strafe right\nLeft Shift : sprint\nC or Left Ctrl : crouch\nZ : prone\nQ : lean left\nE : lean right\nSpace : jump\nF : use item, move item, move NPC\nR : reload\nN : fire mode\nH : holster weapon\nX : drop weapon\n] / [ : next / previous weapon, 1 - 9 : choose a weapon\nG : throw grenade\nT : select grenade\nV : melee attack\nL : toggle flashlight (if weapon has one)\nB : enter bullet time\nY : toggle deadzone aiming\nEsc or P : pause\n",
             HelpText.Controls);
         Assert.Equal("Press FIRE (left mouse) to shoot", ControlHints.Fill(MissionTexts.FireHint));
-        Assert.Equal("Walk to the barrels at the end of the pier. Move with W A S D and look around with the mouse.", ControlHints.Fill(MissionTexts.Instructions[0]));
-        Assert.Equal("Those red barrels are explosive. Aim at them and press FIRE (left mouse) - keep your distance!", ControlHints.Fill(MissionTexts.Instructions[1]));
-        Assert.Equal("Throw a grenade onto the marked spot: press the GRENADE button (G).", ControlHints.Fill(MissionTexts.Instructions[2]));
+        Assert.Equal("Walk to the red barrels ahead, into the teal marker. Move with W A S D and look around with the mouse.", ControlHints.Fill(MissionTexts.Instructions[0]));
+        Assert.Equal("Those red barrels are explosive. Aim at them and press FIRE (left mouse) - keep your distance! Then walk on to the next marker.", ControlHints.Fill(MissionTexts.Instructions[1]));
+        Assert.Equal("Throw a grenade onto the yellow target ahead: press the GRENADE button (G). Two hits lower the yellow wall.", ControlHints.Fill(MissionTexts.Instructions[2]));
+        Assert.Equal("The range: shoot the target boards, then walk to the field radio at the end of the lane and press USE (F) to report in.", ControlHints.Fill(MissionTexts.Instructions[3]));
         Assert.Equal("Move with WASD or the left stick, aim with the mouse or the right stick, fire with left mouse or the right trigger. Crouch with C, jump with Space, reload with R. Escape pauses the mission.",
             ControlHints.Fill(MenuLayout.InstructionsText));
         Assert.DoesNotContain(w.Logs, l => l.type == LogType.Warning);

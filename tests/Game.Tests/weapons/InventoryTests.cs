@@ -102,12 +102,14 @@ public class InventoryTests
     }
 
     [Fact]
-    public void The_mission_carries_the_pistol_the_chosen_gun_the_bought_ones_and_grenades_each_in_its_stored_skin()
+    public void The_mission_carries_the_pistol_the_bought_guns_and_grenades_each_in_its_stored_skin()
     {
         using var w = new GameTestWorld();
         var r = new WeaponWorld(w, gunIndex: 3, store: () =>
         {
+            ProgressRecords.SetGunOwned(3);
             ProgressRecords.SetGunOwned(5);
+            ProgressRecords.SetSkinOwned(3);
             Store.SetInt(ProgressKeys.Ak47TextureIndex, 2);
         });
         var held = Enumerable.Range(0, WeaponTable.SlotCount).Where(i => r.inventory.Weapon(i) is { haveWeapon: true }).ToArray();
