@@ -3,7 +3,7 @@ using DuskHarbor.Bench;
 // The benchmark program: each figure is a ratio or count against a baseline measured in this same run.
 //   dotnet run -c Release --project bench [-- --only core] [--json figures.json]
 //   dotnet run -c Release --project bench -- --store-kills 400   (the long kill-while-saving loop)
-string? only = null, json = null, markdown = null;
+string? only = null, json = null, markdown = null, soakPlace = null;
 int storeKills = 0;
 double soakMinutes = 0;
 for (int i = 0; i < args.Length; i++)
@@ -13,11 +13,12 @@ for (int i = 0; i < args.Length; i++)
         case "--only" when i + 1 < args.Length: only = args[++i]; break;
         case "--json" when i + 1 < args.Length: json = args[++i]; break;
         case "--report" when i + 1 < args.Length: markdown = args[++i]; break;
+        case "--soak-place" when i + 1 < args.Length: soakPlace = args[++i]; break;
         case "--store-child" when i + 1 < args.Length: return StoreCrashDrill.RunChild(args[++i]);
         case "--soak" when i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out soakMinutes) && soakMinutes > 0: i++; break;
         case "--store-kills" when i + 1 < args.Length && int.TryParse(args[i + 1], out storeKills) && storeKills > 0: i++; break;
         case "--help" or "-h":
-            Console.WriteLine("usage: bench [--only GROUP] [--json FILE] [--report FILE.md] | --soak MINUTES | --store-kills N   groups: " + string.Join(", ", Groups.All.Select(g => g.name)));
+            Console.WriteLine("usage: bench [--only GROUP] [--json FILE] [--report FILE.md] | --soak MINUTES [--soak-place NAME] | --store-kills N   groups: " + string.Join(", ", Groups.All.Select(g => g.name)));
             return 0;
         default:
             Console.Error.WriteLine($"error: unknown option '{args[i]}' (see --help)");
@@ -54,10 +55,13 @@ if (soakMinutes > 0)
     // The long soak: every place for that many minutes of play, each place's line as it ends.
     Console.WriteLine(FormattableString.Invariant($"soak: {soakMinutes:0.#} minutes per place, the seeded random player"));
     var soakReport = new Report();
-    var (cold, results) = SoakBench.Play(soakMinutes * 60, seed: 1, print: true);
+    var (cold, results) = SoakBench.Play(soakMinutes * 60, seed: 1, print: true, warm: soakPlace is null, only: soakPlace);
     SoakBench.Figures(soakReport, cold, results, "soak_long");
-    foreach (var r in results) foreach (var p in r.Problems()) Console.WriteLine($"  FAULT {r.Place.Name}: {p}");
-    foreach (var r in results) foreach (var (w, n) in r.WarningLines) Console.WriteLine($"  warning x{n} {r.Place.Name}: {w}");
+    Console.WriteLine(FormattableString.Invariant($"soak: the autoplay bot, each place at each difficulty, {soakMinutes:0.#} minutes to end its mission"));
+    var bot = SoakBench.PlayBot(soakMinutes * 60, seed: 1, print: true, only: soakPlace);
+    SoakBench.BotFigures(soakReport, bot, "soak_bot_long", soakMinutes * 60);
+    foreach (var r in results.Concat(bot)) foreach (var p in r.Problems()) Console.WriteLine($"  FAULT {r.Place.Name}: {p}");
+    foreach (var r in results.Concat(bot)) foreach (var (w, n) in r.WarningLines) Console.WriteLine($"  warning x{n} {r.Place.Name}: {w}");
     if (json is not null) soakReport.WriteJson(json);
     return soakReport.Figures.All(f => f.Met) ? 0 : 1;
 }

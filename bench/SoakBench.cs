@@ -15,10 +15,40 @@ public static class SoakBench
     /// <summary>Seconds of play per place in the report's soak, and in the warming pass before a measured one.</summary>
     public const double SecondsPerPlace = 60, WarmSecondsPerPlace = 5;
 
+    /// <summary>Game seconds the bot gets to end each mission in the report's soak.</summary>
+    public const double BotSecondsPerPlace = 120;
+
+    public static readonly string[] Difficulties = ["low", "medium", "high"];
+
     public static void Run(Report report)
     {
         var results = Play(SecondsPerPlace, seed: 1, print: false, warm: true);
         Figures(report, results.cold, results.warm, "soak");
+        BotFigures(report, PlayBot(BotSecondsPerPlace, seed: 1, print: false), "soak_bot", BotSecondsPerPlace);
+    }
+
+    /// <summary>The autoplay bot on every place at each difficulty: each place is its first mission, to its end or its time.</summary>
+    public static List<SoakPlaceResult> PlayBot(double seconds, int seed, bool print, string? only = null)
+    {
+        var all = new List<SoakPlaceResult>();
+        foreach (var d in Difficulties)
+            all.AddRange(Play(seconds, seed, print, warm: false, players: s => new AutoPilot(s), difficulty: d, restart: false, only: only is null ? null : only + "_" + d).warm);
+        return all;
+    }
+
+    public static void BotFigures(Report report, List<SoakPlaceResult> results, string prefix, double seconds)
+    {
+        int ended = results.Count(r => r.Overran is null && r.Missions > 0);
+        int won = results.Sum(r => r.Won), lost = results.Sum(r => r.Lost);
+        var running = results.Where(r => r.Overran is not null).Select(r => r.Place.Name).ToList();
+        report.Add(prefix + ".missions_ended", ended, "count",
+            FormattableString.Invariant($"{results.Count} missions (every place at low, medium and high), won {won}, lost {lost}, still running after {seconds:0} game s: {running.Count}{(running.Count > 0 ? " (" + string.Join(", ", running.Take(6)) + (running.Count > 6 ? ", ..." : "") + ")" : "")}"),
+            $"{results.Count}", ended == results.Count);
+        int faulty = results.Count(r => r.Problems().Count > 0);
+        var first = results.SelectMany(r => r.Problems().Select(p => r.Place.Name + ": " + p)).Take(3).ToList();
+        report.Add(prefix + ".places_with_faults", faulty, "count",
+            $"error lines, non-finite transforms, fallen bodies, pool growth{(first.Count > 0 ? "; " + string.Join("; ", first) : "")}", "0", faulty == 0);
+        report.Add(prefix + ".error_lines", results.Sum(r => r.Errors.Count), "count", "error and exception lines of the log while the bot played", "0", results.All(r => r.Errors.Count == 0));
     }
 
     /// <summary>
@@ -26,7 +56,7 @@ public static class SoakBench
     /// short pass first (returned as the cold pass) and the measured one after it in the same process.
     /// </summary>
     public static (List<SoakPlaceResult> cold, List<SoakPlaceResult> warm) Play(double seconds, int seed, bool print,
-        bool warm = true, Func<int, IInputSource>? players = null, string? difficulty = null, bool restart = true)
+        bool warm = true, Func<int, IInputSource>? players = null, string? difficulty = null, bool restart = true, string? only = null)
     {
         EngineState.ResetAll();
         Debug.ConsoleEnabled = false;
@@ -38,8 +68,10 @@ public static class SoakBench
         };
         try
         {
-            var cold = warm ? Make(WarmSecondsPerPlace).Run(SoakPlace.All(difficulty)) : [];
-            return (cold, Make(seconds).Run(SoakPlace.All(difficulty)));
+            var places = SoakPlace.All(difficulty);
+            if (only is not null) places = places.Where(p => p.Name == only).ToList();
+            var cold = warm ? Make(WarmSecondsPerPlace).Run(places) : [];
+            return (cold, Make(seconds).Run(places));
         }
         finally
         {

@@ -10,6 +10,9 @@ public sealed record SoakPlace(string Name, string Mode, int Index, string? Diff
         ? new LaunchRequest { Mode = Mode, Level = Index, Difficulty = Difficulty }
         : new LaunchRequest { Mode = Mode, Environment = Index, Difficulty = Difficulty };
 
+    /// <summary>This place's share of the run's seed: the same place plays the same way alone or among the others.</summary>
+    public int SeedOffset => Mode == "story" ? Index : 100 + Index;
+
     /// <summary>Every story level, then survival on each environment: 28 places.</summary>
     public static List<SoakPlace> All(string? difficulty = null)
     {

@@ -26,7 +26,7 @@ public sealed class SoakPlaceResult(SoakPlace place)
     public long HeapAfter, RssAfter;
     /// <summary>The engine's objects, updates, coroutines and delayed calls back in the menu (growth here is a leak across loads).</summary>
     public (int objects, int updates, int coroutines, int invokes) StatsInMenu;
-    /// <summary>Set when the place had to end a mission that would not end in time (bot runs).</summary>
+    /// <summary>Set when the place's one mission did not end in its time (bot runs); an outcome, not a fault.</summary>
     public string? Overran;
 
     /// <summary>Everything that counts as a fault; empty for a clean place.</summary>
@@ -43,10 +43,9 @@ public sealed class SoakPlaceResult(SoakPlace place)
         if (StatsLast.coroutines > Math.Max(64, StatsFirst.coroutines * 4)) p.Add($"coroutines grew from {StatsFirst.coroutines} to {StatsLast.coroutines}");
         if (StatsLast.invokes > Math.Max(64, StatsFirst.invokes * 4)) p.Add($"delayed calls grew from {StatsFirst.invokes} to {StatsLast.invokes}");
         if (StatsLast.objects > StatsFirst.objects * 2 + 500) p.Add($"objects grew from {StatsFirst.objects} to {StatsLast.objects}");
-        if (Overran is not null) p.Add(Overran);
         return p;
     }
 
     public string Describe() => FormattableString.Invariant(
-        $"{Place.Name}: {Frames} frames, {GameSeconds:0} game s, missions {Missions} (won {Won}, lost {Lost}), errors {Errors.Count}, warnings {Warnings}, pool {PoolFirst}->{PoolLast}, objects {StatsFirst.objects}->{StatsLast.objects} (peak {StatsPeak.objects}), coroutines {StatsFirst.coroutines}->{StatsLast.coroutines}, in the menu {StatsInMenu}, heap {HeapAfter / 1048576.0:0.0} MB, rss {RssAfter / 1048576.0:0.0} MB");
+        $"{Place.Name}: {Frames} frames, {GameSeconds:0} game s, missions {Missions} (won {Won}, lost {Lost}{(Overran is null ? "" : ", one still running")}), errors {Errors.Count}, warnings {Warnings}, pool {PoolFirst}->{PoolLast}, objects {StatsFirst.objects}->{StatsLast.objects} (peak {StatsPeak.objects}), coroutines {StatsFirst.coroutines}->{StatsLast.coroutines}, in the menu {StatsInMenu}, heap {HeapAfter / 1048576.0:0.0} MB, rss {RssAfter / 1048576.0:0.0} MB");
 }

@@ -59,7 +59,7 @@ public sealed class SoakRun
             for (int i = 0; i < places.Count; i++)
             {
                 current = new SoakPlaceResult(places[i]);
-                PlayPlace(current, Seed * 1000 + i);
+                PlayPlace(current, Seed * 1000 + places[i].SeedOffset);
                 BackToMenu(current);
                 results.Add(current);
                 Progress?.Invoke(current.Describe());
@@ -77,6 +77,8 @@ public sealed class SoakRun
     void PlayPlace(SoakPlaceResult r, int seed)
     {
         reported.Clear();
+        // Each place starts every random source from its own seed, so a failing place replays alone.
+        DuskHarbor.Engine.Random.InitState(seed);
         EngineHost.Start(HostServices.Headless with { Input = Players(seed) });
         long limit = (long)Math.Ceiling(SecondsPerPlace / FrameTime);
         double gameStart = Time.timeAsDouble;
@@ -160,7 +162,7 @@ public sealed class SoakRun
         Object.FindObjectsOfType(bodies);
         foreach (var b in bodies)
             if (b && !b.isKinematic && b.position.Y < FallLimit && reported.Add("fell:" + b.gameObject.name))
-                r.Fallen.Add(FormattableString.Invariant($"{Path(b.transform)} at {b.position.Y:0} m, {r.Frames} frames in"));
+                r.Fallen.Add(FormattableString.Invariant($"{Path(b.transform)} at ({b.position.X:0}, {b.position.Y:0}, {b.position.Z:0}) m, {r.Frames} frames in"));
         if (gc is not null && gc && Valriables.isPaused && !gc.missionEnded) StuckInPause(r, gc);
         else pausedLooks = 0;
     }
