@@ -152,6 +152,26 @@ public class VitalsAndCameraTests
     }
 
     [Fact]
+    public void A_player_who_falls_out_of_the_level_loses_the_mission_instead_of_falling_for_ever()
+    {
+        using var w = new GameTestWorld();
+        var (gc, p) = Mission(w);
+        StepSeconds(w, 0.5f);
+        Assert.False(p.dead);
+        // Past the boundary walls there is no floor: the body drops away under the level.
+        gc.Player!.transform.position = new Vector3(0f, LevelTable.FallOutHeight + 5f, 0f);
+        StepSeconds(w, 0.2f);
+        Assert.False(p.dead);
+        StepSeconds(w, 2f);
+        Assert.True(p.dead);
+        Assert.True(gc.missionEnded);
+        float heldAt = gc.Player.transform.position.Y;
+        StepSeconds(w, 2.4f);
+        Assert.True(Active(gc.panels.LoseGamePanel));
+        Assert.Equal(heldAt, gc.Player.transform.position.Y, 2);   // held, not falling on
+    }
+
+    [Fact]
     public void A_mission_left_in_bullet_time_does_not_shorten_the_next_missions_physics_step()
     {
         using var w = new GameTestWorld();
