@@ -27,6 +27,8 @@ public static class Physics
     public static int substeps { get => S.Substeps; set => S.Substeps = value; }
     /// <summary>Bodies at rest fall asleep (no cost until touched).</summary>
     public static bool allowSleeping { get => S.AllowSleeping; set => S.AllowSleeping = value; }
+    /// <summary>A moving body that falls below this height (metres) has left the world and its object is switched off.</summary>
+    public static float fallOutHeight { get => S.FallOutHeight; set => S.FallOutHeight = float.IsFinite(value) ? value : PhysicsSystem.DefaultFallOutHeight; }
 
     /// <summary>Pushes transforms moved since the last step to their bodies now.</summary>
     public static void SyncTransforms() => S.SyncTransforms();

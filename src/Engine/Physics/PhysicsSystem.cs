@@ -69,7 +69,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         foreach (var l in links) { l.body = null; l.inWorld = false; }
         foreach (var l in parkedLinks) l.parked = null;
         parkedLinks.Clear();
-        links.Clear(); movers.Clear(); dirtyLinks.Clear(); kinematicDriven.Clear();
+        links.Clear(); movers.Clear(); dirtyLinks.Clear(); kinematicDriven.Clear(); fallenOut.Clear();
         pendingForces.Clear(); pendingMoves.Clear(); joints.Clear();
         contactPairs.Clear(); activeContacts.Clear(); triggerPairs.Clear(); activeTriggers.Clear();
         try { world.Dispose(); } catch (Exception ex) { Debug.LogWarning($"Physics world dispose: {ex.Message}"); }
@@ -95,6 +95,10 @@ public sealed partial class PhysicsSystem : EngineSystem
     }
 
     internal bool AllowSleeping { get => world.AllowDeactivation; set => world.AllowDeactivation = value; }
+    /// <summary>A moving body that falls below this height has left the world: its object is switched off.</summary>
+    internal float FallOutHeight = DefaultFallOutHeight;
+    internal const float DefaultFallOutHeight = -200f;
+    readonly List<GameObject> fallenOut = new();
 
     // ---- layers and ignores ----
     internal void IgnoreLayerCollision(int a, int b, bool ignore)
@@ -775,7 +779,22 @@ public sealed partial class PhysicsSystem : EngineSystem
             var T = l.tr;
             T.SetPositionAndRotation(pos, R);
             l.version = T.PoseVersion;
+            if (pos.Y < FallOutHeight) fallenOut.Add(T.gameObject);
         }
+        if (fallenOut.Count > 0) SwitchOffFallen();
+    }
+
+    // A body over the edge of the level would fall for ever and be stepped every frame: its object is
+    // switched off (a pooled copy is then free for the pool again), once, with one line in the log.
+    void SwitchOffFallen()
+    {
+        foreach (var go in fallenOut)
+        {
+            if (go is null || !go || !go.activeSelf) continue;
+            Debug.Log($"Physics: '{go.name}' fell below {FallOutHeight} m, out of the world; it is switched off.");
+            go.SetActive(false);
+        }
+        fallenOut.Clear();
     }
 
     // ---- helpers ----

@@ -19,6 +19,13 @@ public static class LevelTable
     /// </summary>
     public const float FallOutHeight = -40f;
 
+    /// <summary>
+    /// A thrown grenade, a dropped gun or any loose body lower than this has gone over the edge of the level
+    /// for good: the physics switches it off (a pooled one is free again). Below the player's own fall-out,
+    /// which ends the mission first.
+    /// </summary>
+    public const float WorldFloor = -55f;
+
     static readonly string[] TrainingControlsOff = [GameControls.JumpButton, GameControls.CrouchButton, GameControls.GrenadeButton];
 
     public static readonly LevelLayout[] Story =

@@ -90,6 +90,7 @@ public partial class GameController : Behaviour
 
     public override void OnStart()
     {
+        Physics.fallOutHeight = LevelTable.WorldFloor;
         ApplyGunSkin();
         playerWeapons = FindObjectOfType<PlayerWeapons>();
         bombDesripString = numberList.Length > 0 ? numberList[Random.Range(0, numberList.Length)] : "";

@@ -100,6 +100,21 @@ public class BodyTests
         Assert.Equal(0, w.Errors);
     }
 
+    [Fact]
+    public void A_body_that_falls_out_of_the_world_is_switched_off_once()
+    {
+        using var w = new TestWorld();
+        Physics.fallOutHeight = -50f;
+        var ball = Fx.Ball("Lost Ball", new Vector3(0, -45, 0), 0.2f);
+        var kept = Fx.Ball("Kept Ball", new Vector3(5, 0.2f, 0), 0.2f);
+        Fx.StaticBox("Floor", new Vector3(5, -0.5f, 0), new Vector3(4, 1, 4));
+        w.Steps(120);
+        Assert.False(ball.gameObject.activeSelf);
+        Assert.True(kept.gameObject.activeSelf);
+        Assert.Equal(1, w.Logs.Count(l => l.message.Contains("Lost Ball", StringComparison.Ordinal)));
+        Assert.Equal(0, w.Errors);
+    }
+
     [Theory]
     [InlineData(false)]   // turned through its transform (a teleport)
     [InlineData(true)]    // turned through MoveRotation (driven over the step)
