@@ -214,6 +214,63 @@ public class ObjectiveTests
         Assert.True(gc.missionEnded);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void On_each_bomb_level_a_defusal_shows_a_hint_that_fits_the_bombs_left_its_own_wreck_and_quiets_its_charges(int level)
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, level);
+        var p = gc.panels;
+        var bombs = Object.FindObjectsOfType<BombDiffuseObject>();
+        var charges = Object.FindObjectsOfType<C4controller>();
+        Assert.NotEmpty(charges);
+        Assert.All(charges, c => Assert.Contains(c.bomb, bombs));
+        w.Step(2, Dt);
+        Assert.All(charges, c => Assert.True(c.source!.isPlaying));
+
+        for (int n = 0; n < bombs.Length; n++)
+        {
+            var bomb = bombs[n];
+            Teleport(w, gc, Ground(bomb.gameObject));
+            // The code display stands over the bomb worked on; the wrecks of bombs already down stay at their own sites.
+            Assert.Equal(bomb.transform.parent!.position.X, gc.bombTextMesh!.transform.position.X, 2);
+            for (int d = 0; d < n; d++)
+            {
+                Assert.True(Active(bombs[d].wreckLook));
+                Assert.Equal(bombs[d].transform.parent!.position, bombs[d].wreckLook!.transform.position);
+            }
+            Assert.False(Active(bomb.wreckLook));
+
+            gc.BombDiffuseButtonDown();
+            StepSeconds(w, 4.2f);
+            Assert.True(Active(p.bombPlantPanel));
+            if (n < LevelTable.Story[level].DefuseHints)
+            {
+                Assert.True(Active(p.BombDiffuseText[n]));
+                string hint = p.BombDiffuseText[n].GetComponentInChildren<Text>()!.text;
+                bool moreLeft = n < bombs.Length - 1;
+                Assert.True(hint.Contains("other", StringComparison.OrdinalIgnoreCase) == moreLeft, $"level {level}, hint {n}: \"{hint}\"");
+            }
+            ButtonIn(p.bombPlantPanel!, "Bomb Panel").Press();
+            w.Step(3, Dt);
+            Assert.True(bomb.IsDefused);
+            Assert.True(Active(bomb.wreckLook));
+            Assert.Equal(bomb.transform.parent!.position, bomb.wreckLook!.transform.position);
+            // The charges wired to this bomb go quiet and dark; the others beep on.
+            foreach (var c in charges)
+            {
+                bool down = c.bomb!.IsDefused;
+                Assert.Equal(down, c.IsSilenced);
+                Assert.Equal(!down, c.source!.isPlaying);
+                Assert.Equal(!down, Active(c.lamp));
+            }
+        }
+        Assert.True(gc.missionEnded);
+        Assert.False(Active(p.BombDiffusObjects[1]));   // every plant had its own wreck
+    }
+
     [Fact]
     public void A_planted_charge_starts_its_beep_once_and_lets_it_play()
     {
