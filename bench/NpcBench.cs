@@ -19,8 +19,15 @@ public static class NpcBench
         LaunchRequest.Current = new LaunchRequest { Mode = "survival", Environment = 1 };
         GameScenes.Register();
         SceneManager.LoadSceneImmediate(GameScenes.StartScene(LaunchRequest.Current));
-        // The map's own waves stay off: the bench places its own NPCs.
-        foreach (var wm in Object.FindObjectsOfType<WaveManager>()) wm.enabled = false;
+        // The map's own waves stay off: the bench places its own NPCs. The map is switched on by the first
+        // frame's set-up, so the managers are looked for among switched-off objects too; switching the
+        // manager's object off stops its warm-up sequence as well (a disabled component's sequences run
+        // on, which released the spawners and put four wave NPCs into the "empty" map).
+        foreach (var wm in Object.FindObjectsOfType<WaveManager>(includeInactive: true))
+        {
+            foreach (var s in wm.NpcSpawners) if (s is not null && s) s.gameObject.SetActive(false);
+            wm.gameObject.SetActive(false);
+        }
         // The player is not killed in the middle of the measurement (a lost mission stops time).
         foreach (var p in Object.FindObjectsOfType<FPSPlayer>()) p.invulnerable = true;
         // Past the set-up and the opening caches, so the empty frame is a steady one.

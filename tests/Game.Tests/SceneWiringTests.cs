@@ -74,11 +74,20 @@ public class SceneWiringTests
         ObjectNames.FireOn,
     ];
 
+    /// <summary>Names of NPCs a story level puts down when it is played (not when its root is built), with such a level.</summary>
+    static readonly (string name, int level)[] NamedInPlay = [(ObjectNames.Civilian, 12)];
+
     [Fact]
     public void Every_object_the_game_finds_by_name_is_in_the_scene_it_is_looked_up_in()
     {
         var constants = Constants(typeof(ObjectNames));
-        Assert.Equal(constants.Order(), FoundByName.Select(f => f.name).Concat(NotBuiltYet).Order());
+        Assert.Equal(constants.Order(), FoundByName.Select(f => f.name).Concat(NotBuiltYet).Concat(NamedInPlay.Select(n => n.name)).Order());
+        foreach (var (name, level) in NamedInPlay)
+        {
+            using var w = new GameTestWorld();
+            mission.MissionTestKit.Story(w, level);
+            Assert.True(GameObject.Find(name) is not null, $"story level {level} puts down no '{name}'");
+        }
 
         var built = new Dictionary<int, HashSet<string>>();
         foreach (int index in new[] { GameScenes.MenuIndex, GameScenes.MissionIndex })
@@ -99,7 +108,7 @@ public class SceneWiringTests
     }
 
     /// <summary>Messages whose receivers come with the NPCs and the pickups.</summary>
-    static readonly string[] ReceiversComeLater = [MessageNames.PickUpItem];
+    static readonly string[] ReceiversComeLater = [];
 
     [Fact]
     public void Every_message_the_game_sends_by_name_has_a_receiver_on_a_game_component()

@@ -42,7 +42,8 @@ public sealed class AudioSource : Behaviour
     bool paused;
     int mainVoice;
     double pos, startAt;
-    readonly List<OneShot> shots = new(4);
+    // Room for a burst of overlapping shots (an NPC gun fires faster than its sound ends) without growing in a fight.
+    readonly List<OneShot> shots = new(8);
     internal int playSlot = -1;
     internal bool destroyWhenDone;
     Vector3 lastPosition;

@@ -11,7 +11,7 @@ namespace DuskHarbor.Engine;
 public sealed class AudioSystem : EngineSystem
 {
     // Not a SlotList: sources drop out while the frame's loop walks the array, so a removal leaves a hole (compacted before the next pass).
-    AudioSource?[] playing = new AudioSource?[32];
+    AudioSource?[] playing = new AudioSource?[64];
     int count;
     bool holes;
     double clock;

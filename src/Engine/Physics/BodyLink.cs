@@ -17,6 +17,8 @@ internal sealed class BodyLink
     public readonly List<Collider> colliders = new(1);
     public readonly List<RigidBodyShape> shapes = new(1);
     public JBody? body;
+    /// <summary>The body of a switched-off rigid body, kept shapeless and asleep so switching it on again reuses it.</summary>
+    public JBody? parked;
     public bool inWorld;
     public bool live;                           // registered with the system (rb enabled / collider attached)
     public bool dirty;

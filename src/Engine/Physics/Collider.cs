@@ -87,7 +87,42 @@ public abstract partial class Collider : Behaviour
     /// <summary>Called by setters whose change needs the body rebuilt.</summary>
     internal void Changed()
     {
+        shapeVersion++;
         if (link is not null && attached) link.system.MarkDirty(link);
+    }
+
+    // The shapes last built, kept for the next build of an unchanged collider (a pooled body switched on again).
+    readonly List<RigidBodyShape> shapeCache = new(1);
+    Vector3 cacheOffset, cacheScale;
+    Quaternion cacheRotation;
+    int shapeVersion, cacheVersion = -1;
+
+    /// <summary>Forgets the kept shapes (the body shifted them to its centre of mass).</summary>
+    internal void DropShapeCache() => cacheVersion = -1;
+
+    /// <summary>
+    /// Adds this collider's shapes for <paramref name="body"/>: the kept ones when nothing about the collider or
+    /// its placement changed and they belong to no other body, else new ones (kept for next time).
+    /// </summary>
+    internal void CollectShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale, Jitter2.Dynamics.RigidBody? body)
+    {
+        if (cacheVersion == shapeVersion && shapeCache.Count > 0 && cacheOffset == offset && cacheRotation == rotation && cacheScale == scale && CacheFree(body))
+        {
+            into.AddRange(shapeCache);
+            return;
+        }
+        int first = into.Count;
+        BuildShapes(into, offset, rotation, scale);
+        shapeCache.Clear();
+        if (this is MeshCollider) { cacheVersion = -1; return; }
+        for (int i = first; i < into.Count; i++) shapeCache.Add(into[i]);
+        cacheOffset = offset; cacheRotation = rotation; cacheScale = scale; cacheVersion = shapeVersion;
+    }
+
+    bool CacheFree(Jitter2.Dynamics.RigidBody? body)
+    {
+        foreach (var s in shapeCache) if (s.RigidBody is { } owner && !ReferenceEquals(owner, body)) return false;
+        return true;
     }
 
     internal abstract Bounds ComputeBounds(Vector3 pos, Quaternion rot, Vector3 scale);

@@ -54,6 +54,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (world.NarrowPhaseFilter is TriangleEdgeCollisionFilter edges) edges.EdgeThreshold = 0.002f;
         filter = new ContactFilter(this, world.NarrowPhaseFilter);
         world.NarrowPhaseFilter = filter;
+        world.BroadPhaseFilter = new PairFilter(this);
         beginCollide = OnBeginCollide;
         postSubStep = OnPostSubStep;
         world.PostSubStep += postSubStep;
@@ -66,6 +67,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (ReferenceEquals(current, this)) current = null;
         foreach (var l in links) { l.body = null; l.inWorld = false; }
+        foreach (var l in parkedLinks) l.parked = null;
+        parkedLinks.Clear();
         links.Clear(); movers.Clear(); dirtyLinks.Clear(); kinematicDriven.Clear();
         pendingForces.Clear(); pendingMoves.Clear(); joints.Clear();
         contactPairs.Clear(); activeContacts.Clear(); triggerPairs.Clear(); activeTriggers.Clear();
@@ -236,6 +239,12 @@ public sealed partial class PhysicsSystem : EngineSystem
         var link = rb.link;
         if (link is null) return;
         Unregister(link);
+        if (link.parked is { } p)
+        {
+            link.parked = null;
+            parkedLinks.Remove(link);
+            if (!stepping) world.Remove(p); else deferredRemovals.Add(p);
+        }
         rb.link = null;
         scratchColliders.Clear();
         scratchColliders.AddRange(link.colliders);
@@ -273,8 +282,7 @@ public sealed partial class PhysicsSystem : EngineSystem
                 link.rb.storedVelocity = b.Velocity;
                 link.rb.storedAngular = b.AngularVelocity;
             }
-            if (!stepping) world.Remove(b);
-            else deferredRemovals.Add(b);
+            if (stepping || !Park(link, b)) { if (!stepping) world.Remove(b); else deferredRemovals.Add(b); }
         }
         link.body = null;
         link.inWorld = false;
@@ -283,6 +291,23 @@ public sealed partial class PhysicsSystem : EngineSystem
     }
 
     readonly List<JBody> deferredRemovals = new();
+    readonly HashSet<BodyLink> parkedLinks = new();
+
+    /// <summary>
+    /// Keeps the body of a rigid body that is only switched off (a pooled shell, a parked grenade) for its
+    /// next switch-on: its shapes leave the world and it sleeps as a static body, touching nothing. A body
+    /// whose object is going away is removed as before.
+    /// </summary>
+    bool Park(BodyLink link, JBody b)
+    {
+        if (link.rb is not { } rb || !rb || rb.destroyed || rb.gameObject.dying || link.parked is not null) return false;
+        b.BeginCollide -= beginCollide;
+        ClearShapes(b);
+        b.MotionType = MotionType.Static;
+        link.parked = b;
+        parkedLinks.Add(link);
+        return true;
+    }
 
     internal void MarkDirty(BodyLink link)
     {
@@ -361,7 +386,7 @@ public sealed partial class PhysicsSystem : EngineSystem
                 continue;
             }
             if (c is MeshCollider) hasMesh = true;
-            c.BuildShapes(shapes, off, rot, scl);
+            c.CollectShapes(shapes, off, rot, scl, link.body ?? link.parked);
             c.shapeCount = shapes.Count - c.firstShape;
         }
         return hasMesh;
@@ -383,6 +408,8 @@ public sealed partial class PhysicsSystem : EngineSystem
                 sum += (Vector3)c * m; totalMass += m;
             }
             com = rbc.CenterOfMassSet ? rbc.CenterOfMassLocal : totalMass > 0f ? sum / totalMass : Vector3.Zero;
+            // Shifted shapes are not the collider's own any more: the next build makes them again.
+            if (com != Vector3.Zero) foreach (var c in link.colliders) c.DropShapeCache();
             if (com != Vector3.Zero)
                 for (int i = 0; i < shapes.Count; i++)
                 {
@@ -402,22 +429,47 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (b is null)
         {
             if (shapes.Count == 0 && link.rb is null) { link.shapes.Clear(); return null; }
-            b = world.CreateRigidBody();
+            // A body switched on again takes back the body it had.
+            if (link.parked is { } kept)
+            {
+                b = kept;
+                link.parked = null;
+                parkedLinks.Remove(link);
+                b.MotionType = link.DesiredMotion;
+                b.SetActivationState(true);
+            }
+            else b = world.CreateRigidBody();
             b.Tag = link;
             link.body = b;
             link.inWorld = true;
-            if (link.rb is not null)
+            if (link.rb is not null && b.MotionType != MotionType.Static)
             {
                 b.Velocity = link.rb.storedVelocity;
                 b.AngularVelocity = link.rb.storedAngular;
             }
         }
-        else if (b.Shapes.Count > 0) b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        else ClearShapes(b);
         link.shapes.Clear();
         link.shapes.AddRange(shapes);
-        if (shapes.Count > 0) b.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        AddShapes(b, shapes);
         shapes.Clear();
         return b;
+    }
+
+    // Jitter's list calls allocate on every use; a few shapes one by one do not (a big mesh still goes in one call).
+    const int OneByOneShapes = 8;
+
+    static void ClearShapes(JBody b)
+    {
+        var shapes = b.Shapes;
+        if (shapes.Count > OneByOneShapes) { b.ClearShapes(MassInertiaUpdateMode.Preserve); return; }
+        for (int i = shapes.Count - 1; i >= 0; i--) b.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    static void AddShapes(JBody b, List<RigidBodyShape> shapes)
+    {
+        if (shapes.Count > OneByOneShapes) { b.AddShapes(shapes, MassInertiaUpdateMode.Preserve); return; }
+        for (int i = 0; i < shapes.Count; i++) b.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>Material: the first solid collider's (a compound with mixed materials uses the first).</summary>

@@ -32,4 +32,6 @@ public static class GameTags
     public const string Sand = "Sand";
     public const string Glass = "Glass";
     public const string PickUp = "PickUp";
+    /// <summary>No tag (a flying arrow is not usable).</summary>
+    public const string Untagged = "Untagged";
 }

@@ -3,7 +3,9 @@ namespace DuskHarbor.Game;
 /// <summary>
 /// One row of the level table. Positional: an arena's first layout (size, boundary walls, cover pieces
 /// and a start point; cover is placed from the seed so each level differs but stays the same between
-/// runs). The init-only facts below belong to story levels: everything the menu, the mission
+/// runs). <c>Enemies</c> is the number of enemies placed on the level (<see cref="StoryNpcs"/>; on an
+/// environment, those of timer attack): killing them all (<see cref="MaxEneies"/>) wins a level that has no
+/// other objective. The init-only facts below belong to story levels: everything the menu, the mission
 /// controller and the launch decide by a level's number. The environments leave them at their defaults.
 /// </summary>
 public sealed record LevelLayout(int Index, string Title, LevelTheme Theme, float Width, float Length, int CoverPieces,
@@ -56,6 +58,9 @@ public sealed record LevelLayout(int Index, string Title, LevelTheme Theme, floa
     public LevelReward? Reward { get; init; }
     /// <summary>Instruction lines swapped when the level is won (one hidden, one shown); null swaps none.</summary>
     public (int Hide, int Show)? WinText { get; init; }
+
+    /// <summary>Counted kills that win the mission: every enemy placed, except on a bomb level (the bomb decides it).</summary>
+    public int MaxEneies => BombSite || Enemies <= 0 ? int.MaxValue : Enemies;
 
     /// <summary>Winning opens the gems chest: the levels whose reward pays extra gems.</summary>
     public bool GemsChest => Reward is { ExtraGems: > 0 };

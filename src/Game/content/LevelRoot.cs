@@ -39,6 +39,7 @@ public sealed class LevelRoot : Behaviour
         var t = transform;
         if (arena is not null) LevelBuilder.BuildArenaContent(t, arena, options);
         if (arena is not null) WaterVolumes.Build(t, arena);
+        if (arena is not null) WorldProps.Build(t, arena);
         if (backdrop is not null) LevelBuilder.AddBackdropPieces(t, backdrop);
     }
 }

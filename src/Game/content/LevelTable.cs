@@ -46,7 +46,7 @@ public static class LevelTable
             { Backdrop = 1, StoryBackdrop = 1, FirstPersonText = 15, ScreenName = "Level_12", Reward = new(10000) },
         new(12, "Ice House", LevelTheme.Warehouse, 34, 46, 18, 2, 12, -19, -20, 113, 9)
             { Backdrop = 1, StoryBackdrop = 1, OpeningText = 16, ScreenName = "Level_13", Reward = new(10000) },
-        new(13, "Signal Tower", LevelTheme.Rooftop, 30, 30, 10, 1, 0, -12, 0, 114, 9)
+        new(13, "Signal Tower", LevelTheme.Rooftop, 30, 30, 10, 1, 0, -12, 0, 114, 8)
             { Backdrop = 1, StoryBackdrop = 1, OpeningText = 17, ScreenName = "Level_14", Reward = new(10000) },
         new(14, "Chain Locker", LevelTheme.Yard, 46, 46, 16, 5, -18, -18, 45, 115, 10)
             { Backdrop = 1, StoryBackdrop = 1, FirstPersonText = 18, ScreenName = "Level_15", Reward = new(10000, ExtraGems: 25) },
@@ -54,7 +54,7 @@ public static class LevelTable
             { Backdrop = 0, StoryBackdrop = 2, OpeningText = 19, ScreenName = "Level_16", Reward = new(20000, RateUs: true) },
         new(16, "Old Cannery", LevelTheme.Warehouse, 38, 50, 20, 2, 0, -22, 0, 117, 10)
             { Backdrop = 0, StoryBackdrop = 2, OpeningText = 20, ScreenName = "Level_17", Reward = new(20000) },
-        new(17, "Tin Roofs", LevelTheme.Rooftop, 34, 34, 12, 1, -12, -12, 45, 118, 11)
+        new(17, "Tin Roofs", LevelTheme.Rooftop, 34, 34, 12, 1, -12, -12, 45, 118, 10)
             { Backdrop = 0, StoryBackdrop = 2, OpeningText = 21, ScreenName = "Level_18", Reward = new(20000) },
         new(18, "Ferry Ramp", LevelTheme.Dock, 44, 52, 14, 4, 0, -22, 0, 119, 11)
             { Backdrop = 0, StoryBackdrop = 2, OpeningText = 22, ScreenName = "Level_19", Reward = new(20000) },
@@ -77,8 +77,8 @@ public static class LevelTable
     /// <summary>Survival and timer-attack environments 0 (the walled harbour) and 1 (the open yards).</summary>
     public static readonly LevelLayout[] Environments =
     [
-        new(0, "Walled Harbour", LevelTheme.Dock, 70, 70, 26, 8, 0, -28, 0, 201, 0),
-        new(1, "Open Yards", LevelTheme.Yard, 80, 80, 30, 10, 0, -32, 0, 202, 0),
+        new(0, "Walled Harbour", LevelTheme.Dock, 70, 70, 26, 8, 0, -28, 0, 201, 12),
+        new(1, "Open Yards", LevelTheme.Yard, 80, 80, 30, 10, 0, -32, 0, 202, 14),
     ];
 
     /// <summary>The number of story levels.</summary>

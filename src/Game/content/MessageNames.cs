@@ -6,6 +6,4 @@ namespace DuskHarbor.Game;
 /// </summary>
 public static class MessageNames
 {
-    /// <summary>To a usable object and its parents: the player picks it up.</summary>
-    public const string PickUpItem = "PickUpItem";
 }

@@ -24,7 +24,7 @@ public static class NpcFactory
         _ => normal,
     };
 
-    static bool IsEnemy(NpcKind kind) => kind is NpcKind.EnemySoldierA or NpcKind.EnemySoldierB or NpcKind.EnemySoldierC;
+    public static bool IsEnemy(NpcKind kind) => kind is NpcKind.EnemySoldierA or NpcKind.EnemySoldierB or NpcKind.EnemySoldierC;
 
     /// <summary>
     /// Builds an NPC of <paramref name="kind"/> at <paramref name="position"/>. With <paramref name="active"/>
@@ -67,6 +67,15 @@ public static class NpcFactory
         damage.maxEneies = maxEneies;
         damage.countsAsKill = enemy;
         if (enemy && gc is not null) damage.onDie.Add(gc.BodyScore);
+        if (enemy)
+        {
+            var radio = NpcArt.RadioCalls;
+            damage.goGoClip = radio.goGo;
+            damage.radioClip = radio.radio;
+            damage.angryClip = radio.angry;
+            // Now and then a kill plays out in slow motion; a head shot more often.
+            damage.sloMoDeathChance = 0.08f;
+        }
         ai.CharacterDamageComponent = damage;
 
         float hp = 100f;
@@ -124,6 +133,7 @@ public static class NpcFactory
             part.AIComponent = ai;
             part.damageMultiplier = MultiplierOf((NpcBodyPart)i);
             part.isHead = (NpcBodyPart)i == NpcBodyPart.Head;
+            if (part.isHead && enemy) part.sloMoKillChance = 0.25f;
             part.gameController = gc;
         }
         if (active) root.SetActive(true);

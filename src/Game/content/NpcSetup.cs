@@ -19,13 +19,21 @@ public static class NpcSetup
         {
             var list = StoryNpcs.For(i);
             if (list.Length == 0 || p.Levels[i] is not { } root) continue;
-            var layout = LevelTable.Story[i];
             var site = root.AddComponent<NpcSite>();
             site.placements = list;
-            site.width = layout.Width;
-            site.length = layout.Length;
             site.controller = gc;
-            if (!layout.BombSite) site.maxEneies = StoryNpcs.EnemiesOn(i);
+            site.maxEneies = LevelTable.Story[i].MaxEneies;
+            site.trapZone = StoryNpcs.TrapZone(i);
+            site.guidePosts = StoryNpcs.GuidePosts(i);
+        }
+        // Timer attack: the map's enemies, all of them to be killed before the clock runs out.
+        for (int e = 0; e < p.SurvivalModeMapData.Length && e < LevelTable.Environments.Length && choice.Mode == MissionMode.TimerAttack; e++)
+        {
+            if (p.SurvivalModeMapData[e] is not { } root) continue;
+            var site = root.AddComponent<NpcSite>();
+            site.placements = StoryNpcs.ForTimerAttack(e);
+            site.controller = gc;
+            site.maxEneies = LevelTable.Environments[e].MaxEneies;
         }
 
         var (waveLabel, warmupLabel) = WaveLabels(hud);

@@ -55,4 +55,6 @@ public static class ObjectNames
     public const string HurdleWall = "HurdleWall", Barrel1 = "Barrel1", Barrel2 = "Barrel2";
     /// <summary>The throw hint beside the grenade button that the grenade lesson shows.</summary>
     public const string ThrowGrenadeGlow = "Throw Grenade";
+    /// <summary>A story level's strolling civilian: the level's script starts, stops and speeds up its walk.</summary>
+    public const string Civilian = "civilian";
 }

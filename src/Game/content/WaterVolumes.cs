@@ -82,12 +82,18 @@ public static class WaterVolumes
 
         // The water: the zone up to the painted surface, and the surface seen from below.
         var zoneObj = new GameObject("Water Zone", parts) { layer = GameLayers.Water, tag = GameTags.Water };
-        zoneObj.transform.localPosition = new Vector3(cx, (0.02f - d) * 0.5f, cz);
-        zoneObj.AddComponent<BoxCollider>().size = new Vector3(w, d + 0.02f, l);
+        // Its top is the painted surface's top, so what floats on it shows above the paint.
+        zoneObj.transform.localPosition = new Vector3(cx, (0.04f - d) * 0.5f, cz);
+        zoneObj.AddComponent<BoxCollider>().size = new Vector3(w, d + 0.04f, l);
         var under = Block("Water Underside", parts, new(cx, 0.0f, cz), new(w, 0.02f, l), water, GameTags.Water, solid: false);
         var zone = zoneObj.AddComponent<WaterZone>();
         zone.waterPlane = under;
         zone.underwaterSound = AudioSynth.Water(WaterSound.Lapping, 3);
         zone.underwaterLinearFogEnd = 14f;
+        var fx = WaterFx.Build(parts);
+        zone.waterSplash = fx.Splash;
+        zone.rippleEffect = fx.Ripple;
+        zone.splashTrail = fx.Trail;
+        zone.bubblesEffect = fx.Bubbles;
     }
 }

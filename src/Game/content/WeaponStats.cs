@@ -10,6 +10,8 @@ public sealed record WeaponStats(
 {
     public bool SemiAuto { get; init; }
     public bool BurstAndAuto { get; init; }
+    /// <summary>The fire-mode button switches between automatic and single shots.</summary>
+    public bool AutoAndSemi { get; init; }
     public int Pellets { get; init; } = 1;
     public int ReloadStep { get; init; } = -1;
     public float Range { get; init; } = 150f;

@@ -23,12 +23,12 @@ public static class WeaponTable
     [
         // M1911: a semi-automatic pistol.
         new(0.16f, 28, 7, 56, 0.012f, 1.4f, 50f, 3.5f, 1.2f) { SemiAuto = true, PistolHandling = true, FlashSize = 0.7f },
-        // MP5: a fast, light submachine gun.
-        new(0.075f, 16, 30, 210, 0.03f, 1.9f, 50f, 2.2f, 1.4f) { ViewClimb = true, FlashSize = 0.8f },
+        // MP5: a fast, light submachine gun; automatic or single shots.
+        new(0.075f, 16, 30, 210, 0.03f, 1.9f, 50f, 2.2f, 1.4f) { ViewClimb = true, FlashSize = 0.8f, AutoAndSemi = true },
         // M4: semi, burst and automatic.
         new(0.09f, 24, 30, 180, 0.02f, 2.0f, 45f, 2.8f, 1.2f) { BurstAndAuto = true, ViewClimb = true },
-        // AK47: heavy rounds, climbs over a long burst.
-        new(0.105f, 32, 30, 150, 0.028f, 2.3f, 45f, 3.6f, 1.8f) { ViewClimb = true, RecoilIncrease = true, ClimbUp = 0.4f, ClimbRight = 0.08f, FlashSize = 1.2f },
+        // AK47: heavy rounds, climbs over a long burst; automatic or single shots.
+        new(0.105f, 32, 30, 150, 0.028f, 2.3f, 45f, 3.6f, 1.8f) { ViewClimb = true, RecoilIncrease = true, ClimbUp = 0.4f, ClimbRight = 0.08f, FlashSize = 1.2f, AutoAndSemi = true },
         // Remington: a pump shotgun, eight pellets, loaded shell by shell.
         new(0.85f, 14, 6, 36, 0.075f, 0.55f, 55f, 9f, 2.5f) { SemiAuto = true, Pellets = 8, ReloadStep = 1, Range = 45f, Force = 320, FlashSize = 1.5f },
         // Steyr SSG 69: a bolt-action sniper rifle with a scope.

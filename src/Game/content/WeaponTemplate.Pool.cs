@@ -35,6 +35,7 @@ public static partial class WeaponTemplate
         var src = go.AddComponent<AudioSource>();
         src.playOnAwake = false;
         src.spatialBlend = 1f;
+        go.AddComponent<TempAudioTimer>();
         return go;
     }
 
@@ -65,8 +66,10 @@ public static partial class WeaponTemplate
         r.shadowCastingMode = ShadowCastingMode.Off;
         var rb = go.AddComponent<Rigidbody>();
         rb.mass = 0.02f;
+        // A case spins off the port but soon lies still on the ground, where its body can sleep.
+        rb.angularDrag = 2f;
         var box = go.AddComponent<BoxCollider>();
-        box.size = kind == GunKind.Remington ? new Vector3(0.022f, 0.022f, 0.06f) : new Vector3(0.012f, 0.012f, kind == GunKind.M1911 ? 0.022f : 0.045f);
+        box.size = kind == GunKind.Remington ? new Vector3(0.024f, 0.024f, 0.06f) : new Vector3(0.02f, 0.02f, kind == GunKind.M1911 ? 0.03f : 0.045f);
         var shell = go.AddComponent<ShellEjection>();
         shell.shellSounds = ShotArt.ShellSound(kind) is { } clip ? [clip] : [];
         return new PoolEntry { prefab = go, poolSize = ShellsPerKind, ignorePlayerCollision = true };
@@ -79,10 +82,23 @@ public static partial class WeaponTemplate
         var rb = go.AddComponent<Rigidbody>();
         rb.mass = 0.4f;
         rb.drag = 0.1f;
-        go.AddComponent<SphereCollider>().radius = 0.05f;
-        var g = go.AddComponent<ThrownGrenade>();
-        g.poolIndex = Grenades;
-        g.explosionSound = GrenadeArt.ExplosionSound;
+        // A lively bounce off floors and walls before the fuse burns down.
+        var col = go.AddComponent<SphereCollider>();
+        col.radius = 0.05f;
+        col.sharedMaterial = new PhysicMaterial("Grenade") { bounciness = 0.45f, dynamicFriction = 0.5f, bounceCombine = PhysicMaterialCombine.Maximum };
+        var src = go.AddComponent<AudioSource>();
+        src.playOnAwake = false;
+        src.spatialBlend = 1f;
+        src.minDistance = 5f;
+        src.maxDistance = 500f;
+        src.clip = GrenadeArt.ExplosionSound;
+        var e = go.AddComponent<ExplosiveObject>();
+        e.objectPoolIndex = Grenades;
+        e.explosionDamage = WeaponTable.GrenadeDamage;
+        e.radius = WeaponTable.GrenadeRadius;
+        e.blastForce = 12f;
+        e.aSource = src;
+        go.AddComponent<GrenadeObject>();
         return go;
     }
 }

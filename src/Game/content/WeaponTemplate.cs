@@ -33,10 +33,14 @@ public static partial class WeaponTemplate
         var slots = new GameObject?[WeaponTable.SlotCount];
         var behaviours = new WeaponBehavior?[WeaponTable.SlotCount];
         int skinCode = Store.GetInt(ProgressKeys.CustomGunIndex);
+        // The loose guns a drop throws, parked switched off: a drop spawns a copy.
+        var drops = new GameObject("Dropped Weapon Templates");
+        drops.SetActive(false);
         for (int slot = 0; slot < slots.Length; slot++)
         {
             var w = slot == WeaponTable.GrenadeSlot ? BuildGrenade(holder.transform) : GunTable.TryFromSlot(slot, out var kind) ? BuildGun(holder.transform, kind, slot, skinCode) : null;
             if (w is null) continue;
+            if (slot != WeaponTable.GrenadeSlot && GunTable.TryFromSlot(slot, out var dropKind)) w.weaponDropObj = BattleTemplate.DroppedGun(drops.transform, dropKind, slot);
             slots[slot] = w.gameObject;
             behaviours[slot] = w;
         }
@@ -97,12 +101,21 @@ public static partial class WeaponTemplate
         w.bulletsToReload = s.ReloadStep > 0 ? s.ReloadStep : s.Magazine;
         w.ammo = s.Reserve; w.maxAmmo = s.Reserve * 2; w.shotSpread = s.Spread; w.reloadTime = s.ReloadTime;
         w.zoomFOV = s.ZoomFov; w.kickUp = s.KickUp; w.kickSide = s.KickSide; w.semiAuto = s.SemiAuto;
-        w.fireModeSelectable = s.BurstAndAuto; w.burstAndAuto = s.BurstAndAuto;
+        w.fireModeSelectable = s.BurstAndAuto || s.AutoAndSemi; w.burstAndAuto = s.BurstAndAuto;
         w.projectileCount = s.Pellets; w.range = s.Range; w.force = s.Force; w.scoped = s.Scoped;
         w.useViewClimb = s.ViewClimb; w.viewClimbUp = s.ClimbUp; w.viewClimbRight = s.ClimbRight; w.viewClimbSide = 0.5f; w.useRecoilIncrease = s.RecoilIncrease; w.PistolSprintAnim = s.PistolHandling;
         w.bulletMask = BulletMask;
         w.offhandMeleeAttack = true;
         w.weaponNumber = slot;
+        ViewHandling(w, s);
+    }
+
+    /// <summary>How the gun moves in the view: a scope breathes and turns the look slowly; a pistol is quick and drops low when sprinting.</summary>
+    static void ViewHandling(WeaponBehavior w, WeaponStats s)
+    {
+        if (s.Scoped) { w.zoomSensitivity = 0.35f; w.zoomIdleSwayAmt = 2f; w.swayAmountZoomed = 1.4f; }
+        else if (s.PistolHandling) { w.zoomSensitivity = 0.75f; w.sprintXPosition = -0.015f; w.sprintYPosition = -0.05f; w.swayAmountUnzoomed = 0.8f; }
+        if (s.Pellets > 1) w.swayAmountUnzoomed = 1.2f;
     }
 
     /// <summary>The flash (star and blades), its light and the barrel smoke, all at the muzzle.</summary>
@@ -218,10 +231,13 @@ public static partial class WeaponTemplate
         fire.shape = ParticleShape.Default with { shapeType = ParticleSystemShapeType.Sphere, radius = 0.4f };
         fire.colorOverLifetime = new ColorGradient(Color.white, new Color(1f, 0.3f, 0.1f, 0f));
         var smoke = new GameObject("Smoke", obj.transform).AddComponent<ParticleSystem>();
-        Particles(smoke, ShotArt.SmokeMaterial, new FloatRange(1.5f, 3f), new FloatRange(1f, 3.5f), new FloatRange(1f, 2.2f), 80);
-        smoke.emissionRate = 30; smoke.emissionEnabled = false; smoke.gravityModifier = -0.05f;
+        // A dark, rising cloud that outlasts the flash, so a blast reads even a moment later and against a dusk sky.
+        var blastSmoke = new Material(ShotArt.SmokeMaterial) { name = "Blast Smoke", color = new Color(0.42f, 0.4f, 0.38f, 0.85f) };
+        Particles(smoke, blastSmoke, new FloatRange(1.8f, 3.2f), new FloatRange(0.8f, 2.8f), new FloatRange(1.3f, 2.6f), 80);
+        smoke.emissionRate = 30; smoke.emissionEnabled = false; smoke.gravityModifier = -0.08f;
         smoke.shape = ParticleShape.Default with { shapeType = ParticleSystemShapeType.Sphere, radius = 0.8f };
-        smoke.colorOverLifetime = new ColorGradient(new Color(0.3f, 0.3f, 0.3f, 0.8f), new Color(0.3f, 0.3f, 0.3f, 0f));
+        smoke.sizeOverLifetime = new LifetimeCurve(new Vector2(0f, 0.7f), new Vector2(1f, 1.8f));
+        smoke.colorOverLifetime = new ColorGradient(new Color(1f, 1f, 1f, 0.95f), new Color(1f, 1f, 1f, 0f));
         return obj;
     }
 }

@@ -65,6 +65,22 @@ public sealed partial class AI : Behaviour
     float nextTick, shootPhaseEnd, fleeUntil;
     int shootPhase;
     bool spawnSequenceStarted;
+    /// <summary>True once the body parts no longer collide with the player's body.</summary>
+    public bool collisionState;
+    /// <summary>Set by a move trigger while the NPC is on its way to the trigger's post.</summary>
+    public bool followed;
+    /// <summary>Asks the running turn (<see cref="RotateTowards"/>) to end.</summary>
+    public bool cancelRotate;
+    /// <summary>True while a turn started by <see cref="RotateTowards"/> runs.</summary>
+    public bool turning;
+    Vector3 rotateTarget;
+    float rotateSpeed, rotateUntil;
+    /// <summary>Waypoint walkers on this NPC (a civilian's stroll and run), found when it spawns.</summary>
+    WaypointWalker[] walkers = [];
+    /// <summary>The last point a path was planned to, and when.</summary>
+    Vector3 plannedPoint;
+    float plannedTime = -16f;
+    bool plannedOnce;
     Transform myTransform = null!;
     string currentClip = "";
 
@@ -77,6 +93,7 @@ public sealed partial class AI : Behaviour
         startPosition = myTransform.position;
         timeout = 0f;
         attackedTime = -16f;
+        collisionState = false;
         searchMask = (1 << 0) | (1 << 10) | (1 << 11) | (1 << 13) | (1 << 20);
         attackRangeAmt = attackRange;
         NPCAttackComponent ??= GetComponent<NPCAttack>();
@@ -108,6 +125,24 @@ public sealed partial class AI : Behaviour
         SetLayerRecursive(myTransform, GameLayers.Npc);
     }
 
+    /// <summary>
+    /// The NPC's body parts and the player's body pass through each other: a crowd of animated parts would
+    /// otherwise shove the player's capsule about (even through the floor). Shots still hit both.
+    /// </summary>
+    void IgnorePlayerBody()
+    {
+        if (body is null || playerObj is null || !playerObj || !playerObj.activeInHierarchy) return;
+        if (NPCRegistryComponent?.FPSWalker is not { } walker || !walker || walker.capsule is not { } capsule || !capsule) return;
+        var feet = walker.sphereCol;
+        foreach (var part in body.parts)
+        {
+            if (part is null || !part) continue;
+            Physics.IgnoreCollision(part, capsule);
+            if (feet is not null && feet) Physics.IgnoreCollision(part, feet);
+        }
+        collisionState = true;
+    }
+
     static void SetLayerRecursive(Transform? t, int layer)
     {
         if (t is null) return;
@@ -131,6 +166,7 @@ public sealed partial class AI : Behaviour
         {
             agent.enabled = false;
             agent.enabled = true;
+            plannedOnce = false;
             agent.speed = runSpeed;
             agent.acceleration = 60f;
             if (!agent.isOnNavMesh && NavMesh.SamplePosition(myTransform.position, out var hit, 4f, NavMesh.AllAreas)) agent.Warp(hit.position);
@@ -142,6 +178,7 @@ public sealed partial class AI : Behaviour
             }
         }
         spawnTime = Time.time;
+        walkers = GetComponents<WaypointWalker>();
         if (huntPlayer && playerTransform is not null)
         {
             factionNum = 2;
@@ -173,8 +210,10 @@ public sealed partial class AI : Behaviour
         float now = Time.time;
         if (state == NpcState.Attack) UpdateShot(now);
         if (state == NpcState.Attack && targetVisible && target is not null) TurnTowards(lastVisibleTargetPosition, 8f);
+        else if (turning) TurnStep(now);
         if (now < nextTick) return;
         nextTick = now + TickTime;
+        if (!collisionState) IgnorePlayerBody();
         switch (state)
         {
             case NpcState.Spawning: FinishSpawn(); break;
@@ -217,6 +256,8 @@ public sealed partial class AI : Behaviour
     {
         if (huntPlayer) { spawnSequenceStarted = false; SpawnNPC(); return; }
         if (TickHead(now) || now <= attackTime) return;
+        // A waypoint walker strolling this NPC about moves it; the watch only looks and listens.
+        if (WalkerActive) return;
         if (!followPlayer || orderedMove)
         {
             if (Flat(startPosition - myTransform.position) > pickNextDestDist)
@@ -360,6 +401,19 @@ public sealed partial class AI : Behaviour
         attackFinished = true;
     }
 
+    /// <summary>A waypoint walker on this NPC is switched on.</summary>
+    bool WalkerActive
+    {
+        get
+        {
+            foreach (var w in walkers) if (w is not null && w && w.enabled) return true;
+            return false;
+        }
+    }
+
+    /// <summary>A waypoint walker may move the NPC now: it is alive and neither fighting nor running from danger.</summary>
+    internal bool LetsWalkerDrive => enabled && state is NpcState.Watch or NpcState.Patrol or NpcState.Spawning;
+
     // ---- civilians ----
     void StartFlee(float now)
     {
@@ -392,6 +446,28 @@ public sealed partial class AI : Behaviour
     {
         startPosition = position;
         orderedMove = runToPos;
+    }
+
+    /// <summary>
+    /// Turns in place towards <paramref name="position"/> at <paramref name="rotationSpeed"/> for at most
+    /// <paramref name="turnTimer"/> seconds, or until <see cref="cancelRotate"/> is set; a new turn
+    /// replaces a running one. An attacking NPC aims on its own, so <paramref name="attacking"/> turns
+    /// only while it is not engaged.
+    /// </summary>
+    public void RotateTowards(Vector3 position, float rotationSpeed, float turnTimer, bool attacking)
+    {
+        if (attacking && state == NpcState.Attack) return;
+        rotateTarget = position;
+        rotateSpeed = rotationSpeed;
+        rotateUntil = Time.time + turnTimer;
+        cancelRotate = false;
+        turning = true;
+    }
+
+    void TurnStep(float now)
+    {
+        if (cancelRotate || now > rotateUntil) { turning = cancelRotate = false; return; }
+        TurnTowards(rotateTarget, rotateSpeed);
     }
 
     public void ChangeFaction(int factionChange)
@@ -440,7 +516,19 @@ public sealed partial class AI : Behaviour
     public void TravelToPoint(Vector3 p)
     {
         if (!attackFinished || agent is null || !agent.isActiveAndEnabled || !agent.isOnNavMesh) return;
-        agent.SetDestination(p);
+        // A path search is the dearest thing an NPC does: a point that moved little against the distance
+        // still to go keeps the path it has (a chase re-plans as the target gets away or comes close).
+        float now = Time.time;
+        float far = Flat(p - myTransform.position);
+        float slack = MathF.Max(0.75f, 0.15f * far);
+        bool samePoint = plannedOnce && Flat(p - plannedPoint) < slack && MathF.Abs(p.Y - plannedPoint.Y) < 1.5f;
+        if (!samePoint || (!agent.hasPath && now >= plannedTime + 1.5f))
+        {
+            agent.SetDestination(p);
+            plannedPoint = p;
+            plannedTime = now;
+            plannedOnce = true;
+        }
         agent.isStopped = false;
         agent.speed = speedAmt;
     }
@@ -475,6 +563,7 @@ public sealed partial class AI : Behaviour
     void UpdateClip()
     {
         if (!attackFinished || shootPhase != 0) return;
+        if (WalkerActive && LetsWalkerDrive) { currentClip = ""; return; }
         bool moving = agent is not null && agent.isActiveAndEnabled && !agent.isStopped && agent.hasPath && agent.velocity.LengthSquared() > 0.04f;
         if (moving) Play(speedAmt > walkSpeed ? NpcArt.Run : NpcArt.Walk);
         else Play(state == NpcState.Attack && targetVisible ? NpcArt.Aim : NpcArt.Idle);

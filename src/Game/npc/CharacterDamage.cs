@@ -29,6 +29,15 @@ public sealed class CharacterDamage : Behaviour, IDamageReceiver
     public Transform? healthBar;
     /// <summary>True when this NPC's death counts as a kill (civilians and companions do not count).</summary>
     public bool countsAsKill = true;
+    /// <summary>Chance of slow motion when the player kills this NPC, and how long it lasts.</summary>
+    public float sloMoDeathChance, sloMoDeathTime = 0.9f;
+    /// <summary>Slow motion on a back stab, and how long it lasts.</summary>
+    public bool sloMoBackstab = true;
+    public float sloMoBackstabTime = 0.9f;
+    /// <summary>Radio call-outs at set kill counts (see <see cref="KillRules"/>).</summary>
+    public AudioClip? goGoClip, radioClip, angryClip;
+    /// <summary>The HUD's kill counter (optional).</summary>
+    public Text? enemiesDeadCounterText;
     float deathTime = -1f;
     bool removed;
 
@@ -42,6 +51,9 @@ public sealed class CharacterDamage : Behaviour, IDamageReceiver
     {
         if (gameController is null || !gameController) gameController = FindObjectOfType<GameController>();
     }
+
+    /// <summary>How many times a blow from behind hurts.</summary>
+    public const float BackstabFactor = 32f;
 
     /// <summary>A hit from the player whose direction is not known (grenades and props pass only the amount).</summary>
     public void ApplyDamage(float damage)
@@ -76,7 +88,11 @@ public sealed class CharacterDamage : Behaviour, IDamageReceiver
             }
         }
         damageTaken += damage;
-        hitPoints = hitPoints - damage <= 0f ? 0f : hitPoints - damage;
+        // A blade from behind, on an NPC that has not turned round, kills where a blow would only hurt.
+        bool backstab = hitPoints - damage > 0f && isPlayer && IsBackstab(ai);
+        float taken = backstab ? BackstabFactor * damage : damage;
+        hitPoints = hitPoints - taken <= 0f ? 0f : hitPoints - taken;
+        if (backstab && sloMoBackstab) BulletTime(ai, sloMoBackstabTime);
         if (healthBar is not null && healthBar && initialHitPoints > 0f)
         {
             var s = healthBar.localScale;
@@ -92,6 +108,7 @@ public sealed class CharacterDamage : Behaviour, IDamageReceiver
             return;
         }
         for (int i = 0; i < onDie.Count; i++) onDie[i]();
+        if (isPlayer && sloMoDeathChance > 0f && Random.value <= sloMoDeathChance) BulletTime(ai, sloMoDeathTime);
         RagDollDie(hitBody, isExplosion, attackerPos);
     }
 
@@ -105,6 +122,9 @@ public sealed class CharacterDamage : Behaviour, IDamageReceiver
         {
             int c = ++Valriables.deadBodyCounter;
             if (c >= maxEneies && gameController is not null && gameController) gameController.GameWin();
+            CallOuts(c, pos);
+            if (enemiesDeadCounterText is not null && enemiesDeadCounterText) enemiesDeadCounterText.text = c.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            React(c);
         }
         if (dieSound is not null) PlayAudioAtPos.PlayClipAt(dieSound, pos, 1f, 1f, 1f, 1f, 500f);
         var ai = AIComponent;
@@ -124,6 +144,63 @@ public sealed class CharacterDamage : Behaviour, IDamageReceiver
         }
         // No body to drop: the NPC simply falls over.
         else if (GetComponentInChildren<Animation>() is { } anim && anim) anim.Play(NpcArt.Die);
+    }
+
+    /// <summary>The player's blade strikes an NPC that found the player behind it in its last look round.</summary>
+    static bool IsBackstab(AI? ai)
+    {
+        if (ai is null || !ai.playerIsBehind) return false;
+        var weapon = ai.NPCRegistryComponent?.PlayerWeaponsComponent is { } pw && pw ? pw.CurrentWeaponBehaviorComponent : null;
+        return weapon is not null && weapon && (weapon.meleeSwingDelay > 0f || weapon.meleeActive);
+    }
+
+    static void BulletTime(AI? ai, float seconds)
+    {
+        if (ai?.NPCRegistryComponent?.FPSPlayerComponent is { } player && player) player.ActivateBulletTime(seconds);
+    }
+
+    /// <summary>The radio call-outs of the <paramref name="count"/>-th counted kill, flat and heard across the level.</summary>
+    void CallOuts(int count, Vector3 at)
+    {
+        if (KillRules.GoGoCall(count) && goGoClip is not null) PlayAudioAtPos.PlayClipAt(goGoClip, at, 0.6f, 0f, 1f, 1f, 500f);
+        if (KillRules.RadioCall(count) && radioClip is not null) PlayAudioAtPos.PlayClipAt(radioClip, at, 0.6f, 0f, 1f, 1f, 500f);
+        if (KillRules.AngryCall(count) && angryClip is not null) PlayAudioAtPos.PlayClipAt(angryClip, at, 0.6f, 0f, 1f, 1f, 500f);
+    }
+
+    /// <summary>The story level's scripted reaction to this kill count (story missions only).</summary>
+    void React(int count)
+    {
+        var gc = gameController;
+        if (gc is null || !gc || gc.choice is not { Mode: MissionMode.Story }) return;
+        switch (KillRules.ReactionAt(gc.LevelIndex, count))
+        {
+            case KillReaction.WidenRadar:
+                if (gc.mapController is { } map && map) map.radarDistance = KillRules.WideRadar;
+                break;
+            case KillReaction.ReachedDead:
+                Debug.Log("level check true");
+                Valriables.IsReachedDead = true;
+                break;
+            case KillReaction.CiviliansWalk:
+                SetCivilianWalkers(walk: true, run: false);
+                break;
+            case KillReaction.CiviliansRun:
+                SetCivilianWalkers(walk: false, run: true);
+                break;
+        }
+    }
+
+    /// <summary>Switches the stroll and the run of every living civilian walker (they are in the registry's list).</summary>
+    void SetCivilianWalkers(bool walk, bool run)
+    {
+        var list = AIComponent?.NPCRegistryComponent?.Npcs;
+        if (list is null) return;
+        foreach (var npc in list)
+        {
+            if (npc is null || !npc || npc.gameObject.name != ObjectNames.Civilian) continue;
+            if (npc.GetComponent<WayPoint>() is { } stroll) stroll.enabled = walk;
+            if (run && npc.GetComponent<WayPointRun>() is { } dash) dash.enabled = true;
+        }
     }
 
     static Vector3 Flat(Vector3 v) { v.Y = 0.3f * MathF.Max(0f, v.Y); return v.LengthSquared() < 1e-6f ? Vector3.UnitZ : v; }

@@ -13,6 +13,8 @@ public sealed class LocationDamage : Behaviour
     public bool isHead;
     public AudioClip? headShot;
     public bool headShotState;
+    /// <summary>Chance of slow motion on a head-shot kill, and how long it lasts.</summary>
+    public float sloMoKillChance, sloMoTime = 0.9f;
     public GameController? gameController;
     Rigidbody? thisRigidBody;
 
@@ -41,6 +43,8 @@ public sealed class LocationDamage : Behaviour
         {
             headShotState = true;
             if (headShot is not null) PlayAudioAtPos.PlayClipAt(headShot, transform.position, 0.6f, 0f, 1f, 1f, 500f);
+            if (sloMoKillChance > 0f && Random.value <= sloMoKillChance && AIComponent?.NPCRegistryComponent?.FPSPlayerComponent is { } player && player)
+                player.ActivateBulletTime(sloMoTime);
             gameController ??= cd.gameController is not null && cd.gameController ? cd.gameController : FindObjectOfType<GameController>();
             if (gameController is not null && gameController) gameController.HeadShootScore();
         }

@@ -1,12 +1,4 @@
 namespace DuskHarbor.Game;
 
-/// <summary>Moves a simple walker (a civilian) along a fixed array of waypoints.</summary>
-public partial class WayPoint : Behaviour
-{
-    public Transform[] waypoint = [];
-    public float patrolSpeed = 3f;
-    public bool loop = true;
-    public float dampingLook;
-    public float pauseDuration;
-    public string[] anims = [];
-}
+/// <summary>A walker's stroll along its waypoints (the civilians of the story missions).</summary>
+public sealed class WayPoint : WaypointWalker;

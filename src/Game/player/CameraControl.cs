@@ -63,6 +63,9 @@ public partial class CameraControl : Behaviour
     public bool landState;
     public float landStartTime, landValue, gunDown;
     public bool constantLooking, viewUnderwater;
+    /// <summary>The step bob shown this frame: the eye's offset (view axes) and its turn.</summary>
+    public Vector3 bobPosShown;
+    public Quaternion bobTurnShown = Quaternion.identity;
     /// <summary>Shake strength (m) and the time it ends; <see cref="Shake"/> sets them.</summary>
     public float shakeAmount, shakeEndTime, shakeLength;
 
@@ -253,11 +256,18 @@ public partial class CameraControl : Behaviour
         if (MouseLookComponent is not null) MouseLookComponent.thirdPerson = false;
 
         returnSpeedAmt = Time.timeSinceLevelLoad < 1f ? 32f : rollReturnSpeed;
-        // Strafe and look roll amounts come with the weapon view motion; level until then.
-        rollAmt = 0f;
+        // Strafe roll and the step bob come with the weapon view motion.
+        var sights = FPSPlayerComponent is not null && FPSPlayerComponent && FPSPlayerComponent.IronsightsComponent is { } s && s && s.active ? s : null;
+        rollAmt = sights is null ? 0f : FPSWalkerComponent is not null && FPSWalkerComponent.canRun ? sights.sprintStrafeRoll : sights.walkStrafeRoll;
         lookRollAmt = 0f;
+        if (sights is not null)
+        {
+            bobPosShown = sights.camBobOffset;
+            transform.position = KeepViewClear(body, camPos + pivot.rotation * bobPosShown);
+        }
 
-        var local = Quaternion.SlerpClamped(transform.localRotation, Quaternion.identity, dt * returnSpeedAmt);
+        // Last frame's bob turn is taken off before the roll eases back, and this frame's put on after.
+        var local = Quaternion.SlerpClamped(transform.localRotation * Quaternion.Inverse(bobTurnShown), Quaternion.identity, dt * returnSpeedAmt);
         deltaAmt = Mathf.Clamp01(dt) * 75f;
         var e = local.eulerAngles;
         float lean = FPSWalkerComponent is not null ? FPSWalkerComponent.leanAmt : 0f;
@@ -266,7 +276,8 @@ public partial class CameraControl : Behaviour
             e.X + CameraAnglesAnim.X * deltaAmt,
             e.Y + CameraAnglesAnim.Y * deltaAmt,
             e.Z + CameraAnglesAnim.Z * deltaAmt - 3f * lean * dt * returnSpeedAmt - inputX * rollAmt * dt * returnSpeedAmt);
-        transform.localRotation = tempCamAngles;
+        bobTurnShown = sights is not null ? Quaternion.Euler(sights.camBobAngles.X, sights.camBobAngles.Y, sights.camBobAngles.Z) : Quaternion.identity;
+        transform.localRotation = tempCamAngles * bobTurnShown;
 
         // Shake: a random offset that fades out (first person only; the orbit has its own motion).
         if (now < shakeEndTime && shakeAmount > 0f)

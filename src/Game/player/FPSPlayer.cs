@@ -561,13 +561,13 @@ public partial class FPSPlayer : Behaviour
             return;
         }
 
-        canBackstab = false;
         var target = hit.collider!.gameObject;
+        canBackstab = CanBackstab(target);
         if (target.CompareTag(GameTags.Usable))
         {
             if (pickUpBtnState && usePressTime - useReleaseTime < 0.4f && usePressTime + 0.4f > now && objToPickup == hit.collider)
             {
-                target.SendMessageUpwards(MessageNames.PickUpItem, player);
+                target.SendMessageUpwards(nameof(HealthPickup.PickUpItem), player);
                 target.SendMessageUpwards(nameof(UsableDevice.ActivateObject));
                 pickUpBtnState = false;
                 if (w is not null) w.cancelSprint = true;
@@ -586,6 +586,14 @@ public partial class FPSPlayer : Behaviour
         }
     }
 
+    /// <summary>A melee weapon in hand and, under the use ray, a living character that has the player behind it.</summary>
+    bool CanBackstab(GameObject target)
+    {
+        if (WeaponBehaviorComponent is not { meleeSwingDelay: > 0f } || target.layer != GameLayers.Npc) return false;
+        var ai = target.GetComponentInParent<AI>() ?? (target.GetComponent<LocationDamage>() is { } part ? part.AIComponent : null);
+        return ai is not null && ai && ai.playerIsBehind && ai.CharacterDamageComponent is { hitPoints: > 0f };
+    }
+
     // ---- damage and healing ----
     /// <summary>Damage from any source; <paramref name="attacker"/> may be null.</summary>
     public void ApplyDamage(float damage, Transform? attacker = null, bool isMeleeAttack = false)
@@ -596,6 +604,7 @@ public partial class FPSPlayer : Behaviour
             return;
         }
         float now = Time.time;
+        damage = Block(damage, attacker, isMeleeAttack);
         timeLastDamaged = now;
         if (!invulnerable) hitPoints -= damage;
         WriteHealth();
@@ -628,6 +637,13 @@ public partial class FPSPlayer : Behaviour
             mainCamTransform.localRotation = Quaternion.SlerpClamped(mainCamTransform.localRotation, kickTarget, f);
         }
 
+        // A guard holds for one blow: the aim drops, or the block is only over.
+        if (WeaponBehaviorComponent is { zoomIsBlock: true } guard)
+        {
+            if (guard.hitCancelsBlock) zoomed = false;
+            else blockState = false;
+        }
+
         if (hitPoints < 1f) SendMessage(nameof(Die));
 
         ShowHealthBar();
@@ -637,6 +653,36 @@ public partial class FPSPlayer : Behaviour
             Valriables.IsHealthGain = true;
             isMinHealth = false;
         }
+    }
+
+    /// <summary>
+    /// A weapon whose aim is a guard, held up and facing the attacker, takes its share off the blow (only a melee
+    /// blow, unless the guard stops more), with its sound and sparks; the damage that gets through.
+    /// </summary>
+    float Block(float damage, Transform? attacker, bool isMeleeAttack)
+    {
+        var w = WeaponBehaviorComponent;
+        if (attacker is null || !attacker || w is null || !w || !w.zoomIsBlock || w.blockDefenseAmt <= 0f || !zoomed
+            || (w.onlyBlockMelee && !isMeleeAttack) || Time.time - w.shootStartTime <= w.fireRate) return damage;
+        var toAttacker = attacker.position - transform.position;
+        blockAngle = toAttacker.LengthSquared() > 1e-8f ? Vector3.Dot(Vector3.Normalize(toAttacker), transform.forward) : 1f;
+        if (blockAngle <= w.blockCoverage) return damage;
+        if (w.blockSound is not null && otherfx is not null && otherfx) otherfx.PlayOneShot(w.blockSound);
+        BlockSparks();
+        blockState = true;
+        return damage * (1f - w.blockDefenseAmt);
+    }
+
+    void BlockSparks()
+    {
+        if (blockParticles is null || !blockParticles || mainCamTransform is null || !mainCamTransform) return;
+        var cam = mainCamTransform;
+        var cc = CameraControlComponent;
+        blockParticles.transform.position = ThirdPerson && cc is not null
+            ? cam.position + cam.forward * (blockParticlesPos + cc.zoomDistance + cc.currentDistance)
+            : transform.position + cam.forward * blockParticlesPos + Vector3.up * 0.5f;
+        foreach (var ps in blockParticles.GetComponentsInChildren<ParticleSystem>())
+            ps.Emit(Math.Max(1, (int)MathF.Round(ps.emissionRate)));
     }
 
     static int KickValue()

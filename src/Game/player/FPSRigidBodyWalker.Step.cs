@@ -184,14 +184,20 @@ public partial class FPSRigidBodyWalker
         if (Physics.CapsuleCast(p1, p1 + up * (f.R * 0.8f), f.r * 0.9f, -up, out capHit, capsuleCastHeight * 1.2f, clipMask))
         {
             grounded = true;
+            RideGround(capHit.collider, f.body, f.minY);
             if (!inWater && !swimming && capHit.collider is { } gc)
             {
                 var clip = LandClip(gc.tag);
                 if (clip is not null) landfx = clip;
             }
         }
-        else if (swimming) grounded = true;
-        else if (f.now - lastStepTime > 0.3f) grounded = false;
+        else
+        {
+            // Off the edge of a platform (or jumping from it): the body no longer rides it.
+            if (playerParented) { LeavePlatform(); parentState = false; lastGround = null; }
+            if (swimming) grounded = true;
+            else if (f.now - lastStepTime > 0.3f) grounded = false;
+        }
     }
 
     // 9. Slope and surface under the body.
@@ -506,15 +512,68 @@ public partial class FPSRigidBodyWalker
             var c = collision.GetContact(i);
             if (!UnderFeet(c) || parentState) continue;
             if (Vector3.Angle(c.normal, upVec) >= 70f || !IsPlatform(collision.gameObject)) continue;
-            var platform = collision.transform!;
-            transform.SetParent(platform);
-            if (CameraObj is not null && !CameraObj.transform.IsChildOf(transform))
-            {
-                CameraObj.transform.SetParent(platform);
-                CameraObj.transform.localScale = Vector3.One;
-            }
-            FirstPersonBody?.transform.SetParent(platform);
-            playerParented = parentState = true;
+            Board(collision.transform!);
+        }
+    }
+
+    /// <summary>Stepping onto a moving platform: the body, the view and the visible body ride it as its children.</summary>
+    void Board(Transform platform)
+    {
+        transform.SetParent(platform);
+        if (CameraObj is not null && !CameraObj.transform.IsChildOf(transform))
+        {
+            CameraObj.transform.SetParent(platform);
+            CameraObj.transform.localScale = Vector3.One;
+        }
+        FirstPersonBody?.transform.SetParent(platform);
+        playerParented = parentState = true;
+    }
+
+    /// <summary>Stepping off a moving platform: the body and the view go back where they were kept.</summary>
+    void LeavePlatform()
+    {
+        transform.SetParent((FPSPlayerComponent is not null && FPSPlayerComponent && FPSPlayerComponent.removePrefabRoot) || mainObj is null || mainObj == gameObject ? null : mainObj.transform);
+        if (CameraObj is not null && !CameraObj.transform.IsChildOf(transform))
+        {
+            CameraObj.transform.SetParent(null);
+            CameraObj.transform.localScale = Vector3.One;
+        }
+        FirstPersonBody?.transform.SetParent(null);
+        playerParented = false;
+    }
+
+    Collider? lastGround;
+    Transform? lastGroundPlatform;
+
+    /// <summary>
+    /// Every physics step, from the ground sweep: standing on a moving platform boards it, standing on
+    /// anything else steps off. The contacts with a moving body are not reported
+    /// while it moves, so the sweep is what tells the walker where it stands.
+    /// </summary>
+    void RideGround(Collider? ground, Rigidbody body, float minY)
+    {
+        if (!ReferenceEquals(ground, lastGround))
+        {
+            lastGround = ground;
+            var owner = ground is null ? null : ground.attachedRigidbody is { } rb && rb ? rb.gameObject : ground.gameObject;
+            lastGroundPlatform = owner is not null && IsPlatform(owner) ? owner.transform : null;
+        }
+        var platform = lastGroundPlatform;
+        if (platform is not null && platform)
+        {
+            if (!playerParented || transform.parent != platform) { parentState = false; Board(platform); }
+            // The platform carries the body as its child, so a vertical speed picked up from its deck would
+            // move the body twice (sinking into a lift going down, hopping on one going up); and where the
+            // deck came down onto the feet they are set on its top again.
+            var v = body.velocity;
+            if (!jumping && v.Y != 0f) body.velocity = new Vector3(v.X, 0f, v.Z);
+            float sink = capHit.point.Y - minY;
+            if (!jumping && sink > 0.002f && sink < 0.3f) body.position += new Vector3(0f, sink, 0f);
+        }
+        else if (playerParented && ground is not null)
+        {
+            LeavePlatform();
+            parentState = false;
         }
     }
 
@@ -533,17 +592,7 @@ public partial class FPSRigidBodyWalker
 
     public override void OnCollisionExit(Collision collision)
     {
-        if (playerParented && IsPlatform(collision.gameObject))
-        {
-            transform.SetParent((FPSPlayerComponent is not null && FPSPlayerComponent && FPSPlayerComponent.removePrefabRoot) || mainObj is null || mainObj == gameObject ? null : mainObj.transform);
-            if (CameraObj is not null && !CameraObj.transform.IsChildOf(transform))
-            {
-                CameraObj.transform.SetParent(null);
-                CameraObj.transform.localScale = Vector3.One;
-            }
-            FirstPersonBody?.transform.SetParent(null);
-            playerParented = false;
-        }
+        if (playerParented && IsPlatform(collision.gameObject)) LeavePlatform();
         parentState = false;
         capsuleTooSteep = false;
         lowpos = BodyCenter.Y;

@@ -24,23 +24,22 @@ public partial class Ironsights : Behaviour
     public float FovSmoothSpeed = 0.15f;
     /// <summary>How the aim button behaves: 0 hold, 1 toggle, 2 both (read by the vitals).</summary>
     public int zoomMode = 2;
-    /// <summary>Weapon position bob amplitude (sideways, vertical) per state, metres.</summary>
-    public Vector2 walkBobPosition = new(0.007f, 0.006f), sprintBobPosition = new(0.016f, 0.014f), crouchBobPosition = new(0.005f, 0.004f),
-        proneBobPosition = new(0.012f, 0.008f), zoomBobPosition = new(0.0015f, 0.0012f);
+    /// <summary>Camera position bob amplitude (sideways, vertical) per state, metres.</summary>
+    public Vector2 walkPositionBob = new(0.008f, 0.012f), sprintPositionBob = new(0.018f, 0.026f), crouchPositionBob = new(0.005f, 0.007f),
+        pronePositionBob = new(0.012f, 0.01f), zoomPositionBob = new(0.002f, 0.003f);
+    /// <summary>Camera angle bob amplitude (pitch, yaw, roll) per state, degrees.</summary>
+    public Vector3 walkAngleBob = new(0.35f, 0.25f, 0.5f), sprintAngleBob = new(0.9f, 0.6f, 1.2f), crouchAngleBob = new(0.25f, 0.2f, 0.35f),
+        proneAngleBob = new(0.6f, 0.8f, 0.9f), zoomAngleBob = new(0.05f, 0.05f, 0.05f);
     /// <summary>Bob cycles per second per state (one cycle is two steps).</summary>
-    public float walkBobSpeed = 0.96f, sprintBobSpeed = 1.47f, crouchBobSpeed = 0.76f, proneBobSpeed = 0.6f, zoomBobSpeed = 0.8f;
+    public float walkBobSpeed = 0.96f, sprintBobSpeed = 1.47f, crouchBobSpeed = 0.76f, proneBobSpeed = 0.6f, zoomBobSpeed = 0.8f, zoomBobSpeedCrouch = 0.64f;
     public float swimBobSpeedFactor = 0.6f;
-    /// <summary>Sprint pose: the weapon swings in and drops (metres, added to the hip pose).</summary>
-    public float sprintXPosition = -0.03f, sprintYPosition = -0.035f, sprintZPosition = -0.02f;
-    /// <summary>Crouched pose offsets, and the swim pose drop.</summary>
-    public float crouchXPosition = -0.012f, crouchYPosition = 0.008f, swimYPosition = -0.03f;
+    /// <summary>Camera roll while strafing (sprinting, walking), read by the camera.</summary>
+    public float sprintStrafeRoll = 2f, walkStrafeRoll = 1f;
     /// <summary>How far a lowered weapon drops (under water holding breath, carrying something, out of ammunition).</summary>
     public float loweredYPosition = -0.45f;
     public float gunup = 0.015f;
-    public float idleSwayAmt = 1f, swimIdleSwayAmt = 1f, zoomIdleSwayAmt = 1f;
-    /// <summary>Turning sway: overall scale, hip and aiming factors.</summary>
-    public float swayAmount = 1f, swayAmountUnzoomed = 1f, swayAmountZoomed = 1f;
-    public float strafeSideUnzoom = 0.1f, strafeSideZoom = 0.02f;
+    /// <summary>Turning sway: overall scale (halved while aiming).</summary>
+    public float swayAmount = 1f;
     public AudioClip? sightsUpSnd, sightsDownSnd;
 
     // ---- state ----
@@ -51,10 +50,12 @@ public partial class Ironsights : Behaviour
     public Vector3 gunPosition;
     public float bobMove, sideMove, idleX, idleY, jumpmove, strafeSideAmt, sprintXPositionAmt;
     public float moveInputSpeed, moveInputAmt, swimBobSpeedAmt = 1f;
-    /// <summary>Current position bob amplitude (follows the body's speed and gait) and the bob cycle's phase.</summary>
-    public Vector2 weapPositionBobAmt;
+    /// <summary>Current bob amplitudes (they ease to the gait's values) and the bob cycle's phase.</summary>
+    public Vector3 weapPositionBobAmt, weapAngleBobAmt, camAngleBobAmt;
+    public Vector2 camPositionBobAmt;
     public float bobSpeed, bobPhase;
-    public Vector3 bobOffset;
+    /// <summary>This frame's bob: the weapon's offset and turn, the camera's offset (view axes) and turn.</summary>
+    public Vector3 bobOffset, gunBobAngles, camBobOffset, camBobAngles;
     /// <summary>Sway of turning the view; the landing dip; the weapon's climb; the switch move.</summary>
     public float side, raise, jumpAmt, climbMove, switchMove;
     public bool reloading, dzAiming;
@@ -97,6 +98,7 @@ public partial class Ironsights : Behaviour
         var v = FPSPlayerComponent;
         if (w is null || !w || v is null || !v) { active = false; return; }
         if (SmoothMouseLookComponent is null || !SmoothMouseLookComponent) SmoothMouseLookComponent = w.SmoothMouseLookComponent;
+        if (WeaponPivotComponent is null || !WeaponPivotComponent) WeaponPivotComponent = v.WeaponPivotComponent;   // it registers when it starts
         var gun = v.WeaponBehaviorComponent is { } g && g ? g : null;
         WeaponBehaviorComponent = gun;
         active = gun is not null;
@@ -143,51 +145,76 @@ public partial class Ironsights : Behaviour
         aiming = v.zoomed && v.hitPoints > 1f && gun.canZoom && !gun.unarmed
             && (p is null || t > p.switchTime + gun.readyTimeAmt) && !reloading;
         float inputX = w.inputX;
-        var rest = gun.modelRestPosition;
         if (aiming)
         {
-            strafeSideAmt = Mathf.MoveTowards(strafeSideAmt, strafeSideZoom, 16f * dt);
+            strafeSideAmt = Mathf.MoveTowards(strafeSideAmt, reloading ? 0f : gun.strafeSideZoom, 16f * dt);
             var aim = gun.modelAimPosition;
-            nextPos = new Vector3(aim.X + side / 1.5f + idleX + inputX * 0.1f * strafeSideAmt,
-                aim.Y + raise / 1.5f + idleY + bobMove + climbMove + jumpAmt + jumpmove, aim.Z);
-            nextFov = gun.zoomFOV;
+            // Free aim kept on while aiming (a wide zoom): the weapon stays at the hip and the view zooms a little.
+            dzAiming = WeaponPivotComponent is not null && WeaponPivotComponent && WeaponPivotComponent.zoomFreeAim;
+            if (dzAiming)
+            {
+                HipTarget(w, gun, inputX);
+                nextFov = gun.zoomFOVDz;
+            }
+            else
+            {
+                nextPos = new Vector3(aim.X + side / 1.5f + idleX + inputX * 0.1f * strafeSideAmt,
+                    aim.Y + raise / 1.5f + idleY + bobMove + climbMove + jumpAmt + jumpmove, aim.Z);
+                nextFov = thirdPerson && gun.zoomFOVTp > 0f ? gun.zoomFOVTp : gun.zoomFOV;
+            }
             FovSmoothSpeed = 0.09f; yDampSpeed = 0.09f; zDampSpeed = 0.15f;
             w.zoomSpeed = true;
+            if (!gun.zoomIsBlock && look is not null && look) look.sensitivityAmt = look.sensitivity * gun.zoomSensitivity;
             if (zoomSfxState && gun.meleeSwingDelay <= 0f)
             {
                 Play(sightsUpSnd);
                 zoomSfxState = false;
             }
-            BobTowards(zoomBobPosition, (w.crouched ? zoomBobSpeed * 0.8f : zoomBobSpeed) * swimBobSpeedAmt, 24f, dt);
+            BobTowards(gun.zoomBobPosition, gun.zoomBobAngles, zoomPositionBob, zoomAngleBob, (w.crouched ? zoomBobSpeedCrouch : zoomBobSpeed) * swimBobSpeedAmt, dt);
         }
         else
         {
+            dzAiming = false;
             FovSmoothSpeed = 0.18f;
             yDampSpeed = p is not null && p && p.switching ? 0.2f : 0.18f;
             zDampSpeed = 0.1f;
-            strafeSideAmt = Mathf.MoveTowards(strafeSideAmt, reloading ? 0f : strafeSideUnzoom, 16f * dt);
-            nextPos = new Vector3(rest.X + side + idleX + sideMove + sprintXPositionAmt + w.leanAmt / 60f + inputX * 0.1f * strafeSideAmt,
-                rest.Y + raise + idleY + bobMove + climbMove + jumpAmt + jumpmove, rest.Z + (w.canRun && !reloading ? sprintZPosition : 0f));
-            if (w.hideWeapon) nextPos.Y += loweredYPosition;
+            strafeSideAmt = Mathf.MoveTowards(strafeSideAmt, reloading ? 0f : w.canRun ? gun.strafeSideSprint : gun.strafeSideUnzoom, 16f * dt);
+            HipTarget(w, gun, inputX);
             w.zoomSpeed = false;
+            if (look is not null && look) look.sensitivityAmt = look.sensitivity;
             if (!zoomSfxState && gun.meleeSwingDelay <= 0f)
             {
                 Play(sightsDownSnd);
                 zoomSfxState = true;
             }
-            if (w.canRun) BobTowards(sprintBobPosition, sprintBobSpeed, 24f, dt);
-            else if (w.prone) BobTowards(proneBobPosition, proneBobSpeed, 24f, dt);
-            else if (w.crouched) BobTowards(crouchBobPosition, crouchBobSpeed, 24f, dt);
-            else BobTowards(walkBobPosition, walkBobSpeed * swimBobSpeedAmt, 24f, dt);
+            if (w.canRun) BobTowards(gun.sprintBobPosition, gun.sprintBobAngles, sprintPositionBob, sprintAngleBob, sprintBobSpeed, dt);
+            else if (w.prone) BobTowards(gun.proneBobPosition, gun.proneBobAngles, pronePositionBob, proneAngleBob, proneBobSpeed, dt);
+            else if (w.crouched) BobTowards(gun.crouchBobPosition, gun.crouchBobAngles, crouchPositionBob, crouchAngleBob, crouchBobSpeed, dt);
+            else BobTowards(gun.walkBobPosition, gun.walkBobAngles, walkPositionBob, walkAngleBob, walkBobSpeed * swimBobSpeedAmt, dt);
         }
 
         // 6. The bob cycle: sideways once per cycle, down at every step; its size follows the body's speed.
         bobPhase += dt * bobSpeed * MathF.Tau;
         if (bobPhase > MathF.Tau) bobPhase -= MathF.Tau;
         float amount = moveInputAmt * SpeedShare(w);
-        bobOffset = new Vector3(MathF.Sin(bobPhase) * weapPositionBobAmt.X * amount,
-            (MathF.Cos(2f * bobPhase) - 1f) * 0.5f * weapPositionBobAmt.Y * amount, 0f);
+        if (!w.grounded && !w.swimming) amount = 0f;
+        float sway = MathF.Sin(bobPhase), step = (MathF.Cos(2f * bobPhase) - 1f) * 0.5f, stepSin = MathF.Sin(2f * bobPhase);
+        bobOffset = new Vector3(sway * weapPositionBobAmt.X * amount, step * weapPositionBobAmt.Y * amount, stepSin * weapPositionBobAmt.Z * amount);
+        gunBobAngles = new Vector3(step * weapAngleBobAmt.X, sway * weapAngleBobAmt.Y, -sway * weapAngleBobAmt.Z) * amount;
+        // The camera sways and dips at each step the same way, less than the weapon.
+        float camAmount = MathF.Min(amount, moveInputAmt);   // the gait sets the camera's bob, not the speed past it
+        camBobOffset = new Vector3(sway * camPositionBobAmt.X, step * camPositionBobAmt.Y, 0f) * camAmount;
+        camBobAngles = new Vector3(-step * camAngleBobAmt.X, sway * camAngleBobAmt.Y, sway * camAngleBobAmt.Z) * camAmount;
         gunPosition = newPos + bobOffset;
+    }
+
+    /// <summary>The hip target: the rest pose with sway, idle sway, stance offsets, lean and strafe; lowered when the walker puts the weapon away.</summary>
+    void HipTarget(FPSRigidBodyWalker w, WeaponBehavior gun, float inputX)
+    {
+        var rest = gun.modelRestPosition;
+        nextPos = new Vector3(rest.X + side + idleX + sideMove + sprintXPositionAmt + w.leanAmt / 60f + inputX * 0.1f * strafeSideAmt,
+            rest.Y + raise + idleY + bobMove + climbMove + jumpAmt + jumpmove, rest.Z + (w.canRun && !reloading ? gun.sprintZPosition : 0f));
+        if (w.hideWeapon) nextPos.Y += loweredYPosition;
     }
 
     /// <summary>The body's horizontal speed as a share of its walking speed, 0..2.</summary>
@@ -200,13 +227,19 @@ public partial class Ironsights : Behaviour
         return Mathf.Clamp(s / MathF.Max(0.1f, w.walkSpeed), 0f, 2f);
     }
 
-    /// <summary>The bob amplitude eases to a gait's value; the cycle speed follows the input share of movement.</summary>
-    void BobTowards(Vector2 amplitude, float speed, float rate, float dt)
+    /// <summary>The bob amplitudes ease to a gait's values (the weapon's own and the camera's); the cycle speed follows the input share of movement.</summary>
+    void BobTowards(Vector3 gunPos, Vector3 gunAngles, Vector2 camPos, Vector3 camAngles, float speed, float dt)
     {
-        weapPositionBobAmt = new Vector2(Mathf.MoveTowards(weapPositionBobAmt.X, amplitude.X, rate * dt * 0.01f),
-            Mathf.MoveTowards(weapPositionBobAmt.Y, amplitude.Y, rate * dt * 0.01f));
+        float k = 24f * dt * 0.01f;
+        weapPositionBobAmt = Toward(weapPositionBobAmt, gunPos, k);
+        weapAngleBobAmt = Toward(weapAngleBobAmt, gunAngles, 24f * dt * 0.1f);
+        camPositionBobAmt = new Vector2(Mathf.MoveTowards(camPositionBobAmt.X, camPos.X, 16f * dt * 0.01f), Mathf.MoveTowards(camPositionBobAmt.Y, camPos.Y, 16f * dt * 0.01f));
+        camAngleBobAmt = Toward(camAngleBobAmt, camAngles, 16f * dt * 0.1f);
         bobSpeed = Mathf.MoveTowards(bobSpeed, speed * MathF.Max(0.25f, moveInputAmt), 16f * dt);
     }
+
+    static Vector3 Toward(Vector3 a, Vector3 b, float step)
+        => new(Mathf.MoveTowards(a.X, b.X, step), Mathf.MoveTowards(a.Y, b.Y, step), Mathf.MoveTowards(a.Z, b.Z, step));
 
     /// <summary>Turning the view pushes the weapon the other way a little: the turn of this frame, clamped.</summary>
     void Sway(float dt, WeaponBehavior gun)
@@ -216,9 +249,10 @@ public partial class Ironsights : Behaviour
         if (!lookInit || Time.time - look.playerMovedTime < 0.2f) { lastYaw = look.rotationX; lastPitch = look.rotationY; lookInit = true; side = raise = 0f; return; }
         float val = FPSPlayerComponent is not null && FPSPlayerComponent && FPSPlayerComponent.zoomed ? swayAmount * 0.5f : swayAmount;
         float swingAmt, swingSpeed;
-        if (FPSWalkerComponent is not null && FPSWalkerComponent.canRun) { swingAmt = val * 0.02f * swayAmountUnzoomed; swingSpeed = val * 0.000025f * swayAmountUnzoomed; }
-        else if (aiming && gun.meleeSwingDelay <= 0f) { swingAmt = val * 0.025f * swayAmountZoomed; swingSpeed = val * 0.0001f * swayAmountZoomed; }
-        else { swingAmt = val * 0.035f * swayAmountUnzoomed; swingSpeed = val * 0.00015f * swayAmountUnzoomed; }
+        float hip = gun.swayAmountUnzoomed, aimed = gun.swayAmountZoomed;
+        if (FPSWalkerComponent is not null && FPSWalkerComponent.canRun) { swingAmt = val * 0.02f * hip; swingSpeed = val * 0.000025f * hip; }
+        else if (aiming && gun.meleeSwingDelay <= 0f) { swingAmt = val * 0.025f * aimed; swingSpeed = val * 0.0001f * aimed; }
+        else { swingAmt = val * 0.035f * hip; swingSpeed = val * 0.00015f * hip; }
         float dYaw = Mathf.DeltaAngle(lastYaw, look.rotationX), dPitch = Mathf.DeltaAngle(lastPitch, look.rotationY);
         lastYaw = look.rotationX; lastPitch = look.rotationY;
         side = Mathf.Clamp(-dYaw * swingSpeed / dt, -swingAmt, swingAmt);
@@ -235,8 +269,8 @@ public partial class Ironsights : Behaviour
             nextFov = defaultFov;
             if (sprintXPositionAmt < 0f) sprintXPositionAmt = Mathf.MoveTowards(sprintXPositionAmt, 0f, 0.25f * dt);
             bobMove = sideMove = 0f;
-            if (!reloading && low && !zoomed) { bobMove = crouchYPosition; sideMove = crouchXPosition; }
-            float k = zoomed && gun.meleeSwingDelay <= 0f ? 0.0005f * zoomIdleSwayAmt : w.swimming ? 0.003f * swimIdleSwayAmt : 0.0012f * idleSwayAmt;
+            if (!reloading && low && !zoomed) { bobMove = gun.crouchYPosition; sideMove = gun.crouchXPosition; }
+            float k = zoomed && gun.meleeSwingDelay <= 0f ? 0.0005f * gun.zoomIdleSwayAmt : w.swimming ? 0.003f * gun.swimIdleSwayAmt : 0.0012f * gun.idleSwayAmt;
             idleX = MathF.Sin(1.25f * t) * k;
             idleY = MathF.Sin(1.5f * t) * k;
         }
@@ -246,9 +280,9 @@ public partial class Ironsights : Behaviour
             if (w.canRun && !zoomed && !w.jumping && w.fallingDistance < 0.75f && !w.cancelSprint)
             {
                 nextFov = sprintFov;
-                sprintXPositionAmt = Mathf.MoveTowards(sprintXPositionAmt, reloading ? 0f : sprintXPosition, 16f * dt * 0.1f);
+                sprintXPositionAmt = Mathf.MoveTowards(sprintXPositionAmt, reloading ? 0f : gun.sprintXPosition, 16f * dt * 0.1f);
                 sideMove = 0f;
-                bobMove = reloading ? 0f : gunup + sprintYPosition;
+                bobMove = reloading ? 0f : gunup + gun.sprintYPosition;
             }
             else
             {
@@ -256,11 +290,11 @@ public partial class Ironsights : Behaviour
                 sprintXPositionAmt = Mathf.MoveTowards(sprintXPositionAmt, 0f, 16f * dt * 0.1f);
                 if (reloading) bobMove = sideMove = 0f;
                 else if (zoomed && gun.meleeSwingDelay <= 0f) { bobMove = 0f; sideMove = 0f; }
-                else if (!low) { bobMove = 0f; sideMove = 0f; }
-                else { bobMove = crouchYPosition; sideMove = crouchXPosition; }
+                else if (!low) { bobMove = gun.walkYPosition; sideMove = 0f; }
+                else { bobMove = gun.crouchWalkYPosition; sideMove = gun.crouchXPosition; }
             }
         }
-        if (w.swimming && !zoomed) bobMove += swimYPosition;
+        if (w.swimming && !zoomed) bobMove += gun.swimYPosition;
     }
 
     PlayerWeapons? PlayerWeapons => FPSPlayerComponent is not null && FPSPlayerComponent && FPSPlayerComponent.PlayerWeaponsComponent is { } p && p ? p : null;

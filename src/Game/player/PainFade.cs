@@ -1,12 +1,13 @@
-using System.Collections;
-
 namespace DuskHarbor.Game;
 
 /// <summary>The full-screen red flash of a hit.</summary>
 public sealed class PainFade : Behaviour
 {
     public Image? painImageComponent;
-    Coroutine? running;
+    // The running fade, stepped in the frame update: a hit starts no sequence, so a fight allocates nothing.
+    Color color;
+    float timer, peak, length;
+    bool running;
 
     public override void OnCreate() => painImageComponent ??= GetComponent<Image>();
 
@@ -14,21 +15,25 @@ public sealed class PainFade : Behaviour
     public void FadeIn(Color color, float fadeLength)
     {
         if (painImageComponent is null || !painImageComponent) return;
-        if (running is not null) StopCoroutine(running);
-        running = StartCoroutine(Fade(color, fadeLength));
+        painImageComponent.color = color.WithAlpha(0f);
+        this.color = color;
+        length = fadeLength;
+        timer = 0f;
+        peak = Mathf.Clamp01(color.a);
+        running = true;
+        Step();
     }
 
-    IEnumerator Fade(Color color, float fadeLength)
+    public override void OnUpdate()
     {
-        var img = painImageComponent!;
-        img.color = color.WithAlpha(0f);
-        float timer = 0f, peak = Mathf.Clamp01(color.a);
-        while (timer < 3f * fadeLength)
-        {
-            timer += Time.deltaTime * 1.15f;
-            img.color = color.WithAlpha(MathF.Max(0f, peak * (1f - timer / fadeLength)));
-            yield return null;
-        }
-        running = null;
+        if (running) Step();
+    }
+
+    void Step()
+    {
+        var img = painImageComponent;
+        if (img is null || !img || timer >= 3f * length) { running = false; return; }
+        timer += Time.deltaTime * 1.15f;
+        img.color = color.WithAlpha(MathF.Max(0f, peak * (1f - timer / length)));
     }
 }

@@ -7,6 +7,8 @@ namespace DuskHarbor.Game;
 /// legs and arms swing with the stride (longer and faster sprinting), the body drops when crouched, lies
 /// flat prone or dead, leans forward into the stroke swimming, and the arms bring the gun up to the
 /// shoulder while aiming or firing, lower it to the hip otherwise and drop it for a reload or a switch.
+/// The upper body bends with the view's pitch (more with the weapon raised) and the head follows the view.
+/// In first person a copy of the legs and torso stands a little behind the eye, so looking down shows them.
 /// </summary>
 public partial class PlayerCharacter : Behaviour
 {
@@ -32,12 +34,16 @@ public partial class PlayerCharacter : Behaviour
 
     /// <summary>Stride phase (radians), stride size 0..1, and the eased stance values.</summary>
     public float stridePhase, strideAmt, crouchAmt, lieAmt, swimAmt, raiseAmt;
+    /// <summary>Spine bend per degree of view pitch with the weapon raised and lowered, and the head's share of the pitch left over.</summary>
+    public float mLookAng = 0.45f, mLookAngLowered = 0.15f, headRotation = 0.7f;
+    /// <summary>The eased spine bend and head pitch, degrees (positive tips forward and down).</summary>
+    public float spineAnglesAmt, headAnglesAmt;
 
     struct Rest { public Vector3 pos; public Quaternion rot; }
     Rest rLegL, rLegR, rTorso, rArmL, rArmR, rHead, rHelmet, rRifle;
     bool rested;
 
-    static readonly Vector3 Hip = new(0f, 0.9f, 0f);
+    static readonly Vector3 Hip = new(0f, 0.9f, 0f), Waist = new(0f, 0.95f, 0f), Neck = new(0f, 1.52f, 0f);
 
     public override void OnStart()
     {
@@ -50,6 +56,9 @@ public partial class PlayerCharacter : Behaviour
             w.PlayerCharacterObj ??= gameObject;
         }
         TakeRest();
+        var cam = Camera.main;
+        CameraControlComponent ??= cam is not null && cam ? cam.GetComponent<CameraControl>() : null;
+        BuildFirstPersonBody();
     }
 
     void TakeRest()
@@ -95,7 +104,17 @@ public partial class PlayerCharacter : Behaviour
         lieAmt = Mathf.MoveTowards(lieAmt, moveState == 6 ? 1f : moveState == 7 ? -1f : 0f, 3f * dt);
         swimAmt = Mathf.MoveTowards(swimAmt, w.swimming ? 1f : 0f, 3f * dt);
         raiseAmt = Mathf.MoveTowards(raiseAmt, armsState is 1 or 2 ? 1f : armsState is 3 or 4 ? -1f : 0f, 6f * dt);
+
+        // The upper body bends with the view's pitch (lying, swimming or dead it does not), the head takes most of the rest.
+        var look = w.SmoothMouseLookComponent;
+        float pitch = look is not null && look ? look.inputY : 0f;
+        bool upright = moveState is not (4 or 5 or 6 or 7);
+        float spine = upright ? Mathf.Clamp(-pitch * Mathf.Lerp(mLookAngLowered, mLookAng, Mathf.Clamp01(raiseAmt)), -40f, 40f) : 0f;
+        float headPitch = upright ? Mathf.Clamp((-pitch - spine) * headRotation, -45f, 45f) : 0f;
+        spineAnglesAmt = Mathf.Lerp(spineAnglesAmt, spine, 1f - MathF.Exp(-12f * dt));
+        headAnglesAmt = Mathf.Lerp(headAnglesAmt, headPitch, 1f - MathF.Exp(-12f * dt));
         Pose();
+        FollowFirstPerson(w, hp > 0f);
     }
 
     /// <summary>Poses the parts from the animation values: stride, stance, arms and gun.</summary>
@@ -107,31 +126,36 @@ public partial class PlayerCharacter : Behaviour
         var body = Quaternion.Euler(bodyPitch, 0f, 0f);
         var pivot = Hip - new Vector3(0f, drop + MathF.Abs(lieAmt) * 0.6f + swimAmt * 0.3f, 0f);
 
-        void Place(Transform? t, Rest r, Vector3 joint, Quaternion turn, Vector3 shift)
+        var spine = Quaternion.Euler(spineAnglesAmt, 0f, 0f);
+        void Place(Transform? t, Rest r, Vector3 joint, Quaternion turn, Vector3 shift, bool upper = false)
         {
             if (t is null) return;
             var local = joint + turn * (r.pos - joint) + shift;        // the part turned about its joint
+            var rot = turn * r.rot;
+            if (ReferenceEquals(t, torso)) { torsoUnbent = (pivot + body * (local - Hip), body * rot); }
+            if (upper) { local = Waist + spine * (local - Waist); rot = spine * rot; }   // the upper body bends at the waist
             t.localPosition = pivot + body * (local - Hip);            // then the whole body about the hip
-            t.localRotation = body * turn * r.rot;
+            t.localRotation = body * rot;
         }
 
         // Legs from the hip; crouched they fold forward.
         float kneel = crouchAmt * 55f;
         Place(legL, rLegL, new Vector3(rLegL.pos.X, 0.9f, rLegL.pos.Z), Quaternion.Euler(swing - kneel, 0f, 0f), Vector3.Zero);
         Place(legR, rLegR, new Vector3(rLegR.pos.X, 0.9f, rLegR.pos.Z), Quaternion.Euler(-swing - kneel, 0f, 0f), Vector3.Zero);
-        Place(torso, rTorso, Hip, Quaternion.identity, Vector3.Zero);
-        Place(head, rHead, Hip, Quaternion.identity, Vector3.Zero);
-        Place(helmet, rHelmet, Hip, Quaternion.identity, Vector3.Zero);
+        Place(torso, rTorso, Hip, Quaternion.identity, Vector3.Zero, upper: true);
+        var nod = Quaternion.Euler(headAnglesAmt, 0f, 0f);
+        Place(head, rHead, Neck, nod, Vector3.Zero, upper: true);
+        Place(helmet, rHelmet, Neck, nod, Vector3.Zero, upper: true);
 
         // Arms from the shoulder: raised they point forward holding the gun, lowered they swing with the stride.
         float up = Mathf.Clamp01(raiseAmt), down = Mathf.Clamp01(-raiseAmt);
         float armSwing = swing * 0.6f * (1f - up);
         var shoulderL = new Vector3(rArmL.pos.X, 1.44f, rArmL.pos.Z);
         var shoulderR = new Vector3(rArmR.pos.X, 1.44f, rArmR.pos.Z);
-        Place(armL, rArmL, shoulderL, Quaternion.Euler(-armSwing - 35f - up * 50f + down * 25f, up * 25f, 0f), Vector3.Zero);
-        Place(armR, rArmR, shoulderR, Quaternion.Euler(armSwing - 35f - up * 50f + down * 25f, 0f, 0f), Vector3.Zero);
+        Place(armL, rArmL, shoulderL, Quaternion.Euler(-armSwing - 35f - up * 50f + down * 25f, up * 25f, 0f), Vector3.Zero, upper: true);
+        Place(armR, rArmR, shoulderR, Quaternion.Euler(armSwing - 35f - up * 50f + down * 25f, 0f, 0f), Vector3.Zero, upper: true);
         // The gun at the hip, brought up to the shoulder, or lowered for a reload or a switch.
         Place(rifle, rRifle, new Vector3(rRifle.pos.X, 1.2f, 0.05f), Quaternion.Euler(20f * (1f - up) + down * 35f, 0f, 0f),
-            new Vector3(0f, up * 0.2f - down * 0.12f, up * 0.05f));
+            new Vector3(0f, up * 0.2f - down * 0.12f, up * 0.05f), upper: true);
     }
 }

@@ -99,6 +99,7 @@ public static class PlayerTemplate
         sights.sightsUpSnd = sightsUp ??= AudioSynth.Whoosh(1);
         sights.sightsDownSnd = sightsDown ??= AudioSynth.Whoosh(2);
         var vitals = body.AddComponent<FPSPlayer>();
+        body.AddComponent<DragRigidbody>();
         body.AddComponent<WorldRecenter>();
         // The mission controller owns the pause menu on the "Pause" action.
         vitals.pauseHidesCursor = false;

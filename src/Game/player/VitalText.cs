@@ -32,5 +32,14 @@ public abstract class VitalText : Behaviour
     }
 
     /// <summary>Rounded to the nearest integer, halves to even.</summary>
-    protected static string Number(float v) => MathF.Round(v, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture);
+    protected static string Number(float v)
+    {
+        float r = MathF.Round(v, MidpointRounding.ToEven);
+        // The numbers a vital shows in play come from a table, so a hit in a fight writes no new string.
+        if (r >= SmallFrom && r < SmallFrom + SmallNumbers.Length) return SmallNumbers[(int)r - SmallFrom];
+        return r.ToString("0", CultureInfo.InvariantCulture);
+    }
+
+    const int SmallFrom = -100;
+    static readonly string[] SmallNumbers = Enumerable.Range(SmallFrom, 1101).Select(i => ((float)i).ToString("0", CultureInfo.InvariantCulture)).ToArray();
 }

@@ -24,14 +24,19 @@ public partial class WeaponPivot : Behaviour
     public float verticalSpeed = 1f, horizontalSpeed = 1f;
     /// <summary>Share of the offset taken back towards the middle per frame while free aim is off.</summary>
     public float neutralSpeed = 0.2f;
-    /// <summary>Half-widths of the dead zone, degrees: sideways, up and down.</summary>
+    /// <summary>Half-widths of the dead zone, degrees: sideways, up and down (the current weapon's, refreshed every frame).</summary>
     public float horizontalDZ = 10f, verticalDZUpper = 6f, verticalDZLower = 6f;
+    /// <summary>Free aim stays on while aiming a weapon whose zoom is wider than <see cref="maxFreeAimFOV"/> (the view zooms a little, the weapon stays at the hip).</summary>
+    public bool deadzoneZooming;
+    public float maxFreeAimFOV = 15f;
 
     // ---- state ----
     /// <summary>The weapon's turn inside the dead zone, degrees (yaw, pitch up).</summary>
     public float sumX, sumY;
     /// <summary>Free aim is driving the weapon this frame.</summary>
     public bool active;
+    /// <summary>Free aim is on while aiming this frame (read by the weapon view motion).</summary>
+    public bool zoomFreeAim;
 
     public override void OnCreate()
     {
@@ -62,11 +67,16 @@ public partial class WeaponPivot : Behaviour
         var input = InputComponent;
         if (look is null || w is null || !w || v is null || !v || input is null || !input) return;
         bool thirdPerson = CameraControlComponent is not null && CameraControlComponent && CameraControlComponent.thirdPersonActive;
-        bool armed = v.WeaponBehaviorComponent is { } g && g && !g.unarmed;
+        var gun = v.WeaponBehaviorComponent is { } g && g ? g : null;
+        bool armed = gun is not null && !gun.unarmed;
+        if (gun is not null) { horizontalDZ = gun.horizontalDZ; verticalDZUpper = gun.verticalDZUpper; verticalDZLower = gun.verticalDZLower; }
 
         if (!noDeadzoneAiming && !thirdPerson && !v.zoomed && input.deadzonePress) deadzoneLooking = !deadzoneLooking;
         bool wasActive = active;
-        active = deadzoneLooking && armed && !thirdPerson && !noDeadzoneAiming && !w.canRun && !(w.prone && w.moving) && !v.zoomed;
+        // Aiming suspends free aim, unless it is kept on for a wide zoom.
+        zoomFreeAim = v.zoomed && deadzoneZooming && gun is not null && !gun.zoomIsBlock && gun.zoomFOV > maxFreeAimFOV;
+        active = deadzoneLooking && armed && !thirdPerson && !noDeadzoneAiming && !w.canRun && !(w.prone && w.moving) && (!v.zoomed || zoomFreeAim);
+        zoomFreeAim &= active;
 
         if (active)
         {
@@ -94,6 +104,9 @@ public partial class WeaponPivot : Behaviour
         }
         transform.localRotation = Quaternion.Euler(-sumY, sumX, 0f);
     }
+
+    /// <summary>Flips whether free aim stays on while aiming.</summary>
+    public void ToggleDeadzoneZooming() => deadzoneZooming = !deadzoneZooming;
 
     /// <summary>The weapon dips as the body leaves the ground (only when the walker plays jump animations).</summary>
     public void PlayJumpAnim() => Trigger("WeaponJump");

@@ -15,7 +15,10 @@ public partial class PlayAudioAtPos : Behaviour
         if (PooledEmitter(pos) is { } pooled)
         {
             pooled.Stop();
-            return Start(pooled, clip, vol, blend, pitch, minDist, maxDist);
+            Start(pooled, clip, vol, blend, pitch, minDist, maxDist);
+            // The emitter goes back to the pool when the clip has played.
+            if (pooled.GetComponent<TempAudioTimer>() is { } timer) timer.DeactivateTimer();
+            return pooled;
         }
         var go = new GameObject("One shot audio");
         go.transform.position = pos;

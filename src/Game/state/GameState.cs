@@ -24,6 +24,7 @@ static class GameState
         EngineState.Register(ResetOrder.Game, GoogleAnalytics.ResetForTests, typeof(GoogleAnalytics));
         EngineState.Register(ResetOrder.Game, MyGameNameHereAnalytics.ResetForTests, typeof(MyGameNameHereAnalytics));
         EngineState.Register(ResetOrder.Game, BombDiffuseObject.ResetForTests, typeof(BombDiffuseObject));
+        EngineState.Register(ResetOrder.Game, MineCounter.Reset, typeof(MineCounter));
     }
 
     /// <summary>A fresh run starts in the menu until its host asks for a mission.</summary>

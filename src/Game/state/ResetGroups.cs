@@ -18,6 +18,7 @@ public static class ResetGroups
         Valriables.IsFPSTrue = false;
         Valriables.IsAlertPanel = false;
         Valriables.isPrivacy = false;
+        MineCounter.Reset();
     }
 
     static void ClearDifficulty()

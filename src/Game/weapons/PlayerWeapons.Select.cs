@@ -82,6 +82,8 @@ public partial class PlayerWeapons
             var from = tp && playerObj is not null ? playerObj.transform.position : mainCamTransform.position;
             var fwd = playerObj is not null ? playerObj.transform.forward : mainCamTransform.forward;
             var copy = Instantiate(w.weaponDropObj, from + fwd * 0.25f + Vector3.up * -0.25f, mainCamTransform.rotation);
+            // The loose gun can be taken again; left lying, it goes after a while.
+            if (copy is not null && copy.GetComponent<WeaponPickup>() is { } loose) loose.StartCoroutine(loose.DestroyWeapon(loose.removeTime));
             if (copy is not null && copy.GetComponent<Rigidbody>() is { } rb)
             {
                 rb.AddForce(fwd * strength, ForceMode.Impulse);

@@ -5,7 +5,8 @@ public class ShellEjection : Behaviour
 {
     public AudioClip[] shellSounds = [];
     public float shellDuration = 3f;
-    int poolIndex;
+    /// <summary>The pool entry this case came from.</summary>
+    public int poolIndex;
     float removalTime;
     bool soundState;
     Rigidbody? body;

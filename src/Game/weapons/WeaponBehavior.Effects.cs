@@ -17,6 +17,10 @@ public partial class WeaponBehavior
     public float tracerDist = 3f, tracerDistSwim = 1f;
     /// <summary>The HUD label of the rounds ("12 / 90") and its shadow.</summary>
     public AmmoText? AmmoText1, AmmoText2;
+    /// <summary>The view through the scope on the HUD (shared by the scoped rifles).</summary>
+    public GameObject? scopeOverlay;
+    /// <summary>The HUD's fire-mode tag (shared by every gun).</summary>
+    public FireModeLabel? fireModeLabel;
     /// <summary>The card behind the label, shown with it.</summary>
     public GameObject? ammoCard;
 
@@ -80,6 +84,7 @@ public partial class WeaponBehavior
     {
         if (AmmoText1 is not null && AmmoText1) AmmoText1.Show(this);
         if (AmmoText2 is not null && AmmoText2) AmmoText2.Show(this);
+        if (fireModeLabel is not null && fireModeLabel) fireModeLabel.Show(this);
     }
 
     /// <summary>
@@ -103,10 +108,13 @@ public partial class WeaponBehavior
             float reloadDip = reloading ? 0.12f : 0f;
             var pos = target + new Vector3(0f, -viewDip - reloadDip - meleeSwing * 0.06f, kickOffset + meleeSwing * 0.12f);
             weaponMesh.localPosition = Vector3.Lerp(weaponMesh.localPosition, pos, 1f - MathF.Exp(-18f * dt));
-            var turn = Quaternion.Euler(-kickPitch + (reloading ? 25f : 0f), meleeSwing * -25f, meleeSwing * 30f);
+            var bob = sights is not null ? sights.gunBobAngles : Vector3.Zero;   // the weapon rocks with the step
+            var turn = Quaternion.Euler(-kickPitch + (reloading ? 25f : 0f) + bob.X, meleeSwing * -25f + bob.Y, meleeSwing * 30f + bob.Z);
             weaponMesh.localRotation = Quaternion.Slerp(weaponMesh.localRotation, aiming ? turn : modelRestRotation * turn, 1f - MathF.Exp(-18f * dt));
-            // A scoped rifle hides its model while looking through the scope.
-            weaponMesh.gameObject.SetActive(!(aiming && scoped && FovClose()));
+            // A scoped rifle hides its model while looking through the scope, and the scope's view covers the screen.
+            bool throughScope = aiming && scoped && FovClose();
+            weaponMesh.gameObject.SetActive(!throughScope);
+            if (scopeOverlay is not null && scopeOverlay && scopeOverlay.activeSelf != throughScope) scopeOverlay.SetActive(throughScope);
         }
         if (mainCamera is not null && mainCamera && !ThirdPerson && sights is null)
         {
@@ -125,5 +133,6 @@ public partial class WeaponBehavior
         muzzleTimer = 0f;
         if (mainCamera is not null && mainCamera && baseFov > 0f) mainCamera.fieldOfView = baseFov;
         if (weaponMesh is not null && weaponMesh) weaponMesh.gameObject.SetActive(true);
+        if (scoped && scopeOverlay is not null && scopeOverlay) scopeOverlay.SetActive(false);
     }
 }

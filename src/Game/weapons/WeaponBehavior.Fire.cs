@@ -308,7 +308,7 @@ public partial class WeaponBehavior
             if (projRotUp > 0f || projRotSide > 0f)
                 body.AddRelativeTorque(Vector3.up * Random.Range(projRotSide, 1.5f * projRotSide) + Vector3.right * Random.Range(projRotUp, 1.5f * projRotUp), ForceMode.Impulse);
         }
-        if (obj.GetComponent<ThrownGrenade>() is { } g && g) g.Arm(fuseTime * (1f - fireHoldMult) + 0.2f, damage, range, WeaponEffectsComponent);
+        if (obj.GetComponent<GrenadeObject>() is { } g && g) g.Arm(fuseTime * (1f - fireHoldMult) + 0.2f, damage, range, WeaponEffectsComponent);
         fireHoldTimer = 0f;
         fireHoldMult = 0f;
     }

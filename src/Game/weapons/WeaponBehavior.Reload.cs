@@ -20,6 +20,12 @@ public partial class WeaponBehavior
     /// <summary>An off-hand melee blow is running.</summary>
     public bool meleeActive;
 
+    // ---- guarding: a weapon whose aim is a block (read by the player's damage) ----
+    public bool zoomIsBlock, shootFromBlock, onlyBlockMelee, hitCancelsBlock = true, slomoBackstab = true;
+    /// <summary>Share of a blocked blow's damage taken away, and how square the attacker must stand (dot of the directions).</summary>
+    public float blockDefenseAmt = 0.5f, blockCoverage = 0.45f;
+    public AudioClip? blockSound;
+
     // ---- charged release ----
     public bool fireOnRelease, fireOnReleaseState, doReleaseFire, pullAnimState, releaseAnimState, verticalWeapon;
     public float pullTime = 0.5f, pullTimer = 0.5f, releaseTime = 0.5f, releaseTimer = 0.5f, maxHoldTime = 3f, fireHoldTimer, fireHoldMult;

@@ -11,9 +11,14 @@ public class DemoReplayTests
 
     static DemoRecording Record(LaunchRequest launch, int seed, Action<ScriptedInputSource> script, List<ulong> hashes)
     {
-        using var w = new GameTestWorld();
         var input = new ScriptedInputSource();
         script(input);
+        return Record(launch, seed, input, hashes);
+    }
+
+    static DemoRecording Record(LaunchRequest launch, int seed, IInputSource input, List<ulong> hashes)
+    {
+        using var w = new GameTestWorld();
         EngineHost.Start(HostServices.Headless with { Input = input });
         Random.InitState(seed);
         LaunchRequest.Current = launch;
@@ -58,6 +63,19 @@ public class DemoReplayTests
         s.AtFrame(600).Tap(KeyCode.R);
         s.Hold(KeyCode.A, 650, 90);
         for (int b = 0; b < 3; b++) s.Hold(KeyCodes.Mouse(0), 760 + b * 40, 15);
+    }
+
+    [Fact]
+    public void A_seeded_bot_mission_replays_to_the_same_state()
+    {
+        // The autoplay bot plays story level 4 (it fights there); its input is what the demo keeps.
+        var launch = new LaunchRequest { Mode = "story", Level = 4 };
+        var recorded = new List<ulong>();
+        var demo = Record(launch, 21, new AutoPilot(seed: 21), recorded);
+        Assert.True(demo.Ops.Count > 100, $"only {demo.Ops.Count} input reports were recorded");
+        var text = new StringWriter();
+        DemoFile.Write(demo, text);
+        Assert.Equal(recorded, Replay(DemoFile.Read(new StringReader(text.ToString()), "bot.dhdemo"), launch));
     }
 
     [Theory]

@@ -37,11 +37,18 @@ public class MissionClockTests
         Assert.False(Valriables.isLose);
     }
 
+    /// <summary>The level's gunmen cannot end the mission before its clock does.</summary>
+    static void Unhurt()
+    {
+        foreach (var p in Object.FindObjectsOfType<FPSPlayer>()) p.invulnerable = true;
+    }
+
     [Fact]
     public void A_stored_zero_clock_runs_one_minute_instead_of_never_ending()
     {
         using var w = new GameTestWorld();
         var gc = Environment(w, timer: true, environment: 1, minutes: 0f, seconds: 0f);
+        Unhurt();
         Assert.True(w.Logged("0:00"));
         Assert.True(gc.clock.Running);
         StepSeconds(w, 58.5f, 0.25f);
@@ -59,6 +66,7 @@ public class MissionClockTests
         Store.SetFloat(ProgressKeys.TimerMinutes, 1f);
         Store.SetFloat(ProgressKeys.TimerSeocnds, 30f);   // left over from a timer attack: not the bomb's
         var gc = Story(w, level);
+        Unhurt();
         Valriables.IsTimeStart = true;
         w.Step(1, Dt);
         Assert.Equal("1:0", gc.bombdestroyTimerText!.text);

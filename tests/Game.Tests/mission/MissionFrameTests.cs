@@ -10,6 +10,7 @@ public class MissionFrameTests
     [InlineData("story", 2)]
     [InlineData("survival", 1)]
     [InlineData("timer", 0)]
+    [InlineData("story", 25)]   // a raft on the water
     public void A_steady_mission_frame_allocates_nothing(string mode, int index)
     {
         using var w = new GameTestWorld();

@@ -68,4 +68,87 @@ public sealed class WaterTests
         rig.StepSeconds(4f);
         Assert.Equal(hp, rig.vitals.hitPoints);
     }
+
+    /// <summary>The pool with its effects, the player standing <paramref name="bodyHeight"/> up at <paramref name="x"/>.</summary>
+    static (PlayerRig rig, WaterZone zone, WaterFx.Effects fx) PoolWithEffects(GameTestWorld w, float bodyHeight = 1f, float x = 0f)
+    {
+        var rig = new PlayerRig(w, bodyHeight);
+        rig.body.position = new Vector3(x, bodyHeight, 0f);
+        var water = new GameObject("Water") { layer = GameLayers.Water };
+        water.transform.position = new Vector3(0f, 1.25f, 0f);
+        water.AddComponent<BoxCollider>().size = new Vector3(10f, 2.5f, 10f);
+        var fx = WaterFx.Build(water.transform);
+        var zone = water.AddComponent<WaterZone>();
+        zone.waterSplash = fx.Splash; zone.rippleEffect = fx.Ripple; zone.splashTrail = fx.Trail; zone.bubblesEffect = fx.Bubbles;
+        return (rig, zone, fx);
+    }
+
+    static int Live(GameObject fx) => fx.GetComponentsInChildren<ParticleSystem>(true).Sum(p => p.particleCount);
+
+    [Theory]
+    [InlineData(6f, 0f, true)]     // falls in from above the surface
+    [InlineData(1f, 8f, false)]    // walks in from the side
+    public void Falling_into_the_water_splashes_at_the_surface_and_walking_in_does_not(float bodyHeight, float x, bool splashes)
+    {
+        using var w = new GameTestWorld();
+        var (rig, zone, fx) = PoolWithEffects(w, bodyHeight, x);
+        if (x != 0f)
+        {
+            rig.Step(5);
+            rig.look.rotationX = -90f;   // face the pool
+            rig.input.Now.Press(KeyCode.W);
+        }
+        rig.StepSeconds(1.5f);
+        rig.input.Now.Release(KeyCode.W);
+        Assert.True(rig.walker.inWater);
+        Assert.Equal(splashes, zone.lastSplashTime > 0f);
+        if (splashes)
+        {
+            Assert.Equal(zone.Surface + 0.01f, zone.splashPos.Y, 3);
+            Assert.True(Live(fx.Splash) > 0 || Time.time - zone.lastSplashTime > 1.2f, "the splash's drops are in the air");
+        }
+    }
+
+    [Theory]
+    [InlineData("Wood", true)]
+    [InlineData("Untagged", false)]
+    public void A_loose_object_dropped_in_splashes_by_its_tag(string tag, bool splashes)
+    {
+        using var w = new GameTestWorld();
+        var (rig, zone, fx) = PoolWithEffects(w, 1f, 20f);
+        rig.Step(5);
+        var crate = new GameObject("Crate") { tag = tag };
+        crate.transform.position = new Vector3(0f, 4f, 2f);
+        crate.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+        crate.AddComponent<Rigidbody>().mass = 2f;
+        rig.StepSeconds(0.9f);
+        Assert.Equal(splashes, Live(fx.Splash) > 0);
+    }
+
+    [Fact]
+    public void Under_water_bubbles_rise_and_the_weapon_is_lowered_and_at_the_surface_ripples_and_a_trail_follow_the_swimmer()
+    {
+        using var w = new GameTestWorld();
+        var (rig, zone, fx) = PoolWithEffects(w);
+        rig.StepSeconds(0.5f);
+        Assert.True(rig.walker.holdingBreath);
+        Assert.True(fx.Bubbles.activeSelf);
+        Assert.True(Live(fx.Bubbles) > 0);
+        Assert.True(rig.walker.hideWeapon, "the weapon is put away while diving");
+
+        rig.input.Now.Press(KeyCode.Space);
+        rig.StepSeconds(2.5f);
+        rig.input.Now.Release(KeyCode.Space);
+        rig.StepSeconds(1.5f);
+        Assert.False(rig.walker.holdingBreath);
+        Assert.False(fx.Bubbles.activeSelf);
+        Assert.False(rig.walker.hideWeapon);
+        Assert.True(Live(fx.Ripple) > 0, "rings round the still swimmer");
+        Assert.InRange(fx.Ripple.transform.position.Y, zone.Surface, zone.Surface + 0.01f);
+        Assert.Equal(0, Live(fx.Trail));
+
+        rig.input.Now.Press(KeyCode.W);
+        rig.StepSeconds(0.5f);
+        Assert.True(Live(fx.Trail) > 0, "splashes behind the moving swimmer");
+    }
 }

@@ -39,6 +39,8 @@ public class ProcessStateTests
         ["DuskHarbor.Game.MissionAnimation"] = "generated animator controllers and sprites, made once and shared by every scene",
         ["DuskHarbor.Game.PlayerTemplate"] = "generated materials, made once and shared by every player built",
         ["DuskHarbor.Game.ObjectiveArt"] = "generated materials, state machines and sounds of the objective props, made once and shared by every build of the mission",
+        ["DuskHarbor.Game.WaterFx"] = "generated water effect materials, made once and shared by every water zone (the same every run)",
+        ["DuskHarbor.Game.PropArt"] = "generated prop art and sounds, made once and shared by every build of the mission (the same every run)",
     };
 
     /// <summary>Objects of ours with changeable fields that are shared read-only by convention, each with its reason.</summary>

@@ -33,4 +33,33 @@ public sealed class FreeAimTests
         Assert.True(MathF.Abs(pivot.sumX) < 0.05f, "off again, the weapon eases back to the middle");
         Assert.True(Quaternion.Angle(pivot.transform.localRotation, Quaternion.identity) < 0.1f);
     }
+
+    [Theory]
+    [InlineData(false)]   // aiming suspends free aim: the sights come up
+    [InlineData(true)]    // kept on for a wide zoom: the weapon stays in the free-aim pose and the view zooms a little
+    public void Aiming_with_free_aim_on_brings_the_sights_up_unless_free_aim_is_kept_for_zooming(bool keepWhileZooming)
+    {
+        using var w = new GameTestWorld();
+        var range = new WeaponWorld(w, 2, ownAll: true);
+        range.Settle();
+        var gun = range.Current;
+        var pivot = range.rig.Weapons.GetComponent<WeaponPivot>()!;
+        var sights = range.rig.Body.GetComponent<Ironsights>()!;
+        var cam = range.rig.MainCamera.GetComponent<Camera>()!;
+        pivot.deadzoneZooming = keepWhileZooming;
+        range.Tap(KeyCode.Y);
+        Assert.True(pivot.active);
+        range.input.Now.Press(KeyCode.Mouse1);
+        range.Seconds(0.8f);
+        Assert.True(sights.aiming);
+        Assert.Equal(keepWhileZooming, pivot.active);
+        Assert.Equal(keepWhileZooming, sights.dzAiming);
+        Assert.Equal(keepWhileZooming ? gun.zoomFOVDz : gun.zoomFOV, cam.fieldOfView, 0);
+        var mesh = gun.weaponMesh!;
+        float toSights = Vector3.Distance(mesh.localPosition, gun.modelAimPosition);
+        Assert.True(keepWhileZooming ? toSights > 0.02f : toSights < 0.004f, $"{toSights} from the sights");
+        range.input.Now.Release(KeyCode.Mouse1);
+        range.Seconds(0.8f);
+        Assert.True(pivot.active, "free aim goes on after aiming");
+    }
 }

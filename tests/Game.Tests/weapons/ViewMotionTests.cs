@@ -86,4 +86,58 @@ public sealed class ViewMotionTests
         Assert.True(walk > 0.003f, $"walk {walk}");
         Assert.True(sprint > walk * 1.5f, $"walk {walk}, sprint {sprint}");
     }
+
+    /// <summary>The largest camera bob offset and turn over <paramref name="seconds"/> of the given gait.</summary>
+    static (float offset, float turn) CameraBob(WeaponWorld range, bool walk, bool sprint, float seconds)
+    {
+        var cc = range.rig.MainCamera.GetComponent<CameraControl>()!;
+        if (sprint) range.input.Now.Press(KeyCode.LeftShift);
+        if (walk) range.input.Now.Press(KeyCode.W);
+        range.Seconds(0.8f);
+        float offset = 0f, turn = 0f;
+        for (int i = 0; i < (int)(seconds * 60f); i++)
+        {
+            range.Seconds(1f / 60f);
+            offset = MathF.Max(offset, cc.bobPosShown.Length());
+            turn = MathF.Max(turn, Quaternion.Angle(cc.bobTurnShown, Quaternion.identity));
+        }
+        range.input.Now.Release(KeyCode.W).Release(KeyCode.LeftShift);
+        range.Seconds(0.8f);
+        return (offset, turn);
+    }
+
+    [Fact]
+    public void The_camera_bobs_with_each_step_more_when_sprinting_and_not_at_all_standing()
+    {
+        using var w = new GameTestWorld();
+        var range = new WeaponWorld(w, 2, ownAll: true);
+        range.Settle();
+        var idle = CameraBob(range, false, false, 1.5f);
+        var walk = CameraBob(range, true, false, 1.5f);
+        var sprint = CameraBob(range, true, true, 1.5f);
+        Assert.True(idle.offset < 0.0005f && idle.turn < 0.05f, $"idle {idle}");
+        Assert.True(walk.offset > 0.004f && walk.turn > 0.1f, $"walk {walk}");
+        Assert.True(sprint.offset > walk.offset * 1.5f && sprint.turn > walk.turn * 1.5f, $"walk {walk}, sprint {sprint}");
+        Assert.True(sprint.offset < 0.05f, "a bob, not a lurch");
+    }
+
+    [Theory]
+    [InlineData(0)]                             // pistol: quick
+    [InlineData(LevelTable.SniperRifleSlot)]    // scope: slow
+    public void Aiming_turns_the_look_by_the_weapon_s_own_share_and_the_hip_restores_it(int gunIndex)
+    {
+        using var w = new GameTestWorld();
+        var range = new WeaponWorld(w, gunIndex, ownAll: true);
+        range.Settle();
+        var gun = range.Current;
+        var look = range.rig.Body.GetComponent<FPSRigidBodyWalker>()!.SmoothMouseLookComponent!;
+        float normal = look.sensitivityAmt;
+        range.input.Now.Press(KeyCode.Mouse1);
+        range.Seconds(0.5f);
+        Assert.Equal(normal * gun.zoomSensitivity, look.sensitivityAmt, 3);
+        Assert.True(gun.zoomSensitivity < 1f);
+        range.input.Now.Release(KeyCode.Mouse1);
+        range.Seconds(0.5f);
+        Assert.Equal(normal, look.sensitivityAmt, 3);
+    }
 }

@@ -9,6 +9,7 @@ public static class ShotArt
 {
     static readonly Lazy<Mesh> Flash = new(MakeFlash);
     static readonly Lazy<Material> FlashMat = new(() => new Material(Material.Additive, Color.white) { name = "Muzzle Flash", mainTexture = FxTextures.FlashStar() });
+    static readonly Lazy<Sprite?> Scope = new(MakeScope);
     static readonly Lazy<Material> SmokeMat = new(() => new Material(Material.Particle, new Color(0.75f, 0.74f, 0.72f, 0.25f)) { name = "Muzzle Smoke", mainTexture = FxTextures.SoftDot() });
     static readonly Lazy<Material> TracerMat = new(() => new Material(Material.Additive, MissionArt.Hex("FFD27A")) { name = "Tracer", mainTexture = FxTextures.Streak() });
     static readonly Lazy<Material> ShellMat = new(() => new Material(Material.Lit, Color.white) { name = "Shell Case" });
@@ -25,6 +26,9 @@ public static class ShotArt
     public static Material MuzzleFlashMaterial => FlashMat.Value;
 
     /// <summary>The soft grey puff material of muzzle and barrel smoke.</summary>
+    /// <summary>The view through a rifle scope: a clear round lens with a thin black cross and a dark rim, black outside.</summary>
+    public static Sprite? ScopeSprite => Scope.Value;
+
     public static Material SmokeMaterial => SmokeMat.Value;
 
     /// <summary>The tracer streak's additive material, for particles stretched along their flight or a line.</summary>
@@ -112,5 +116,31 @@ public static class ShotArt
             }
         }
         return b.Normalize(0.7f).FadeOut(0.02f).ToClip(c switch { 0 => "shell_pistol", 1 => "shell_rifle", _ => "shell_shotgun" });
+    }
+
+    static Sprite? MakeScope()
+    {
+        const int n = 512;
+        var t = new Texture2D(n, n, "Scope") { filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp };
+        float c = (n - 1) * 0.5f, lensR = n * 0.48f;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = x - c, dy = y - c, r = MathF.Sqrt(dx * dx + dy * dy);
+                // Outside the lens: black, with a soft edge; towards the rim the glass darkens.
+                float a = Mathf.Clamp01(r - lensR + 1f);
+                float rim = Mathf.Clamp01((r - lensR * 0.82f) / (lensR * 0.18f));
+                a = MathF.Max(a, rim * rim * 0.55f);
+                // The reticle: a thin cross, thicker posts towards the edge, a gap in the middle.
+                float ax = MathF.Abs(dx), ay = MathF.Abs(dy);
+                bool post = (ay < 4f && ax > lensR * 0.55f) || (ax < 4f && dy < -lensR * 0.55f);
+                bool fine = (ay < 0.9f && ax > 6f) || (ax < 0.9f && ay > 6f);
+                if (r < lensR && (post || fine)) a = 1f;
+                t.SetPixel(x, y, new Color(0f, 0f, 0f, a));
+            }
+        t.Apply();
+        var s = Sprite.Create(t);
+        if (s is not null) s.name = "Scope";
+        return s;
     }
 }

@@ -35,6 +35,7 @@ public static class SiteBuilder
                 light.intensity = l.Intensity;
             }
         }
+        SiteProps.Build(root, site, taken);
         root.gameObject.AddComponent<LevelMood>().Set(site.Mood);
     }
 
@@ -70,6 +71,12 @@ public static class SiteBuilder
 
     static void Block(in SiteBlock b, Transform parent)
     {
+        // A hazard drum is a live explosive standing where the piece stands.
+        if (b.Group == SiteGroup.Hazards && b.Material == SiteMaterial.Hazard && b.Shape == PrimitiveShape.Cylinder)
+        {
+            BattleTemplate.Barrel(parent, b.Center - new Vector3(0f, BattleArt.BarrelHeight * 0.5f, 0f));
+            return;
+        }
         var go = new GameObject(b.Name, parent) { layer = GameLayers.Default };
         var t = go.transform;
         t.localPosition = b.Center;

@@ -28,6 +28,11 @@ public static class NpcArt
     static readonly Lazy<Material>[] Paint = NpcPaint.Colors.Select(c => new Lazy<Material>(() => new Material(Material.Lit, MissionArt.Hex(c)) { name = "Npc " + c })).ToArray();
 
     /// <summary>The synthesised sounds of a kind, made on first use and shared.</summary>
+    static readonly Lazy<NpcRadioCalls> RadioSet = new(NpcVoices.BuildRadio);
+
+    /// <summary>The radio call-outs that follow the kill count (made once).</summary>
+    public static NpcRadioCalls RadioCalls => RadioSet.Value;
+
     public static NpcSounds Sounds(NpcKind kind) => SoundSets[Math.Clamp((int)kind, 0, SoundSets.Length - 1)].Value;
 
     static Material Mat(string hex) => Paint[NpcPaint.IndexOf(hex)].Value;

@@ -49,6 +49,35 @@ static class NpcVoices
     }
 
     /// <summary>A voiced vowel: a saw at a gliding pitch with a little noise, through two formant filters.</summary>
+    /// <summary>The radio call-outs: each a squelch of static, a voice over the band and the key-up click.</summary>
+    public static NpcRadioCalls BuildRadio()
+    {
+        static SynthBuffer Squelch(float seconds)
+        {
+            var b = new SynthBuffer(seconds);
+            b.Noise(NoiseColor.White, 0.18f, Envelope.Hit(0.004f, 0.12f), 0f, 0.14f, seed: 11);
+            return b;
+        }
+        var goGo = Squelch(0.9f);
+        goGo.Mix(Vowel(0.18f, 150f, 140f, 600f, 1700f, 2.5f, Envelope.Swell(0.01f, 0.05f)), 0.9f, 0.16f);
+        goGo.Mix(Vowel(0.18f, 165f, 150f, 600f, 1700f, 2.5f, Envelope.Swell(0.01f, 0.05f)), 0.9f, 0.42f);
+        goGo.Noise(NoiseColor.White, 0.08f, Envelope.Hit(0.002f, 0.05f), 0.7f, 0.06f, seed: 12);
+        goGo.HighPass(320f).LowPass(3200f).Normalize(0.8f);
+
+        var radio = Squelch(1.2f);
+        radio.Mix(Vowel(0.5f, 118f, 108f, 520f, 1500f, 3f, new Envelope(0.02f, 0.1f, 0.7f, 0.1f)), 0.7f, 0.18f);
+        radio.Mix(Vowel(0.32f, 126f, 100f, 700f, 1200f, 3f, Envelope.Swell(0.02f, 0.12f)), 0.7f, 0.72f);
+        radio.Tremolo(23f, 0.3f);
+        radio.Noise(NoiseColor.White, 0.1f, Envelope.Hit(0.002f, 0.06f), 1.08f, 0.08f, seed: 13);
+        radio.HighPass(320f).LowPass(3200f).Normalize(0.75f);
+
+        var angry = Squelch(0.8f);
+        angry.Mix(Vowel(0.5f, 150f, 96f, 700f, 1150f, 4f, Envelope.Hit(0.02f, 0.45f)), 1f, 0.12f);
+        angry.Noise(NoiseColor.White, 0.1f, Envelope.Hit(0.002f, 0.05f), 0.68f, 0.06f, seed: 14);
+        angry.HighPass(320f).LowPass(3200f).Normalize(0.85f);
+        return new NpcRadioCalls(goGo.ToClip("Radio Go Go"), radio.ToClip("Radio Report"), angry.ToClip("Radio Angry"));
+    }
+
     static SynthBuffer Vowel(float seconds, float fromHz, float toHz, float f1, float f2, float rough, Envelope envelope)
     {
         SynthBuffer Source() => new SynthBuffer(seconds)
