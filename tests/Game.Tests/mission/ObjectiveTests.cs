@@ -172,6 +172,8 @@ public class ObjectiveTests
         var input = Keys();
         Store.SetFloat(ProgressKeys.TimerMinutes, LevelTable.BombCountdownMinutes);
         var gc = Story(w, level);
+        // The level's gunmen stay out of it: the clock alone must end this mission.
+        foreach (var npc in Object.FindObjectsOfType<AI>()) npc.gameObject.SetActive(false);
         Teleport(w, gc, Ground(GameObject.FindWithTag(GameTags.Chest)!));
         Assert.True(TextShown(gc, MissionTexts.ChestRewardLine));
         Assert.False(Valriables.IsTimeStart);
