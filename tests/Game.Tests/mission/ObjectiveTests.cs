@@ -329,6 +329,35 @@ public class ObjectiveTests
     }
 
     [Fact]
+    public void A_grenade_thrown_with_the_players_own_key_lands_on_the_training_target_and_counts()
+    {
+        using var w = new GameTestWorld();
+        var input = Keys();
+        var gc = Story(w, 0);
+        Assert.True(Until(w, () => TextShown(gc, 0), 9f));
+        input.Now.Tap(KeyCode.Return);
+        w.Step(3, Dt);
+        var target = GameObject.Find("Grenade Target")!;
+        var counter = target.GetComponent<TargetCounter>()!;
+
+        // The grenade lesson first (its zone holds the player until the card is closed).
+        Teleport(w, gc, GameObject.Find(ObjectNames.GrenadeLessonZone)!.transform.position with { Y = 0.2f });
+        Assert.True(TextShown(gc, 2));
+        CloseCard(w, input, gc);
+
+        // A throw's length short of the target, facing it (the level's start facing).
+        Teleport(w, gc, target.transform.position with { Y = 0.2f, Z = target.transform.position.Z - 7.5f });
+        StepSeconds(w, 0.5f);
+        input.Now.Press(KeyCode.G);
+        StepSeconds(w, 1f);
+        input.Now.Release(KeyCode.G);
+        bool counted = Until(w, () => counter.counter > 0, 3f);
+        var grenade = Object.FindObjectsOfType<GrenadeObject>().Single(g => g.gameObject.activeInHierarchy);
+        Assert.True(counted, $"the thrown grenade was not counted by the target (it lies at {grenade.transform.position}, the player stands at {At(gc)})");
+        Assert.InRange(grenade.transform.position.Z, target.transform.position.Z - 1.6f, target.transform.position.Z + 1.6f);
+    }
+
+    [Fact]
     public void A_win_point_wins_once_and_a_level_cam_zone_removes_what_entered_it()
     {
         using var w = new GameTestWorld();

@@ -12,6 +12,8 @@ public static class ObjectiveBuilder
     const float GemHeight = 2.6f, BandHeight = 1f, FootprintMargin = 1f;
     /// <summary>The bomb zone's band stays low so the bomb itself stays in plain view.</summary>
     public const float LowBand = 0.25f;
+    /// <summary>The grenade target's collider depth in units of its 4 cm slab (its top stays the slab's top).</summary>
+    const float PadDepth = 10f;
 
     /// <summary>The objectives of a story level's row; an environment or a stray layout has none.</summary>
     static LevelObjectives Of(LevelLayout layout)
@@ -138,6 +140,10 @@ public static class ObjectiveBuilder
     static void GrenadeTarget(Transform parent, Vector3 at)
     {
         var pad = Part("Grenade Target", parent, at + new Vector3(0f, 0.02f, 0f), new(2.6f, 0.04f, 2.6f), ObjectiveArt.Target, solid: true);
+        // The solid part reaches down into the deck: a thrown grenade is small and quick, and would pass through a 4 cm slab.
+        var slab = pad.GetComponent<BoxCollider>()!;
+        slab.size = new Vector3(1f, PadDepth, 1f);
+        slab.center = new Vector3(0f, 0.5f - PadDepth * 0.5f, 0f);
         pad.AddComponent<TargetCounter>();
         Part("Target Centre", pad.transform, new(0f, 0.6f, 0f), new(0.3f, 0.5f, 0.3f), ObjectiveArt.ArrowMaterial(ZoneKind.Chest));
     }
