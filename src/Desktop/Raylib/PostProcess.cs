@@ -85,10 +85,15 @@ public sealed unsafe class PostProcess : IDisposable
         return true;
     }
 
-    /// <summary>Ends the scene texture and draws the graded result to the window.</summary>
-    public void End(int w, int h)
+    /// <summary>Ends the scene texture and draws it to the window, graded (or only scaled up, without <paramref name="grade"/>).</summary>
+    public void End(int w, int h, bool grade = true)
     {
         EndTextureMode();
+        if (!grade || !ok)
+        {
+            DrawTexturePro(sceneRt.Texture, new Rectangle(0, 0, rtW, -rtH), new Rectangle(0, 0, w, h), Vector2.Zero, 0, RlColor.White);
+            return;
+        }
         int sw = smallA.Texture.Width, sh = smallA.Texture.Height;
         // Bright parts at a quarter size.
         BeginTextureMode(smallA);

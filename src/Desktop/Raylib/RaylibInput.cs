@@ -146,6 +146,7 @@ public sealed class RaylibInput : IInputSource
         {
             var d = GetMouseDelta();
             frame.SetPointerPosition(new Vector2(w * 0.5f, h * 0.5f));
+            if (mouseAcceleration) d *= Accelerated(d);
             frame.AddPointerDelta(new Vector2(d.X, -d.Y));   // window y grows downwards; the engine's upwards
         }
         else frame.SetPointerPosition(Coords.WindowToScreen(GetMousePosition(), h));
@@ -181,6 +182,27 @@ public sealed class RaylibInput : IInputSource
         while (GetCharPressed() != 0) { }
     }
 
-    static float Dead(float v) => MathF.Abs(v) < 0.12f ? 0f : v;
+    /// <summary>The player's vibration switch.</summary>
+    public bool vibration = true;
+
+    /// <summary>Shakes pad 0 where the platform drives its motors.</summary>
+    public void Rumble(float strength, float seconds)
+    {
+        if (vibration && IsGamepadAvailable(Pad)) SetGamepadVibration(Pad, strength, strength, seconds);
+    }
+
+    /// <summary>Stick travel that counts as centred (the player's setting); the rest is rescaled to start from 0.</summary>
+    public float deadZone = 0.12f;
+    /// <summary>With acceleration, a fast flick turns the view further than a slow move of the same length.</summary>
+    public bool mouseAcceleration;
+
+    float Dead(float v)
+    {
+        float a = MathF.Abs(v), z = Math.Clamp(deadZone, 0f, 0.9f);
+        return a <= z ? 0f : MathF.Sign(v) * Math.Min(1f, (a - z) / (1f - z));
+    }
+
+    /// <summary>Gain for a mouse move of <paramref name="d"/> pixels this frame: 1 when slow, up to 2 for fast flicks.</summary>
+    static float Accelerated(Vector2 d) => 1f + Math.Min(1f, d.Length() / 60f);
     static float Trigger(float v) => Math.Clamp((v + 1f) * 0.5f, 0f, 1f);
 }

@@ -167,14 +167,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// software GL), half the particles and 60 % of the view distance; MEDIUM keeps the lit shader with half
     /// the lights and 80 % of the view distance; HIGH is everything. Post-processing is the host's (off on LOW).
     /// </summary>
-    public void ApplyQuality(int level)
+    public void ApplyQuality(int level) => ApplyGraphics(DuskHarbor.Game.CustomGraphics.Of(Math.Clamp(level, 0, 2)));
+
+    /// <summary>Lamps, view distance, particle density and shader, each on its own (a fixed preset or the custom one).</summary>
+    public void ApplyGraphics(DuskHarbor.Game.CustomGraphics g)
     {
-        level = Math.Clamp(level, 0, 2);
-        lightBudget = level switch { 0 => 0, 1 => MaxLights / 2, _ => MaxLights };
-        viewDistanceScale = level switch { 0 => 0.6f, 1 => 0.8f, _ => 1f };
-        extras.particleStride = level == 0 ? 2 : 1;
-        if (level == 0 && litShader) { ForcePlainShader(); plainByPreset = !litShader; }
-        else if (level > 0 && plainByPreset)
+        lightBudget = Math.Clamp(g.lights, 0, MaxLights);
+        viewDistanceScale = Math.Clamp(g.viewDistance, DuskHarbor.Game.CustomGraphics.MinViewDistance, 1f);
+        extras.particleStride = g.allParticles ? 1 : 2;
+        if (!g.litShader && litShader) { ForcePlainShader(); plainByPreset = !litShader; }
+        else if (g.litShader && plainByPreset)
         {
             UnloadShader(shader);
             LoadShaders();

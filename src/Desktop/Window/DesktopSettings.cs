@@ -1,3 +1,4 @@
+using DuskHarbor.Game;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -26,6 +27,12 @@ public sealed class DesktopSettings
     /// <summary>Draw the on-screen touch controls (off on desktop: key hints are shown instead).</summary>
     public bool touchLayout { get; set; }
     public bool showFrameRate { get; set; }
+    /// <summary>Draw with <see cref="graphics"/> instead of the preset (which stays the game's quality level).</summary>
+    public bool customGraphics { get; set; }
+    /// <summary>The custom preset's values.</summary>
+    public CustomGraphics graphics { get; set; } = new();
+    /// <summary>The game's interface, accessibility and aiming options (crosshair, UI scale, palette, captions, aim and pad).</summary>
+    public GameOptions game { get; set; } = new();
 
     /// <summary>
     /// Where anonymous usage statistics go: a host (sent over https) or an http(s) address. Empty, the
@@ -53,7 +60,10 @@ public sealed class DesktopSettings
 
     public DesktopSettings Clone()
     {
-        return (DesktopSettings)MemberwiseClone();
+        var c = (DesktopSettings)MemberwiseClone();
+        c.game = (game ?? new GameOptions()).Clone();
+        c.graphics = (graphics ?? new CustomGraphics()).Clone();
+        return c;
     }
 
     /// <summary>Brings every value into its range (a hand-edited file may hold anything).</summary>
@@ -66,6 +76,10 @@ public sealed class DesktopSettings
         fieldOfView = Finite(fieldOfView, DefaultFieldOfView, 50f, 110f);
         masterVolume = Finite(masterVolume, 1f, 0f, 1f);
         graphicsPreset = Math.Clamp(graphicsPreset, 0, QualitySettings.names.Count - 1);
+        game ??= new GameOptions();
+        game.Sanitize();
+        graphics ??= new CustomGraphics();
+        graphics.Sanitize();
         analyticsEndpoint ??= "";
         storeWebHost ??= "";
         rateApplicationId ??= "";

@@ -6,9 +6,12 @@ using GamepadButton = Raylib_cs.GamepadButton;
 namespace DuskHarbor.Desktop.Window;
 
 /// <summary>
-/// The desktop options: display (resolution, window mode, graphics preset, vsync, frame cap, field of
-/// view, frame-rate counter), controls (sensitivity, invert Y, touch layout), sound (master, music,
-/// effects) and bindings (two keys and a gamepad button per action). Every change applies at once and
+/// The desktop options: display (resolution, window mode, vsync, frame cap, field of view, frame-rate
+/// counter), graphics (a preset, or render scale, distance, lamps, particles, grading and shader each on
+/// its own), controls (sensitivity, invert Y, aim sensitivity, acceleration, dead zone,
+/// touch layout), crosshair (style, size, colour, opacity, hit marker, with a live preview), interface
+/// (UI scale, larger text, colour-blind palette, captions), sound (master, music, effects) and bindings
+/// (two keys and a gamepad button per action). Every change applies at once and
 /// is saved. The mouse clicks everything; the keyboard and a gamepad reach everything too: ↑ ↓ / D-pad
 /// pick a row, ← → change it or pick a column, Enter / Space / A press, PgUp PgDn / LB RB switch tabs,
 /// Escape / B closes. A changed display mode asks to be kept and goes back by itself after 10 s.
@@ -46,8 +49,10 @@ public sealed class OptionsScreen : IHostCard
 
     static readonly (int w, int h)[] AllResolutions = [(960, 540), (1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
     static readonly int[] Caps = [FramePacing.DisplayRate, 30, 60, 75, 120, 144, 165, 240, FramePacing.Unlimited];
-    static readonly string[] TabNames = ["Display", "Controls", "Sound", "Bindings"];
-    static readonly string[] PresetNames = ["Low", "Medium", "High"];
+    static readonly string[] TabNames = ["Display", "Graphics", "Controls", "Crosshair", "Interface", "Sound", "Bindings"];
+    static readonly string[] StyleNames = ["Dot", "Cross", "Circle"];
+    static readonly string[] ColorNames = ["White", "Green", "Yellow", "Cyan", "Magenta", "Red"];
+    static readonly string[] PresetNames = ["Low", "Medium", "High", "Custom"];
     const int BindingRows = 6;
 
     public OptionsScreen(WindowHost host)
@@ -77,7 +82,6 @@ public sealed class OptionsScreen : IHostCard
         g.Dim(width, height);
         const float X = 190, Y = 70, W = 900, H = 580;
         g.PanelBox(X, Y, W, H);
-        g.Label("Options", X + 36, Y + 24, 34, HostGui.Text, 0f, true);
 
         if (keepOrRevert is not null) { KeepOrRevert(g, X, Y, W, H, dt); return Apply(); }
         if (confirm != Confirm.None) { ConfirmReset(g, X, Y, W, H); return Apply(); }
@@ -90,9 +94,9 @@ public sealed class OptionsScreen : IHostCard
         if (waitingFor is null) { if (tabPrev) SwitchTab(-1); if (tabNext) SwitchTab(1); }
         for (int i = 0; i < TabNames.Length; i++)
         {
-            float bx = X + 300 + i * 146, by = Y + 26;
-            if (g.Button(100 + i, TabNames[i], bx, by, 136, 40, tab == i)) { tab = i; waitingFor = null; }
-            if (tabRow && tab == i) g.FocusRing(bx, by, 136, 40);
+            float bx = X + 36 + i * 118, by = Y + 26;
+            if (g.Button(100 + i, TabNames[i], bx, by, 112, 40, tab == i)) { tab = i; waitingFor = null; }
+            if (tabRow && tab == i) g.FocusRing(bx, by, 112, 40);
         }
         row++;
 
@@ -100,8 +104,11 @@ public sealed class OptionsScreen : IHostCard
         switch (tab)
         {
             case 0: DisplayTab(g, rx, ry, rw); break;
-            case 1: ControlsTab(g, rx, ry, rw); break;
-            case 2: SoundTab(g, rx, ry, rw); break;
+            case 1: GraphicsTab(g, rx, ry, rw); break;
+            case 2: ControlsTab(g, rx, ry, rw); break;
+            case 3: CrosshairTab(g, rx, ry, rw); break;
+            case 4: InterfaceTab(g, rx, ry, rw); break;
+            case 5: SoundTab(g, rx, ry, rw); break;
             default: BindingsTab(g, rx, ry, rw); break;
         }
 
@@ -238,9 +245,6 @@ public sealed class OptionsScreen : IHostCard
         step = ChoiceRow(g, 12, "Window", edit.windowMode switch { WindowMode.Fullscreen => "Fullscreen", WindowMode.Borderless => "Borderless", _ => "Window" }, x, y, w);
         if (step != 0) { AskToKeep(); edit.windowMode = (WindowMode)(((int)edit.windowMode + step + 3) % 3); changed = true; }
         y += Row;
-        step = ChoiceRow(g, 40, "Graphics", PresetNames[Math.Clamp(edit.graphicsPreset, 0, 2)], x, y, w);
-        if (step != 0) { edit.graphicsPreset = (edit.graphicsPreset + step + 3) % 3; changed = true; }
-        y += Row;
         bool v = ToggleRow(g, 14, "Vertical sync", edit.vsync, x, y, w);
         if (v != edit.vsync) { edit.vsync = v; changed = true; }
         y += Row;
@@ -264,6 +268,44 @@ public sealed class OptionsScreen : IHostCard
         g.Label("F11 or Alt+Enter switches between window and borderless; F12 saves a screenshot.", x, y, 17, HostGui.DimText);
     }
 
+    /// <summary>The preset, and each of its values on its own: changing one makes the preset custom.</summary>
+    void GraphicsTab(HostGui g, float x, float y, float w)
+    {
+        int shown = edit.customGraphics ? 3 : Math.Clamp(edit.graphicsPreset, 0, 2);
+        int step = ChoiceRow(g, 40, "Preset", PresetNames[shown], x, y, w);
+        if (step != 0)
+        {
+            int next = (shown + step + PresetNames.Length) % PresetNames.Length;
+            if (next == 3) { edit.graphics = CustomGraphics.Of(edit.graphicsPreset); edit.customGraphics = true; }
+            else { edit.graphicsPreset = next; edit.customGraphics = false; }
+            changed = true;
+        }
+        y += Row;
+        var c = edit.customGraphics ? edit.graphics : CustomGraphics.Of(edit.graphicsPreset);
+        var was = c.Clone();
+        float rs = SliderRow(g, 41, "Render scale", c.renderScale, CustomGraphics.MinRenderScale, 1f, 0.05f, x, y, w, buf.AsSpan(0, Format(buf, (int)MathF.Round(c.renderScale * 100f), " %")));
+        c.renderScale = MathF.Round(rs * 20f) / 20f;
+        y += Row;
+        float vd = SliderRow(g, 42, "View and fog distance", c.viewDistance, CustomGraphics.MinViewDistance, 1f, 0.05f, x, y, w, buf.AsSpan(0, Format(buf, (int)MathF.Round(c.viewDistance * 100f), " %")));
+        c.viewDistance = MathF.Round(vd * 20f) / 20f;
+        y += Row;
+        float lamps = SliderRow(g, 43, "Lamps lit", c.lights, 0, CustomGraphics.MaxLights, 1f, x, y, w, buf.AsSpan(0, Format(buf, c.lights, "")));
+        c.lights = (int)MathF.Round(lamps);
+        y += Row;
+        c.allParticles = ToggleRow(g, 44, "Every particle (off: half)", c.allParticles, x, y, w);
+        y += Row;
+        c.postProcessing = ToggleRow(g, 45, "Bloom and colour grading", c.postProcessing, x, y, w);
+        y += Row;
+        c.litShader = ToggleRow(g, 46, "Lit surfaces (off: plain shading)", c.litShader, x, y, w);
+        if (c.renderScale != was.renderScale || c.viewDistance != was.viewDistance || c.lights != was.lights
+            || c.allParticles != was.allParticles || c.postProcessing != was.postProcessing || c.litShader != was.litShader)
+        {
+            edit.graphics = c;
+            edit.customGraphics = true;
+            changed = true;
+        }
+    }
+
     void ControlsTab(HostGui g, float x, float y, float w)
     {
         // Look settings live in the control kit (saved with the bindings in input.json).
@@ -281,10 +323,72 @@ public sealed class OptionsScreen : IHostCard
         bool v = ToggleRow(g, 21, "Invert vertical look", inv, x, y, w);
         if (v != inv) ControlKit.invertY = v;
         y += Row;
-        v = ToggleRow(g, 22, "On-screen touch controls", edit.touchLayout, x, y, w);
+        var o = edit.game;
+        float aim = SliderRow(g, 24, "Aim / scope sensitivity", o.aimSensitivity, GameOptions.MinAimSensitivity, GameOptions.MaxAimSensitivity, 0.05f, x, y, w, buf.AsSpan(0, Format(buf, (int)MathF.Round(o.aimSensitivity * 100f), " %")));
+        aim = MathF.Round(aim * 20f) / 20f;
+        if (aim != o.aimSensitivity) { o.aimSensitivity = aim; changed = true; }
+        y += Row;
+        v = ToggleRow(g, 25, "Mouse acceleration", o.mouseAcceleration, x, y, w);
+        if (v != o.mouseAcceleration) { o.mouseAcceleration = v; changed = true; }
+        y += Row;
+        float dz = SliderRow(g, 26, "Gamepad dead zone", o.gamepadDeadZone, 0f, GameOptions.MaxDeadZone, 0.01f, x, y, w, buf.AsSpan(0, Format(buf, (int)MathF.Round(o.gamepadDeadZone * 100f), " %")));
+        dz = MathF.Round(dz * 100f) / 100f;
+        if (dz != o.gamepadDeadZone) { o.gamepadDeadZone = dz; changed = true; }
+        y += Row;
+        v = ToggleRow(g, 27, "Gamepad vibration", o.vibration, x, y, w);
+        if (v != o.vibration) { o.vibration = v; changed = true; }
+        y += Row;
+        v = ToggleRow(g, 22, "On-screen touch controls (off: key hints when play starts)", edit.touchLayout, x, y, w);
         if (v != edit.touchLayout) { edit.touchLayout = v; changed = true; }
+    }
+
+    void CrosshairTab(HostGui g, float x, float y, float w)
+    {
+        var o = edit.game;
+        float rw = w - 250;   // the preview sits to the right of the rows
+        int step = ChoiceRow(g, 50, "Style", StyleNames[(int)o.crosshairStyle], x, y, rw);
+        if (step != 0) { o.crosshairStyle = (CrosshairStyle)(((int)o.crosshairStyle + step + StyleNames.Length) % StyleNames.Length); changed = true; }
+        y += Row;
+        float size = SliderRow(g, 52, "Size", o.crosshairSize, GameOptions.MinCrosshairSize, GameOptions.MaxCrosshairSize, 1f, x, y, rw, buf.AsSpan(0, Format(buf, (int)MathF.Round(o.crosshairSize), "")));
+        size = MathF.Round(size);
+        if (size != o.crosshairSize) { o.crosshairSize = size; changed = true; }
+        y += Row;
+        int ci = Array.IndexOf(GameOptions.CrosshairColors, o.crosshairColor);
+        step = ChoiceRow(g, 54, "Colour", ci < 0 ? o.crosshairColor : ColorNames[ci], x, y, rw);
+        if (step != 0)
+        {
+            ci = ci < 0 ? 0 : (ci + step + ColorNames.Length) % ColorNames.Length;
+            o.crosshairColor = GameOptions.CrosshairColors[ci];
+            changed = true;
+        }
+        y += Row;
+        float op = SliderRow(g, 56, "Opacity", o.crosshairOpacity, GameOptions.MinCrosshairOpacity, 1f, 0.05f, x, y, rw, buf.AsSpan(0, Format(buf, (int)MathF.Round(o.crosshairOpacity * 100f), " %")));
+        op = MathF.Round(op * 20f) / 20f;
+        if (op != o.crosshairOpacity) { o.crosshairOpacity = op; changed = true; }
+        y += Row;
+        bool v = ToggleRow(g, 57, "Hit marker", o.hitMarker, x, y, rw);
+        if (v != o.hitMarker) { o.hitMarker = v; changed = true; }
+        CrosshairPreview.Draw(g, o, x + w - 220, y - Row * 4, 220);
+    }
+
+    void InterfaceTab(HostGui g, float x, float y, float w)
+    {
+        var o = edit.game;
+        float scale = SliderRow(g, 60, "UI scale", o.uiScale, GameOptions.MinUiScale, GameOptions.MaxUiScale, 0.05f, x, y, w, buf.AsSpan(0, Format(buf, (int)MathF.Round(o.uiScale * 100f), " %")));
+        scale = MathF.Round(scale * 20f) / 20f;
+        if (scale != o.uiScale) { o.uiScale = scale; changed = true; }
+        y += Row;
+        bool v = ToggleRow(g, 61, "Larger text", o.largerText, x, y, w);
+        if (v != o.largerText) { o.largerText = v; changed = true; }
+        y += Row;
+        v = ToggleRow(g, 62, "Colour-blind-safe minimap colours", o.colourBlindPalette, x, y, w);
+        if (v != o.colourBlindPalette) { o.colourBlindPalette = v; changed = true; }
+        y += Row;
+        v = ToggleRow(g, 63, "Captions for important sounds", o.captions, x, y, w);
+        if (v != o.captions) { o.captions = v; changed = true; }
         y += Row + 8;
-        g.Label("With the touch controls off, key hints are shown when play starts.", x, y, 17, HostGui.DimText);
+        g.Label("The UI scale sizes the menus and the HUD; a panel grows only as far as the screen holds it.", x, y, 17, HostGui.DimText);
+        g.Label("Minimap markers differ by shape as well: enemies diamonds, civilians discs, companions squares.", x, y + 24, 17, HostGui.DimText);
     }
 
     void SoundTab(HostGui g, float x, float y, float w)
@@ -516,7 +620,7 @@ public sealed class OptionsScreen : IHostCard
     void ConfirmReset(HostGui g, float x, float y, float w, float h)
     {
         g.Label("Reset every option, key and button?", x + w * 0.5f, y + 200, 28, HostGui.Text, 0.5f, true);
-        g.Label("Display, controls, sound and all bindings go back to the defaults.", x + w * 0.5f, y + 250, 20, HostGui.DimText, 0.5f);
+        g.Label("Display, controls, crosshair, interface, sound and all bindings go back to the defaults.", x + w * 0.5f, y + 250, 20, HostGui.DimText, 0.5f);
         row = focusRow = 0;
         keyNav = true;
         int pick = ButtonRow(2);

@@ -354,10 +354,14 @@ public sealed partial class WindowHost
         if (w >= 1 && h >= 1)
         {
             var main = Camera.main;
-            bool usePost = settings.graphicsPreset > 0 && post.WantedFor(main) && post.Begin(w, h);
+            // The 3-D view goes through a texture for grading or for a render scale below 1; the HUD is drawn after, sharp.
+            bool grade = (settings.customGraphics ? settings.graphics.postProcessing : settings.graphicsPreset > 0) && post.WantedFor(main);
+            float rs = settings.customGraphics ? settings.graphics.renderScale : 1f;
+            int rw = rs < 0.999f ? Math.Max(4, (int)(w * rs)) : w, rh = rs < 0.999f ? Math.Max(4, (int)(h * rs)) : h;
+            bool throughTexture = (grade || rw != w || rh != h) && post.Begin(rw, rh);
             ClearBackground(new RlColor(18, 20, 26, 255));
-            bool drew = scene.DrawCameras(w, h);
-            if (usePost) post.End(w, h);
+            bool drew = scene.DrawCameras(throughTexture ? rw : w, throughTexture ? rh : h);
+            if (throughTexture) post.End(w, h, grade);
             sceneEnd = Stopwatch.GetTimestamp();
             foreach (var p in parts) p.Draw(w, h);
             overlay.Draw(w, h, drew);
@@ -488,18 +492,28 @@ public sealed partial class WindowHost
         ControlKit.touchControlsShown = settings.touchLayout;
         ControlKit.mouseDrivesTouchControls = settings.touchLayout;
         scene.mainFieldOfViewOffset = settings.fieldOfView - DesktopSettings.DefaultFieldOfView;
-        scene.ApplyQuality(settings.graphicsPreset);
+        DuskHarbor.Game.GameOptions.Use(settings.game);
+        input.deadZone = settings.game.gamepadDeadZone;
+        input.mouseAcceleration = settings.game.mouseAcceleration;
+        input.vibration = settings.game.vibration;
+        if (settings.customGraphics) scene.ApplyGraphics(settings.graphics);
+        else scene.ApplyQuality(settings.graphicsPreset);
+        applyingQuality = true;
         if (QualitySettings.GetQualityLevel() != settings.graphicsPreset) QualitySettings.SetQualityLevel(settings.graphicsPreset);
+        applyingQuality = false;
         foreach (var p in parts) p.SettingsChanged(settings);
     }
 
     public void SaveSettings() => settingsWriter.Save(settings);
 
+    bool applyingQuality;
+
     /// <summary>The game's graphics buttons (LOW / MEDIUM / HIGH) set the preset; it is applied and kept.</summary>
     void OnQualityChanged(int level, bool expensive)
     {
-        if (level == settings.graphicsPreset) return;
+        if (applyingQuality || (level == settings.graphicsPreset && !settings.customGraphics)) return;
         settings.graphicsPreset = level;
+        settings.customGraphics = false;   // a fixed preset chosen in the game replaces the custom one
         ApplySettings();
         SaveSettings();
     }

@@ -94,15 +94,35 @@ public static class EngineState
 
     /// <summary>
     /// Makes the game's side of the run as a fresh process has it, for a demo recorded or played in the
-    /// middle of a run: the game's shared state is reset, the clocks start again from 0 and no physics
-    /// time is owed. The engine's services, the window and the save stay; the caller loads a scene next.
+    /// middle of a run: the game's run state named by <see cref="AlsoForReplay"/> is reset, the clocks start
+    /// again from 0 and no physics time is owed. The engine's services, the window, the player's settings and
+    /// the save stay; the caller loads a scene next.
     /// </summary>
     public static void ResetForReplay()
     {
-        var game = Array.FindAll(runHooks, static h => h.Order == ResetOrder.Game);
-        Run(game);
+        Action[] resets;
+        lock (Gate) resets = replayResets.ToArray();
+        foreach (var r in resets)
+        {
+            try { r(); }
+            catch (Exception ex) { Debug.LogError($"State reset for a demo failed: {ex.GetType().Name}: {ex.Message}"); }
+        }
         Time.RestartClock();
         EngineRuntime.ClearFixedAccumulator();
+    }
+
+    static readonly List<Action> replayResets = new();
+
+    /// <summary>
+    /// Names the resets of the game's run state (a mission's flags, signals, pools) that
+    /// <see cref="ResetForReplay"/> also runs; settings and services the player set up are not among them.
+    /// </summary>
+    public static void AlsoForReplay(params Action[] resets)
+    {
+        ArgumentNullException.ThrowIfNull(resets);
+        lock (Gate)
+            foreach (var r in resets)
+                if (r is not null && !replayResets.Contains(r)) replayResets.Add(r);
     }
 
     /// <summary>Runs the scene-load hooks (the scene manager, between tearing the old scene down and building the new one).</summary>

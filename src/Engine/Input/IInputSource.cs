@@ -11,4 +11,7 @@ namespace DuskHarbor.Engine;
 public interface IInputSource
 {
     void Poll(InputFrame frame);
+
+    /// <summary>Shakes the gamepad's motors at <paramref name="strength"/> (0..1) for <paramref name="seconds"/>; a reader without motors ignores it.</summary>
+    void Rumble(float strength, float seconds) { }
 }

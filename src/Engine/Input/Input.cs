@@ -24,6 +24,13 @@ public static class Input
     /// </summary>
     public static IInputSource? source => currentSource;
 
+    /// <summary>Asks the device reader to shake the gamepad (nothing without a reader or a pad with motors).</summary>
+    public static void Rumble(float strength, float seconds)
+    {
+        if (float.IsFinite(strength) && float.IsFinite(seconds) && strength > 0f && seconds > 0f)
+            currentSource?.Rumble(Math.Clamp(strength, 0f, 1f), Math.Min(seconds, 2f));
+    }
+
     /// <summary>Polls <paramref name="next"/> from now on; a reader registers the input system with the frame loop.</summary>
     internal static void Install(IInputSource? next)
     {

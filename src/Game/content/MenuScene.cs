@@ -35,6 +35,7 @@ public static partial class MenuScene
         BuildBackdrop(menu);
 
         var canvas = UIFactory.CreateCanvas("Menu Canvas", 10, HudLayout.Reference);
+        canvas.gameObject.AddComponent<UiScale>();   // the player's UI scale and text size
         var c = new Ctx(menu, sw, canvas.transform);
 
         BuildIntro(c);

@@ -15,6 +15,7 @@ public static class MissionHud
         var gc = ctx.Controller;
         var p = gc.panels;
         var canvas = UIFactory.CreateCanvas("HUD Canvas", 10, L.Reference);
+        canvas.gameObject.AddComponent<UiScale>();   // the player's UI scale and text size
         var root = canvas.transform;
 
         BuildPlayHud(root, ctx);
@@ -62,8 +63,9 @@ public static class MissionHud
         UiKit.Fill(title, "Text", ctx.MissionTitle, UiKit.SmallSize, new(14f, 0f, 14f, 0f));
         var pause = UiKit.ButtonAt(hud, "Pause Button", "II", ButtonStyle.Secondary, L.PauseButton, out _, MissionArt.Circle);
         pause.onClick.AddPersistentCall(gc, nameof(GameController.GamePause));
-        // The radar map's controller lives on the HUD; its markers come with the map itself.
-        UIFactory.CreateRect("Map Canvas", hud).Place(L.Map.Anchor, L.Map.Position, L.Map.Size).gameObject.AddComponent<MapCanvasController>();
+        // The radar map lives on the HUD; the NPCs carry its markers.
+        gc.mapController = MinimapHud.Build(hud.transform, ctx.Player);
+        CaptionHud.Build(hud.transform);
     }
 
     static void BuildClocks(Transform root, GameController gc)

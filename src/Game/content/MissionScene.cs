@@ -74,7 +74,7 @@ public static class MissionScene
         var rig = BuildPlayer(gc);
 
         bool gunReward = choice.Mode == MissionMode.Story && choice.StoryLevel.RewardGun is not null;
-        MissionHud.Build(new HudContext(gc, MissionTexts.MissionTitle(choice), ShowGunReward: gunReward));
+        MissionHud.Build(new HudContext(gc, MissionTexts.MissionTitle(choice), ShowGunReward: gunReward, Player: rig.ViewPivot.transform));
         var playerHud = PlayerTemplate.AttachHud(rig, gc);
         NpcSetup.Build(gc, choice, npcManager, rig, playerHud);
     }

@@ -136,6 +136,10 @@ public static class NpcFactory
             if (part.isHead && enemy) part.sloMoKillChance = 0.25f;
             part.gameController = gc;
         }
+        // On the minimap by kind; a dead NPC leaves the map at once.
+        var marker = MinimapHud.Mark(root, kind switch { NpcKind.Civilian => MapMarkerKind.Civilian, NpcKind.Companion => MapMarkerKind.Companion, _ => MapMarkerKind.Enemy });
+        damage.onDie.Add(() => marker.isActive = false);
+
         if (active) root.SetActive(true);
         return ai;
     }

@@ -489,6 +489,7 @@ public partial class GameController : Behaviour
     IEnumerator StartText()
     {
         var code = bombDesripString;
+        if (code.Length > 0 && audioClipType is not null) Captions.Say(Captions.BombBeeps);
         foreach (var ch in code)
         {
             if (bombTextMesh is not null && bombTextMesh) bombTextMesh.text += ch;

@@ -325,7 +325,13 @@ public sealed partial class AI : Behaviour
             EndEngagement();
             return;
         }
-        if (!alertTaunt && alertSnds.Length > 0) { Say(alertSnds[Random.Range(0, alertSnds.Length)], alertVol); alertTaunt = true; lastTauntTime = now; }
+        if (!alertTaunt && alertSnds.Length > 0)
+        {
+            Say(alertSnds[Random.Range(0, alertSnds.Length)], alertVol);
+            if (factionNum != 1) Captions.Say(Captions.EnemyAlert);
+            alertTaunt = true;
+            lastTauntTime = now;
+        }
         else if (tauntSnds.Length > 0 && lastTauntTime + tauntDelay < now && Random.value < tauntChance)
         {
             Say(tauntSnds[Random.Range(0, tauntSnds.Length)], tauntVol);
@@ -420,7 +426,7 @@ public sealed partial class AI : Behaviour
         if (state != NpcState.Flee)
         {
             resumeState = state == NpcState.Attack ? NpcState.Watch : state;
-            if (alertSnds.Length > 0) Say(alertSnds[0], alertVol);
+            if (alertSnds.Length > 0) { Say(alertSnds[0], alertVol); Captions.Say(Captions.CivilianScream); }
         }
         state = NpcState.Flee;
         fleeUntil = now + 8f;

@@ -149,8 +149,14 @@ public sealed class CharacterDamage : Behaviour, IDamageReceiver
     /// <summary>The player's blade strikes an NPC that found the player behind it in its last look round.</summary>
     static bool IsBackstab(AI? ai)
     {
-        if (ai is null || !ai.playerIsBehind) return false;
+        if (ai is null || !ai || !ai.playerIsBehind) return false;
+        // The registry knows the player's weapons; an NPC placed without one looks at the player it saw.
         var weapon = ai.NPCRegistryComponent?.PlayerWeaponsComponent is { } pw && pw ? pw.CurrentWeaponBehaviorComponent : null;
+        if ((weapon is null || !weapon) && ai.playerTransform is { } p && p)
+        {
+            var player = p.GetComponent<FPSPlayer>() ?? p.GetComponentInChildren<FPSPlayer>();
+            weapon = player is not null && player ? player.WeaponBehaviorComponent : null;
+        }
         return weapon is not null && weapon && (weapon.meleeSwingDelay > 0f || weapon.meleeActive);
     }
 

@@ -47,6 +47,7 @@ public sealed class WaveManager : Behaviour
             if (waveEndFx is not null && !fxPlayed2)
             {
                 asource?.PlayOneShot(waveEndFx, 1f);
+                Captions.Say(Captions.WaveCleared);
                 if (FPSPlayerComponent is not null && FPSPlayerComponent) FPSPlayerComponent.ActivateBulletTime(1f);
                 fxPlayed2 = true;
             }
@@ -91,7 +92,7 @@ public sealed class WaveManager : Behaviour
             fxPlayed = true;
             fxPlayed2 = false;
             waveRunning = true;
-            if (waveStartFx is not null) asource?.PlayOneShot(waveStartFx, 1f);
+            if (waveStartFx is not null) { asource?.PlayOneShot(waveStartFx, 1f); Captions.Say(Captions.WaveStart); }
         }
         if (countDown <= -2.75f)
         {

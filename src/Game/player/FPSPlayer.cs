@@ -489,7 +489,7 @@ public partial class FPSPlayer : Behaviour
         {
             if (!hitMarkerState)
             {
-                if (hitmarkerImage is not null && hitmarkerImage && crosshairEnabled) hitmarkerImage.enabled = true;
+                if (hitmarkerImage is not null && hitmarkerImage && crosshairEnabled && GameOptions.Current.hitMarker) hitmarkerImage.enabled = true;
                 Play(hitmarkfx, hitMarker);
                 hitMarkerState = true;
             }
@@ -610,6 +610,8 @@ public partial class FPSPlayer : Behaviour
         WriteHealth();
 
         if (!blockState) Flash(PainColor.WithAlpha(PainColor.a + Random.Range(0f, 0.1f)));
+        if (hitPoints < 30f && hitPoints >= 1f) Captions.Say(Captions.LowHealth);
+        if (GameOptions.Current.vibration && damage > 0f) Input.Rumble(Math.Clamp(damage / 40f, 0.25f, 1f), 0.18f);
 
         if (now > gotHitTimer && otherfx is not null && otherfx)
         {

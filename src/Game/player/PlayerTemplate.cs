@@ -204,6 +204,7 @@ public static class PlayerTemplate
     static Canvas BuildHud(FPSPlayer vitals)
     {
         var canvas = UIFactory.CreateCanvas("Player HUD", 5, HudLayout.Reference);
+        canvas.gameObject.AddComponent<UiScale>();
         var root = canvas.transform;
         vitals.canvasObj = canvas.gameObject;
 
@@ -248,6 +249,7 @@ public static class PlayerTemplate
         cross.raycastTarget = false;
         cross.rectTransform.Place(AnchorPreset.MiddleCenter, Vector2.Zero, new(L.Crosshair, L.Crosshair));
         vitals.crosshairUiObj = cross.gameObject;
+        cross.gameObject.AddComponent<CrosshairView>().vitals = vitals;   // the player's crosshair options
         var marker = UIFactory.CreateImage("Hit Marker", root, Color.white, MissionArt.Circle);
         marker.raycastTarget = false;
         marker.rectTransform.Place(AnchorPreset.MiddleCenter, Vector2.Zero, new(L.HitMarker, L.HitMarker));
@@ -299,6 +301,7 @@ public static class PlayerTemplate
     static (GameObject card, Text left, Text right) BuildHelpCard()
     {
         var canvas = UIFactory.CreateCanvas("Help Card Canvas", 20, HudLayout.Reference);
+        canvas.gameObject.AddComponent<UiScale>();
         var card = UiKit.CardAt("Help Card", canvas, L.HelpCard, UiKit.Card.WithAlpha(0.96f));
         card.raycastTarget = false;
         UiKit.Label(card, "Title", "CONTROLS", UiKit.HeadingSize, AnchorPreset.TopCenter, new(0f, -14f), new(L.HelpCard.Size.X - 40f, 44f), TextAnchor.MiddleCenter, UiKit.Accent, FontStyle.Bold);

@@ -89,8 +89,10 @@ public partial class SmoothMouseLook : Behaviour
 
         float lookX = 0f, lookY = 0f;
         if (InputComponent is not null && InputComponent) { InputComponent.EnsurePolled(); lookX = InputComponent.lookX; lookY = InputComponent.lookY; }
-        float stepX = lookX * sensitivityAmt * t;
-        float stepY = lookY * sensitivityAmt * t;
+        // Aiming down the sights or through a scope turns by the player's aim multiplier.
+        float aim = FPSPlayerComponent is not null && FPSPlayerComponent.zoomed ? GameOptions.Current.aimSensitivity : 1f;
+        float stepX = lookX * sensitivityAmt * aim * t;
+        float stepY = lookY * sensitivityAmt * aim * t;
 
         if (!dzAiming)
         {

@@ -25,6 +25,13 @@ static class GameState
         EngineState.Register(ResetOrder.Game, MyGameNameHereAnalytics.ResetForTests, typeof(MyGameNameHereAnalytics));
         EngineState.Register(ResetOrder.Game, BombDiffuseObject.ResetForTests, typeof(BombDiffuseObject));
         EngineState.Register(ResetOrder.Game, MineCounter.Reset, typeof(MineCounter));
+        EngineState.Register(ResetOrder.Game, MapCanvasController.ResetForTests, typeof(MapCanvasController));
+        EngineState.RegisterSceneLoad(ResetOrder.Game, MapCanvasController.ResetForTests, typeof(MapCanvasController));
+        EngineState.Register(ResetOrder.Game, GameOptions.ResetForTests, typeof(GameOptions));
+        EngineState.Register(ResetOrder.Game, Captions.ResetForTests, typeof(Captions));
+        // A demo started in the middle of a run starts the mission's own state afresh, not the player's options.
+        EngineState.AlsoForReplay(Valriables.ResetAll, RewardClaimSignals.ResetForTests, MenuPanelFocus.ResetForTests, KivObjectPool.ResetForTests,
+            ResetLaunch, BombDiffuseObject.ResetForTests, MineCounter.Reset, MapCanvasController.ResetForTests, Captions.ResetForTests);
     }
 
     /// <summary>A fresh run starts in the menu until its host asks for a mission.</summary>

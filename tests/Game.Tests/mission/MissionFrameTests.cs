@@ -2,7 +2,10 @@ using static DuskHarbor.Game.Tests.mission.MissionTestKit;
 
 namespace DuskHarbor.Game.Tests.mission;
 
-/// <summary>A steady mission frame allocates nothing: the player standing, the HUD and the physics step included.</summary>
+/// <summary>
+/// A steady mission frame allocates nothing: the player standing, the HUD, the level's props and the physics
+/// step included. The level's NPCs are switched off here: a fight's cost is measured by the benchmark's npc group.
+/// </summary>
 public class MissionFrameTests
 {
     [Theory]
@@ -16,6 +19,7 @@ public class MissionFrameTests
         using var w = new GameTestWorld();
         if (mode == "story") Story(w, index);
         else Environment(w, timer: mode == "timer", environment: index, minutes: 30f);
+        foreach (var npc in Object.FindObjectsOfType<AI>()) npc.gameObject.SetActive(false);
         StepSeconds(w, 5f);   // past the set-up, the opening panels and the first-use caches
         long before = GC.GetAllocatedBytesForCurrentThread();
         w.Step(600, Dt);

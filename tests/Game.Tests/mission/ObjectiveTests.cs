@@ -172,7 +172,7 @@ public class ObjectiveTests
         var input = Keys();
         Store.SetFloat(ProgressKeys.TimerMinutes, LevelTable.BombCountdownMinutes);
         var gc = Story(w, level);
-        // The level's gunmen stay out of it: the clock alone must end this mission.
+        // Only the clock may end this mission: the level's enemies stay out of it.
         foreach (var npc in Object.FindObjectsOfType<AI>()) npc.gameObject.SetActive(false);
         Teleport(w, gc, Ground(GameObject.FindWithTag(GameTags.Chest)!));
         Assert.True(TextShown(gc, MissionTexts.ChestRewardLine));

@@ -82,7 +82,8 @@ public class NpcDamageTests
         MissionTestKit.StepSeconds(w, 5f);
         Assert.All(a.body.bodies, rb => Assert.InRange(rb.transform.position.Y - p0.Y, -0.3f, 0.9f));
         Assert.True(a.body.isRagdoll);
-        MissionTestKit.StepSeconds(w, 11f);
+        // The head-shot kill slowed time for a moment: the stay is counted in game time.
+        MissionTestKit.StepSeconds(w, 14f);
         Assert.True(a == null || !a, "the body stayed");
     }
 

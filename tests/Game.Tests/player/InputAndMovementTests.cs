@@ -169,6 +169,26 @@ public class InputAndMovementTests
         Assert.Equal(85f, rig.look.inputY, 3);
     }
 
+    [Theory]
+    [InlineData(false, 1f, 4f)]
+    [InlineData(false, 0.5f, 4f)]    // the multiplier is for aiming only
+    [InlineData(true, 1f, 4f)]
+    [InlineData(true, 0.5f, 2f)]
+    [InlineData(true, 2f, 8f)]
+    public void Aiming_turns_the_view_by_the_aim_sensitivity(bool zoomed, float aim, float degrees)
+    {
+        using var w = new GameTestWorld();
+        var o = new GameOptions { aimSensitivity = aim };
+        GameOptions.Use(o);
+        var rig = new PlayerRig(w);
+        rig.Step(4);                                           // past the frames after the pointer lock
+        rig.vitals.zoomed = zoomed;
+        float before = rig.look.rotationX;
+        rig.input.Now.PointerDelta(new Vector2(10f, 0f));      // 10 px × 0.1 × sensitivity 4 = 4°
+        rig.Step();
+        Assert.Equal(degrees, rig.look.rotationX - before, 2);
+    }
+
     [Fact]
     public void Paused_game_frees_the_pointer_and_keeps_the_view()
     {

@@ -113,6 +113,13 @@ public sealed class WorldPropTests
         return (min, max, jitter);
     }
 
+    /// <summary>The level's enemies and its timed instruction card stay out of a test about the lift.</summary>
+    static void QuietLevel()
+    {
+        foreach (var npc in Object.FindObjectsOfType<AI>()) npc.gameObject.SetActive(false);
+        foreach (var timer in Object.FindObjectsOfType<DestroyObject>()) timer.gameObject.SetActive(false);
+    }
+
     static void PlaceOn(GameController gc, Transform deck, float deckHalfHeight)
     {
         var body = gc.Player!.GetComponent<Rigidbody>()!;
@@ -126,6 +133,7 @@ public sealed class WorldPropTests
     {
         using var w = new GameTestWorld();
         var gc = Story(w, 3);
+        QuietLevel();
         var lift = Object.FindObjectOfType<MovingElevator>()!;
         Assert.NotNull(lift);
         var deck = lift.transform;
@@ -325,7 +333,7 @@ public sealed class WorldPropTests
         var input = new ScriptedInputSource();
         EngineHost.Start(HostServices.Headless with { Input = input });
         var gc = Story(w, 3);
-        foreach (var npc in Object.FindObjectsOfType<AI>()) npc.gameObject.SetActive(false);
+        QuietLevel();
         var lift = Object.FindObjectOfType<MovingElevator>()!;
         var player = gc.Player!;
         var vitals = player.GetComponent<FPSPlayer>()!;

@@ -17,6 +17,7 @@ public sealed class SelectionFrame : Behaviour
         if (sel is null) { frame.gameObject.SetActive(false); frame.transform.SetParent(transform, false); return; }
         frame.transform.SetParent(sel.transform, false);
         frame.rectTransform.Stretch(-margin, -margin, -margin, -margin);
+        frame.transform.localScale = Vector3.One;   // the button's own scale (the UI scale) already applies
         frame.transform.SetAsLastSibling();
         frame.gameObject.SetActive(true);
     }
