@@ -389,6 +389,23 @@ public class ObjectiveTests
     }
 
     [Fact]
+    public void On_the_open_water_reaching_the_pick_up_point_at_the_end_of_the_float_wins()
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 25);
+        foreach (var npc in Object.FindObjectsOfType<AI>()) npc.gameObject.SetActive(false);
+        var zone = GameObject.Find(ObjectNames.WinPoint)!;
+        Assert.NotNull(zone.GetComponent<TargetCounter>());
+        // It lies on the float, where the player can walk.
+        Assert.True(NavMesh.SamplePosition(zone.transform.position with { Y = 0f }, out _, 1f, NavMesh.AllAreas));
+        StepSeconds(w, 1f);
+        Assert.False(gc.missionEnded);
+        Teleport(w, gc, Ground(zone));
+        Assert.True(gc.missionEnded);
+        Assert.Equal(MissionResult.Won, gc.outcome.Result);
+    }
+
+    [Fact]
     public void Holding_use_at_a_bomb_types_the_code_and_return_cuts_the_charge()
     {
         using var w = new GameTestWorld();
