@@ -49,7 +49,7 @@ public static class MissionTexts
     /// <summary>The defuse hints of the two-bomb levels.</summary>
     public static readonly string[] BombDiffuseHints =
     [
-        "Code one is in! Cut it, then find the other bomb.",
+        "First code is in! Now find the other bomb.",
         "Both bombs are safe. Well done!",
     ];
 
