@@ -24,7 +24,7 @@ sealed class DesktopAds : IAdNetwork
     public IInterstitialAd CreateInterstitial(string adUnitId)
     {
         var ad = inner.CreateInterstitial(adUnitId);
-        ad.Opened += () => overlay.Show(new InterstitialCard(inner.CloseShownAds));
+        ad.Opened += () => overlay.Show(new InterstitialCard(inner.CloseShownAds, overlay.ClosesAdsByItself));
         return ad;
     }
 }

@@ -14,7 +14,7 @@ sealed class DesktopVideoAds : IVideoAdNetwork
         inner.Started += placement =>
         {
             bool rewarded = placement == DuskHarbor.Engine.Sdk.settings.rewardedVideoPlacement;
-            overlay.Show(new VideoCard(rewarded, inner.CompleteShow));
+            overlay.Show(new VideoCard(rewarded, inner.CompleteShow, overlay.ClosesAdsByItself));
         };
     }
 

@@ -5,8 +5,11 @@ using RlColor = Raylib_cs.Color;
 
 namespace DuskHarbor.Desktop.Sdk;
 
-/// <summary>A full-screen interstitial: closes with its button once a short count has run out.</summary>
-sealed class InterstitialCard(Action onClosed) : IHostCard
+/// <summary>
+/// A full-screen interstitial: closes with its button once a short count has run out (by itself then
+/// while the bot plays, so a watched autoplay run is not stopped by a card nobody can close).
+/// </summary>
+sealed class InterstitialCard(Action onClosed, bool closesByItself = false) : IHostCard
 {
     public const float CloseAfter = 3f;
     float shown;
@@ -30,7 +33,7 @@ sealed class InterstitialCard(Action onClosed) : IHostCard
             g.Label(buf.AsSpan(0, n), 640, 520, 22, HostGui.DimText, 0.5f);
             return true;
         }
-        bool close = g.Button(700, "Close ✕", 540, 505, 200, 52, primary: true) || IsKeyPressed(KeyboardKey.Escape);
+        bool close = closesByItself || g.Button(700, "Close ✕", 540, 505, 200, 52, primary: true) || IsKeyPressed(KeyboardKey.Escape);
         if (close) { onClosed(); return false; }
         return true;
     }

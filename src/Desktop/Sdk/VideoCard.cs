@@ -9,7 +9,7 @@ namespace DuskHarbor.Desktop.Sdk;
 /// A video card: a progress bar that finishes after <see cref="Length"/> seconds (Finished), or a skip
 /// button (Skipped: no reward for a rewarded video). A rewarded video can be skipped at once; others after 2 s.
 /// </summary>
-sealed class VideoCard(bool rewarded, Action<ShowResult> complete) : IHostCard
+sealed class VideoCard(bool rewarded, Action<ShowResult> complete, bool closesByItself = false) : IHostCard
 {
     public const float Length = 5f;
     float played;
@@ -29,7 +29,7 @@ sealed class VideoCard(bool rewarded, Action<ShowResult> complete) : IHostCard
         {
             done = true;
             g.Label(rewarded ? "Reward earned!" : "Finished", 640, 410, 24, HostGui.Text, 0.5f, true);
-            if (g.Button(710, "Continue", 540, 505, 200, 52, primary: true) || IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.Escape))
+            if (closesByItself || g.Button(710, "Continue", 540, 505, 200, 52, primary: true) || IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.Escape))
             {
                 complete(ShowResult.Finished);
                 return false;

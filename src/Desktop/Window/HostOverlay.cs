@@ -32,6 +32,9 @@ public sealed class HostOverlay
 
     public HostGui Gui => gui;
 
+    /// <summary>Ad and video cards finish by themselves (the bot plays: nobody is there to close them).</summary>
+    public bool ClosesAdsByItself { get; set; }
+
     public bool CapturesInput
     {
         get

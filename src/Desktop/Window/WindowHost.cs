@@ -235,7 +235,7 @@ public sealed partial class WindowHost
         post = new PostProcess();
         Mark("post shaders");
         input = new RaylibInput();
-        overlay = new HostOverlay(this);
+        overlay = new HostOverlay(this) { ClosesAdsByItself = options.Autoplay };
         var services = HostParts.Create(this, parts);
         Mark("parts");
         ApplySettings();

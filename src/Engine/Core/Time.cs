@@ -6,8 +6,11 @@ namespace DuskHarbor.Engine;
 /// </summary>
 public static class Time
 {
+    /// <summary>The physics step a run starts with; a scene that scales the step (bullet time) starts again from it.</summary>
+    public const float DefaultFixedDeltaTime = 0.02f;
+
     static float scale = 1f;
-    static float fixedStep = 0.02f;
+    static float fixedStep = DefaultFixedDeltaTime;
 
     /// <summary>Scaled game seconds since start (frozen while paused), read from the double-precision clock.</summary>
     public static float time { get => (float)timeAsDouble; internal set => timeAsDouble = value; }
@@ -81,7 +84,7 @@ public static class Time
 
     internal static void Reset()
     {
-        scale = 1f; fixedStep = 0.02f; time = 0; frameDeltaTime = 0; smoothDeltaTime = 0; unscaledDeltaTime = 0;
+        scale = 1f; fixedStep = DefaultFixedDeltaTime; time = 0; frameDeltaTime = 0; smoothDeltaTime = 0; unscaledDeltaTime = 0;
         unscaledTime = 0; realtimeSinceStartupAsDouble = 0; levelLoadTime = 0; fixedTime = 0; frameCount = 0;
         inFixedTimeStep = false; maximumDeltaTime = 1f / 3f; audioTime = 0;
     }

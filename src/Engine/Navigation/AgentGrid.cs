@@ -22,6 +22,13 @@ internal sealed class AgentGrid
     /// <summary>Forgets the binning (agents came or went, or the grid was baked again); the next query rebuilds it.</summary>
     public void Invalidate() => builtFrame = -1;
 
+    /// <summary>Lets go of every binned agent (the scene they belong to is going away).</summary>
+    public void Clear()
+    {
+        Array.Clear(binned);
+        builtFrame = -1;
+    }
+
     /// <summary>Bins the agents of this frame unless that was done already.</summary>
     public void Refresh(SlotList<NavMeshAgent> agents, int version)
     {

@@ -117,7 +117,8 @@ public sealed class NavMeshAgent : Behaviour
     {
         sys = NavigationSystem.Instance;
         sys.Register(this);
-        Attach(logFailure: sys.grid is not null);
+        // Enabled before anything walkable is baked (a level switched on ahead of its bake): the next bake attaches it.
+        Attach(logFailure: sys.grid is { IsEmpty: false });
     }
 
     public override void OnDisable()

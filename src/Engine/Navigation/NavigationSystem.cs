@@ -35,6 +35,9 @@ public sealed class NavigationSystem : EngineSystem
 
     public override void SceneUnloading(Scene scene)
     {
+        // The old scene's agents must not stay reachable from the scratch arrays.
+        Array.Clear(near);
+        agentGrid.Clear();
         if (grid is null) return;
         grid = null; search = null; version++; bakedScene = null;
         foreach (var a in agents) a.Detach();

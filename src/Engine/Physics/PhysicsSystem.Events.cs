@@ -317,6 +317,9 @@ public sealed partial class PhysicsSystem
         activeContacts.Remove(p);
         p.la = p.lb = null!; p.ba = p.bb = null!;
         p.forA.otherCollider = p.forA.selfCollider = p.forB.otherCollider = p.forB.selfCollider = null;
+        // Pooled pairs keep nothing of the bodies they described (a kept point would keep its scene alive).
+        Array.Clear(p.forA.points);
+        Array.Clear(p.forB.points);
         contactPool.Push(p);
     }
 

@@ -73,6 +73,13 @@ public sealed partial class PhysicsSystem
     RawHit[] rawHits = new RawHit[16];
     int rawCount;
     RaycastHit[] sortScratch = new RaycastHit[16];
+
+    void ClearQueryBuffers()
+    {
+        Array.Clear(rawHits);
+        Array.Clear(sortScratch);
+        rawCount = 0;
+    }
     DynamicTree.RayCastFilterPre? rayPre;
     DynamicTree.RayCastFilterPost? rayPost;
     DynamicTree.SweepCastFilterPre? sweepPre;

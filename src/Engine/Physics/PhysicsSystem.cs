@@ -561,6 +561,9 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public override void SceneLoaded(Scene scene) => OptimizeQueries();
 
+    /// <summary>The query buffers let go of the old scene's colliders, which would otherwise keep that scene alive.</summary>
+    public override void SceneUnloading(Scene scene) => ClearQueryBuffers();
+
     internal void PrepareQuery()
     {
         if (dirtyLinks.Count > 0 || jointsDirty) Flush();

@@ -109,6 +109,14 @@ public sealed class UIEventSystem : EngineSystem
         foreach (var st in pointers.Values) ClearPointer(st);
         selected = null;
         navigationScope = null;
+        // Nothing of the old scene stays reachable from here (it would keep that whole scene alive).
+        firstSelectedGameObject = null;
+        chain.Clear();
+        axisData.selectedObject = null;
+        baseData.selectedObject = null;
+        Array.Clear(order);
+        orderCount = 0;
+        orderDirty = true;
     }
 
     public override void Shutdown()

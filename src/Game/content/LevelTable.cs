@@ -13,6 +13,12 @@ public static class LevelTable
     /// <summary>Minutes on the bomb countdown of a countdown level when the level starts.</summary>
     public const float BombCountdownMinutes = 1f;
 
+    /// <summary>
+    /// Every level's floor is at height 0 with nothing below it: a player lower than this has left the level
+    /// (over a wall, or flung) and would fall for ever with the mission running, so the fall ends the mission.
+    /// </summary>
+    public const float FallOutHeight = -40f;
+
     static readonly string[] TrainingControlsOff = [GameControls.JumpButton, GameControls.CrouchButton, GameControls.GrenadeButton];
 
     public static readonly LevelLayout[] Story =

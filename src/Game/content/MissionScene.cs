@@ -47,6 +47,9 @@ public static class MissionScene
             p.PlayerRotForstoryMode[i] = arena.Facing;
         }
         p.LevelsHurdles = LevelBuilder.BuildHurdles(null);
+        // Switched on with the story level that shows them, like every other root: the load-time bake
+        // must not see a few hurdles as the whole level.
+        p.LevelsHurdles.SetActive(false);
 
         // Backdrops: 0 harbour district, 1 warehouse quarter, 2 outskirts.
         p.EnviromentSelectopnDisplay =

@@ -159,6 +159,7 @@ public partial class GameController : Behaviour
 
     void EnvironmentZeroSetUp()
     {
+        SetActive(panels.LevelsHurdles, true);   // the walled harbour has the story levels' hurdles too
         SetActive(Entry(panels.EnviromentSelectopnDisplay, 0, nameof(panels.EnviromentSelectopnDisplay)), true);
         SetActive(Entry(panels.SurvivalModeMapData, 0, nameof(panels.SurvivalModeMapData)), true);
         if (Entry(panels.playerPosForSurvivalEnvironments, 0, nameof(panels.playerPosForSurvivalEnvironments)) is { } p) PlacePlayer(p);

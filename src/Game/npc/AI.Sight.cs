@@ -89,6 +89,8 @@ public sealed partial class AI
             if (t.IsChildOf(goal)) nearestGoal = MathF.Min(nearestGoal, h.distance);
             else if (!t.IsChildOf(myTransform)) nearestBlock = MathF.Min(nearestBlock, h.distance);
         }
+        // The shared buffer must not hold on to colliders: a hit kept past the scene would keep that whole scene alive.
+        Array.Clear(SightHits, 0, n);
         return nearestBlock < nearestGoal;
     }
 

@@ -135,6 +135,7 @@ public sealed class NPCAttack : Behaviour
             if (h.distance < bestDist) { bestDist = h.distance; best = i; }
         }
         if (best >= 0) HitSomething(ShotHits[best], effects);
+        Array.Clear(ShotHits, 0, n);   // a hit kept in the shared buffer would keep its scene alive after the scene is gone
 
         if (aSource is not null && firesnd is not null && aSource.volume > 0f)
         {

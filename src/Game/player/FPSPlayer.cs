@@ -197,8 +197,11 @@ public partial class FPSPlayer : Behaviour
     // 7. time.
     void ResetTime()
     {
+        // A mission left in bullet time (or frozen on its lose panel) leaves a shortened step behind; reading
+        // it as this mission's base would shorten the step again with each mission played.
         Time.timeScale = 1f;
-        initialFixedTime = Time.fixedDeltaTime;
+        Time.fixedDeltaTime = Time.DefaultFixedDeltaTime;
+        initialFixedTime = Time.DefaultFixedDeltaTime;
     }
 
     // 8. physics.
@@ -286,6 +289,7 @@ public partial class FPSPlayer : Behaviour
     {
         float now = Time.time, dt = Time.deltaTime;
         KeepPosition();
+        FellOutOfTheLevel();
         ShowHealthBar();
         TogglePause();
         if (allowBulletTime) BulletTime(dt);
@@ -301,6 +305,16 @@ public partial class FPSPlayer : Behaviour
     }
 
     // 1. position, kept in the store's memory (written to disk by the store's own schedule).
+    void FellOutOfTheLevel()
+    {
+        if (dead || player is null || !player || player.transform.position.Y >= LevelTable.FallOutHeight) return;
+        Debug.Log("FPSPlayer: the player fell out of the level; the mission is lost.");
+        hitPoints = 0f;
+        // The body is held where it is rather than left to fall for the rest of the run.
+        if (playerBody is not null && playerBody) { playerBody.velocity = Vector3.Zero; playerBody.isKinematic = true; }
+        Die();
+    }
+
     void KeepPosition()
     {
         if (player is not null && player)

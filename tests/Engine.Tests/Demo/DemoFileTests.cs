@@ -2,18 +2,24 @@ namespace DuskHarbor.Engine.Tests.Demo;
 
 public class DemoFileTests
 {
-    /// <summary>A short recording that uses every kind of report, a saved value of each kind and the control settings.</summary>
-    static DemoRecording Sample(TestWorld w)
+    /// <summary>A scripted player that makes every kind of report over five frames.</summary>
+    static void Play()
     {
-        Store.SetInt("Levels", 4);
-        Store.SetFloat("TimerMinutes", 2.5f);
-        Store.SetString("name with spaces & = ü", "a value with spaces, & and = ü");
         var s = new ScriptedInputSource();
         EngineHost.Start(HostServices.Headless with { Input = s });
         s.AtFrame(0).Press(KeyCode.W).Pointer(new Vector2(10.25f, -3f)).Type("ü&= ");
         s.AtFrame(1).PointerDelta(new Vector2(0.1f, float.Epsilon)).Scroll(-1f).Axis(GamepadAxis.LeftStickX, -0.5f).GamepadConnected();
         s.AtFrame(2).TouchDown(3, new Vector2(5, 6)).Release(KeyCode.W);
         s.AtFrame(4).TouchUp(3).Click();
+    }
+
+    /// <summary>A short recording that uses every kind of report, a saved value of each kind and the control settings.</summary>
+    static DemoRecording Sample(TestWorld w)
+    {
+        Store.SetInt("Levels", 4);
+        Store.SetFloat("TimerMinutes", 2.5f);
+        Store.SetString("name with spaces & = ü", "a value with spaces, & and = ü");
+        Play();
         var r = DemoRecorder.Start(42, [new("mode", "story"), new("level", "3")]);
         for (int f = 0; f < 6; f++)
         {
@@ -56,12 +62,7 @@ public class DemoFileTests
         }
         using (var w = new TestWorld())
         {
-            var s = new ScriptedInputSource();
-            EngineHost.Start(HostServices.Headless with { Input = s });
-            s.AtFrame(0).Press(KeyCode.W).Pointer(new Vector2(10.25f, -3f)).Type("ü&= ");
-            s.AtFrame(1).PointerDelta(new Vector2(0.1f, float.Epsilon)).Scroll(-1f).Axis(GamepadAxis.LeftStickX, -0.5f).GamepadConnected();
-            s.AtFrame(2).TouchDown(3, new Vector2(5, 6)).Release(KeyCode.W);
-            s.AtFrame(4).TouchUp(3).Click();
+            Play();
             for (int f = 0; f < 6; f++) { w.Step(1, TestWorld.Dt); seen.Add(Now()); }
         }
         using (var w = new TestWorld())

@@ -152,6 +152,41 @@ public class VitalsAndCameraTests
     }
 
     [Fact]
+    public void A_player_who_falls_out_of_the_level_loses_the_mission_instead_of_falling_for_ever()
+    {
+        using var w = new GameTestWorld();
+        var (gc, p) = Mission(w);
+        StepSeconds(w, 0.5f);
+        Assert.False(p.dead);
+        // Past the boundary walls there is no floor: the body drops away under the level.
+        gc.Player!.transform.position = new Vector3(0f, LevelTable.FallOutHeight + 5f, 0f);
+        StepSeconds(w, 0.2f);
+        Assert.False(p.dead);
+        StepSeconds(w, 2f);
+        Assert.True(p.dead);
+        Assert.True(gc.missionEnded);
+        float heldAt = gc.Player.transform.position.Y;
+        StepSeconds(w, 2.4f);
+        Assert.True(Active(gc.panels.LoseGamePanel));
+        Assert.Equal(heldAt, gc.Player.transform.position.Y, 2);   // held, not falling on
+    }
+
+    [Fact]
+    public void A_mission_left_in_bullet_time_does_not_shorten_the_next_missions_physics_step()
+    {
+        using var w = new GameTestWorld();
+        for (int mission = 0; mission < 3; mission++)
+        {
+            var (_, p) = Mission(w);
+            Assert.Equal(Time.DefaultFixedDeltaTime, Time.fixedDeltaTime, 6);
+            p.ActivateBulletTime(5f);
+            StepSeconds(w, 0.5f);
+            Assert.Equal(Time.DefaultFixedDeltaTime * 0.35f, Time.fixedDeltaTime, 4);
+            // The scene is left in slow motion, as a quit or restart from the pause card would leave it.
+        }
+    }
+
+    [Fact]
     public void The_bullet_time_button_toggles_it()
     {
         using var w = new GameTestWorld();
