@@ -59,6 +59,7 @@ public class SceneWiringTests
         (ObjectNames.Barrel1, GameScenes.MissionIndex),
         (ObjectNames.Barrel2, GameScenes.MissionIndex),
         (ObjectNames.ThrowGrenadeGlow, GameScenes.MissionIndex),
+        (ObjectNames.WinPoint, GameScenes.MissionIndex),
         (ObjectNames.BelowArrow, GameScenes.MenuIndex),
         (ObjectNames.MusicOn, GameScenes.MenuIndex),
         (ObjectNames.AutoFireBg, GameScenes.MenuIndex),
@@ -68,8 +69,8 @@ public class SceneWiringTests
     static readonly string[] NotBuiltYet =
     [
         ObjectNames.InstructionZone, ObjectNames.AlertZone, ObjectNames.Paper,
-        // The finish and camera-catcher zones: no level places one yet (the tests build them).
-        ObjectNames.WinPoint, ObjectNames.LevelCam,
+        // The camera-catcher zone: no level places one yet (the tests build it).
+        ObjectNames.LevelCam,
         // The touch HUD's auto-fire indicator: the desktop HUD has no auto-fire button.
         ObjectNames.FireOn,
     ];

@@ -9,6 +9,8 @@ public sealed partial class AutoPilot
     public float sightRange = 120f;
     /// <summary>Reach of a melee blow, the bot's last resort with every gun empty.</summary>
     public float meleeReach = 1.4f;
+    /// <summary>Distance from which the bot looks through a scoped rifle's scope while it shoots.</summary>
+    public float scopeRange = 20f;
 
     AI? foe;
 
@@ -45,6 +47,12 @@ public sealed partial class AutoPilot
         {
             Doing = "closing in on an enemy";
             WalkTowards(foe.transform.position, faceWay: false);
+        }
+        else if (w is not null && w && w.scoped && distance > scopeRange)
+        {
+            // A far target with a scoped rifle: through the scope, standing still (the scope is steadier than a step aside).
+            Doing = "shooting through the scope";
+            Hold(BotAction.Zoom);
         }
         else
         {

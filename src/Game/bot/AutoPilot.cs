@@ -14,7 +14,7 @@ public sealed partial class AutoPilot : IInputSource
     [
         GameControls.Forward, GameControls.Back, GameControls.Left, GameControls.Right, GameControls.Sprint,
         GameControls.Jump, GameControls.Fire, GameControls.Reload, GameControls.Use, GameControls.UiSubmit,
-        GameControls.MeleeAttack, GameControls.SelectNextWeapon, GameControls.UiCancel,
+        GameControls.MeleeAttack, GameControls.SelectNextWeapon, GameControls.UiCancel, GameControls.Zoom,
     ];
 
     readonly bool[] want = new bool[ActionNames.Length];

@@ -16,4 +16,5 @@ public enum BotAction
     Melee,
     NextWeapon,
     UiCancel,
+    Zoom,
 }

@@ -278,6 +278,9 @@ public static class LevelBuilder
     {
         var safe = ObjectiveBuilder.Part("Safe Lamp", site, new(0.65f, c.Y + 0.13f, 0.3f), new(0.26f, 0.26f, 0.26f), ObjectiveArt.SafeLamp, PrimitiveShape.Sphere);
         safe.SetActive(false);
+        // Each plant has its own wreck, shown where this bomb stands once it is down.
+        var wreck = BuildParts("Plant Wreck", site, MissionLayoutData.PlantWreck);
+        wreck.SetActive(false);
         var source = zone.AddComponent<AudioSource>();
         source.clip = ObjectiveArt.BombTick;
         source.loop = true;
@@ -290,6 +293,7 @@ public static class LevelBuilder
         bomb.clip2 = ObjectiveArt.BombDisarm;
         bomb.armedLook = armed;
         bomb.disarmedLook = safe;
+        bomb.wreckLook = wreck;
         bomb.shakeDuration = 0.5f;
         bomb.shakeAmount = 0.12f;
     }

@@ -103,11 +103,12 @@ public static class MissionHud
         key.image = img;
         KeyHintText.Keep(label, MissionTexts.DefuseButton);
 
-        var hints = new GameObject[MissionTexts.BombDiffuseHints.Length];
+        var lines = MissionTexts.DefuseHintsFor(gc.choice is { Mode: MissionMode.Story } c ? c.StoryLevel.DefuseHints : 0);
+        var hints = new GameObject[lines.Length];
         for (int i = 0; i < hints.Length; i++)
         {
             var card = UiKit.CardAt("Bomb Diffuse Text " + i, root, L.BombHint);
-            UiKit.Fill(card, "Text", MissionTexts.BombDiffuseHints[i], UiKit.BodySize, new(12f, 0f, 12f, 0f), TextAnchor.MiddleCenter, UiKit.Good, FontStyle.Bold);
+            UiKit.Fill(card, "Text", lines[i], UiKit.BodySize, new(12f, 0f, 12f, 0f), TextAnchor.MiddleCenter, UiKit.Good, FontStyle.Bold);
             card.gameObject.SetActive(false);
             hints[i] = card.gameObject;
         }

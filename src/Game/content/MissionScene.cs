@@ -157,9 +157,12 @@ public static class MissionScene
         text.color = UiKit.Good;
         gc.bombTextMesh = text;
 
-        var disarmed = LevelBuilder.BuildParts("Disarmed Charge", site.transform, MissionLayoutData.DisarmedCharge);
+        // The outcome props stay at the shared site: the display moves to the bomb being worked on, they do not.
+        var outcome = new GameObject("Bomb Outcome");
+        outcome.transform.position = MissionLayoutData.BombSite;
+        var disarmed = LevelBuilder.BuildParts("Disarmed Charge", outcome.transform, MissionLayoutData.DisarmedCharge);
         disarmed.SetActive(false);
-        var wreck = LevelBuilder.BuildParts("Plant Wreck", site.transform, MissionLayoutData.PlantWreck);
+        var wreck = LevelBuilder.BuildParts("Plant Wreck", outcome.transform, MissionLayoutData.PlantWreck);
         wreck.SetActive(false);
         gc.panels.BombDiffusObjects = [disarmed, wreck];
     }

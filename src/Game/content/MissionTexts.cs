@@ -17,7 +17,7 @@ public static class MissionTexts
         /* 2 */ "Throw a grenade onto the yellow target ahead: press the GRENADE button ({Throw Grenade:1}). Two hits lower the yellow wall.",
         /* 3 */ "The range: shoot the target boards, then walk to the field radio at the end of the lane and press USE ({Use:1}) to report in.",
         /* 4 */ "Net Sheds: smugglers hide between the sheds. Find and take down every one of them.",
-        /* 5 */ "Bomb Drill: charges are hidden in the warehouse. Stand at a bomb and hold DEFUSE for 4 seconds.",
+        /* 5 */ "Bomb Drill: two bombs are hidden in the warehouse. Stand at each one and hold DEFUSE ({Use:1}) for 4 seconds.",
         /* 6 */ "The customs guards heard you. Hold the gate and take them down.",
         /* 7 */ "Cold Storage: fight through the freezer rows and clear the building.",
         /* 8 */ "Good work! A supply chest is hidden in here - find it for a reward.",
@@ -32,7 +32,7 @@ public static class MissionTexts
         /* 17 */ "Signal Tower: take the roof and silence the lookouts.",
         /* 18 */ "The chain locker is open. Reach the laptop and grab their plans to finish.",
         /* 19 */ "Salt Flats: open ground all around. Use the containers and keep moving.",
-        /* 20 */ "Old Cannery: a bomb plant is running. Find it and hold DEFUSE to shut it down.",
+        /* 20 */ "Old Cannery: the gang holds the cannery yard. Clear it, and watch the high walkway.",
         /* 21 */ "Tin Roofs: the gang holds the rooftops. Watch the edges and clear every roof.",
         /* 22 */ "Ferry Ramp: stop the smugglers before the ferry casts off.",
         /* 23 */ "Harbour Master: gunmen took the office. Free it and take them all down.",
@@ -49,9 +49,18 @@ public static class MissionTexts
     /// <summary>The defuse hints of the two-bomb levels.</summary>
     public static readonly string[] BombDiffuseHints =
     [
-        "Bomb defused! Find the other charge.",
+        "First code is in! Now find the other bomb.",
         "Both bombs are safe. Well done!",
     ];
+
+    /// <summary>The defuse hint of a level with one bomb.</summary>
+    public static readonly string[] OneBombDiffuseHints =
+    [
+        "Code accepted! Cut the charge and the road is safe.",
+    ];
+
+    /// <summary>The defuse hints a level shows as its codes are completed (a level with one hint has one bomb).</summary>
+    public static string[] DefuseHintsFor(int hints) => hints == 1 ? OneBombDiffuseHints : BombDiffuseHints;
 
     /// <summary>The grenade lesson's mark and the throw hint beside the grenade button.</summary>
     public const string GrenadeMarkHint = "GRENADE TARGET: the yellow square ahead";

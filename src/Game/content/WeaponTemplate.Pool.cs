@@ -77,7 +77,8 @@ public static partial class WeaponTemplate
 
     static GameObject GrenadeTemplate(Transform parent)
     {
-        var go = new GameObject("Thrown Grenade", parent);
+        // Tagged "Dirt": the training's grenade target counts the "Dirt" bodies that land on it.
+        var go = new GameObject("Thrown Grenade", parent) { tag = GameTags.Dirt };
         GrenadeArt.BuildModel(go.transform);
         var rb = go.AddComponent<Rigidbody>();
         rb.mass = 0.4f;

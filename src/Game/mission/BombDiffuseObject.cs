@@ -23,6 +23,8 @@ public class BombDiffuseObject : Behaviour
     public Transform? camTransform;
     /// <summary>Shown while the bomb is armed (its warning light) and once it is safe (the green lamp).</summary>
     public GameObject? armedLook, disarmedLook;
+    /// <summary>The wreck of this bomb's plant, shown at its own site when the controller hears the plant is down.</summary>
+    public GameObject? wreckLook;
 
     /// <summary>Set by the bomb plant panel's confirm: the next bomb to count switches to its disarm sound.</summary>
     public static bool audioChange;
@@ -109,6 +111,7 @@ public class BombDiffuseObject : Behaviour
         if (Valriables.bombDiffuseCounter >= Valriables.totalBombDiffuseCounter && gc is not null) gc.GameWin();
         Debug.Log(Valriables.bombDiffuseCounter.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+        if (gc is not null) gc.destroyedPlant = this;
         Valriables.IsBombPlantDestroyed = true;
         StartCoroutine(DestroyBombObject());
         Shake();

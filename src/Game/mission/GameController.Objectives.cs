@@ -5,6 +5,17 @@ public partial class GameController
 {
     /// <summary>The bomb whose defuse zone the player is in (set and cleared by the bombs); null when at none.</summary>
     [NonCopied] public BombDiffuseObject? bombAtPlayer;
+    /// <summary>The bomb whose plant went down last (set by the bomb as it counts; the controller shows that plant's own wreck).</summary>
+    [NonCopied] public BombDiffuseObject? destroyedPlant;
+
+    /// <summary>The wreck to show for the plant just destroyed: that bomb's own, else the scene's shared one.</summary>
+    GameObject? DestroyedPlantWreck()
+    {
+        var bomb = destroyedPlant;
+        destroyedPlant = null;
+        if (bomb is not null && bomb && bomb.wreckLook is { } own && own) return own;
+        return Entry(panels.BombDiffusObjects, 1, nameof(panels.BombDiffusObjects));
+    }
 
     /// <summary>The bomb plant panel's confirm: the bomb at the player counts its defusal on its next frame.</summary>
     public void BombPanel()

@@ -290,7 +290,7 @@ public partial class GameController : Behaviour
         if (Valriables.IsBombPlantDestroyed)
         {
             ShowText(20, false);
-            SetActive(Entry(panels.BombDiffusObjects, 1, nameof(panels.BombDiffusObjects)), true);
+            SetActive(DestroyedPlantWreck(), true);
             if (bombTextMesh is not null && bombTextMesh) bombTextMesh.text = "";
             Valriables.IsTimeStart = false;
             Valriables.IsBombPlantDestroyed = false;

@@ -24,13 +24,20 @@ public partial class Pennant : Behaviour
 
     public static string OutputMessage { get => outputMessage; set => outputMessage = value ?? ""; }
 
-    /// <summary>Starts both ad networks, then asks for this scene's interstitial.</summary>
-    public override void OnStart()
+    /// <summary>
+    /// Starts both ad networks when the scene is created, before any component's first frame, so a banner,
+    /// an interstitial or a video asked for at start (the menu's banner, a mission ended at once) finds them
+    /// running. The video network starts first: the ad network's start completes loads whose listeners may
+    /// already ask it for its banner.
+    /// </summary>
+    public override void OnCreate()
     {
-        Sdk.ads.Initialize(null);
         if (!Sdk.videoAds.isInitialized) Sdk.videoAds.Initialize(Sdk.settings.videoGameId);
-        RequestInterstitial();
+        Sdk.ads.Initialize(null);
     }
+
+    /// <summary>Asks for this scene's interstitial.</summary>
+    public override void OnStart() => RequestInterstitial();
 
     /// <summary>Creates a new interstitial for the configured ad unit and starts loading it; it replaces the previous one.</summary>
     public static void RequestInterstitial()

@@ -33,6 +33,27 @@ public class BotBehaviourTests
         Assert.Equal((45f, 0f), (MathF.Round(yaw, 3), MathF.Round(pitch, 3)));
     }
 
+    [Fact]
+    public void On_a_sniper_level_the_bot_shoots_far_enemies_through_the_scope()
+    {
+        using var w = new GameTestWorld();
+        var bot = new AutoPilot(seed: 7);
+        EngineHost.Start(HostServices.Headless with { Input = bot });
+        Random.InitState(7);
+        MissionLaunch.Apply(new LaunchRequest { Mode = "story", Level = 21, Difficulty = "medium" });
+        var gc = Load(w);
+        var player = Object.FindObjectOfType<FPSPlayer>()!;
+        int scoped = 0, zoomed = 0;
+        for (int i = 0; i < 1200 && !gc.missionEnded; i++)
+        {
+            w.Step(1, Dt);
+            if (bot.Doing == "shooting through the scope") scoped++;
+            if (player.zoomed) zoomed++;
+        }
+        Assert.True(scoped > 60, $"the bot looked through the scope for {scoped} frames");
+        Assert.True(zoomed > 60, $"the view was zoomed for {zoomed} frames");
+    }
+
     // An enemy straight ahead, with or without a civilian standing in the line of fire.
     [Theory]
     [InlineData(true)]

@@ -4,8 +4,8 @@ namespace DuskHarbor.Game.Tests.bot;
 
 /// <summary>
 /// The bot plays every story level and both environments headless on medium difficulty, through the control
-/// kit's input only. Each case has the outcome it must reach within its game-time bound; tighten a row to
-/// <see cref="Expect.Won"/> when its level gets enemies or an objective the bot can finish.
+/// kit's input only, launched as the command line launches them. It must win every story level and both
+/// timer attacks within the bound, and hold out in survival, whose waves keep coming.
 /// </summary>
 public class BotLevelTests
 {
@@ -20,30 +20,21 @@ public class BotLevelTests
         Lost,
     }
 
-    /// <summary>The expected outcome per level; levels not named are <see cref="Expect.NotLost"/> within <see cref="QuietBound"/> seconds.</summary>
-    static readonly Dictionary<int, (Expect expect, float seconds)> StoryRows = new()
-    {
-        [3] = (Expect.Won, 90f),
-        [4] = (Expect.Won, 90f),
-        [5] = (Expect.Won, 120f),
-        [6] = (Expect.Won, 90f),
-    };
+    /// <summary>Game seconds the bot has to win a story level or a timer attack (the slowest, the long sniper streets, take it about 80).</summary>
+    const float WinBound = 150f;
 
-    const float QuietBound = 25f;
+    /// <summary>The timer attack's clock: long enough that the bot's win, not the clock, ends it.</summary>
+    const float TimerMinutes = 3f;
 
     public static TheoryData<string, int, Expect, float> Cases()
     {
         var d = new TheoryData<string, int, Expect, float>();
-        for (int i = 0; i < LevelTable.StoryLevelCount; i++)
-        {
-            var (expect, seconds) = StoryRows.TryGetValue(i, out var row) ? row : (Expect.NotLost, QuietBound);
-            d.Add("story", i, expect, seconds);
-        }
+        for (int i = 0; i < LevelTable.StoryLevelCount; i++) d.Add("story", i, Expect.Won, WinBound);
         for (int e = 0; e < LevelTable.Environments.Length; e++)
         {
+            // Survival's waves keep coming: the bot holds out.
             d.Add("survival", e, Expect.NotLost, 30f);
-            // A half-minute clock: the mission is lost when it runs out.
-            d.Add("timer", e, Expect.Lost, 40f);
+            d.Add("timer", e, Expect.Won, WinBound);
         }
         return d;
     }
@@ -55,8 +46,13 @@ public class BotLevelTests
         using var w = new GameTestWorld();
         var bot = new AutoPilot(seed: 7);
         EngineHost.Start(HostServices.Headless with { Input = bot });
-        Valriables.isMediumDifficulty = true;
-        var gc = mode == "story" ? Story(w, index) : Environment(w, timer: mode == "timer", environment: index, minutes: 0f, seconds: 30f);
+        // Launched as the command line launches it (`--seed 7 --difficulty medium`): the seed, the level's own gun, the bomb clock.
+        Random.InitState(7);
+        if (mode == "timer") Store.SetFloat(ProgressKeys.TimerMinutes, TimerMinutes);
+        MissionLaunch.Apply(mode == "story"
+            ? new LaunchRequest { Mode = mode, Level = index, Difficulty = "medium" }
+            : new LaunchRequest { Mode = mode, Environment = index, Difficulty = "medium" });
+        var gc = Load(w);
         var start = gc.Player!.transform.position;
         float walked = 0f;
         var last = start;

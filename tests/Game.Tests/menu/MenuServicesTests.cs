@@ -194,7 +194,7 @@ public class MenuServicesTests
     }
 
     [Fact]
-    public void The_menu_shows_its_banner_and_starting_a_mission_shows_the_interstitial_and_hides_the_banner()
+    public void The_menu_starts_the_ad_networks_before_it_shows_its_banner_and_starting_a_mission_shows_the_interstitial_and_hides_the_banner()
     {
         using var w = new GameTestWorld();
         var menu = Load(w, () => Start);
@@ -203,6 +203,9 @@ public class MenuServicesTests
         Assert.True(Sdk.videoAds.isInitialized);
         Assert.Equal([AdPosition.TopRight], ads.visibleBanners.Select(b => b.position));
         Assert.True(Pennant.interstitial is { isLoaded: true });
+        // The networks start with the scene, before the menu's first frame asks for its banner.
+        Assert.False(w.Logged("before the ad network was initialised"));
+        Assert.False(w.Logged("the video network was used before it was initialised"));
 
         menu.GetLevelPrefs();   // play the chosen story level
         w.Step(1, Dt);

@@ -216,6 +216,63 @@ public class ObjectiveTests
         Assert.True(gc.missionEnded);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void On_each_bomb_level_a_defusal_shows_a_hint_that_fits_the_bombs_left_its_own_wreck_and_quiets_its_charges(int level)
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, level);
+        var p = gc.panels;
+        var bombs = Object.FindObjectsOfType<BombDiffuseObject>();
+        var charges = Object.FindObjectsOfType<C4controller>();
+        Assert.NotEmpty(charges);
+        Assert.All(charges, c => Assert.Contains(c.bomb, bombs));
+        w.Step(2, Dt);
+        Assert.All(charges, c => Assert.True(c.source!.isPlaying));
+
+        for (int n = 0; n < bombs.Length; n++)
+        {
+            var bomb = bombs[n];
+            Teleport(w, gc, Ground(bomb.gameObject));
+            // The code display stands over the bomb worked on; the wrecks of bombs already down stay at their own sites.
+            Assert.Equal(bomb.transform.parent!.position.X, gc.bombTextMesh!.transform.position.X, 2);
+            for (int d = 0; d < n; d++)
+            {
+                Assert.True(Active(bombs[d].wreckLook));
+                Assert.Equal(bombs[d].transform.parent!.position, bombs[d].wreckLook!.transform.position);
+            }
+            Assert.False(Active(bomb.wreckLook));
+
+            gc.BombDiffuseButtonDown();
+            StepSeconds(w, 4.2f);
+            Assert.True(Active(p.bombPlantPanel));
+            if (n < LevelTable.Story[level].DefuseHints)
+            {
+                Assert.True(Active(p.BombDiffuseText[n]));
+                string hint = p.BombDiffuseText[n].GetComponentInChildren<Text>()!.text;
+                bool moreLeft = n < bombs.Length - 1;
+                Assert.True(hint.Contains("other", StringComparison.OrdinalIgnoreCase) == moreLeft, $"level {level}, hint {n}: \"{hint}\"");
+            }
+            ButtonIn(p.bombPlantPanel!, "Bomb Panel").Press();
+            w.Step(3, Dt);
+            Assert.True(bomb.IsDefused);
+            Assert.True(Active(bomb.wreckLook));
+            Assert.Equal(bomb.transform.parent!.position, bomb.wreckLook!.transform.position);
+            // The charges wired to this bomb go quiet and dark; the others beep on.
+            foreach (var c in charges)
+            {
+                bool down = c.bomb!.IsDefused;
+                Assert.Equal(down, c.IsSilenced);
+                Assert.Equal(!down, c.source!.isPlaying);
+                Assert.Equal(!down, Active(c.lamp));
+            }
+        }
+        Assert.True(gc.missionEnded);
+        Assert.False(Active(p.BombDiffusObjects[1]));   // every plant had its own wreck
+    }
+
     [Fact]
     public void A_planted_charge_starts_its_beep_once_and_lets_it_play()
     {
@@ -272,6 +329,35 @@ public class ObjectiveTests
     }
 
     [Fact]
+    public void A_grenade_thrown_with_the_players_own_key_lands_on_the_training_target_and_counts()
+    {
+        using var w = new GameTestWorld();
+        var input = Keys();
+        var gc = Story(w, 0);
+        Assert.True(Until(w, () => TextShown(gc, 0), 9f));
+        input.Now.Tap(KeyCode.Return);
+        w.Step(3, Dt);
+        var target = GameObject.Find("Grenade Target")!;
+        var counter = target.GetComponent<TargetCounter>()!;
+
+        // The grenade lesson first (its zone holds the player until the card is closed).
+        Teleport(w, gc, GameObject.Find(ObjectNames.GrenadeLessonZone)!.transform.position with { Y = 0.2f });
+        Assert.True(TextShown(gc, 2));
+        CloseCard(w, input, gc);
+
+        // A throw's length short of the target, facing it (the level's start facing).
+        Teleport(w, gc, target.transform.position with { Y = 0.2f, Z = target.transform.position.Z - 7.5f });
+        StepSeconds(w, 0.5f);
+        input.Now.Press(KeyCode.G);
+        StepSeconds(w, 1f);
+        input.Now.Release(KeyCode.G);
+        bool counted = Until(w, () => counter.counter > 0, 3f);
+        var grenade = Object.FindObjectsOfType<GrenadeObject>().Single(g => g.gameObject.activeInHierarchy);
+        Assert.True(counted, $"the thrown grenade was not counted by the target (it lies at {grenade.transform.position}, the player stands at {At(gc)})");
+        Assert.InRange(grenade.transform.position.Z, target.transform.position.Z - 1.6f, target.transform.position.Z + 1.6f);
+    }
+
+    [Fact]
     public void A_win_point_wins_once_and_a_level_cam_zone_removes_what_entered_it()
     {
         using var w = new GameTestWorld();
@@ -300,6 +386,23 @@ public class ObjectiveTests
         StepSeconds(w, 1.5f);
         Assert.True(flier == null || !flier);
         Assert.True(cam == null || !cam);
+    }
+
+    [Fact]
+    public void On_the_open_water_reaching_the_pick_up_point_at_the_end_of_the_float_wins()
+    {
+        using var w = new GameTestWorld();
+        var gc = Story(w, 25);
+        foreach (var npc in Object.FindObjectsOfType<AI>()) npc.gameObject.SetActive(false);
+        var zone = GameObject.Find(ObjectNames.WinPoint)!;
+        Assert.NotNull(zone.GetComponent<TargetCounter>());
+        // It lies on the float, where the player can walk.
+        Assert.True(NavMesh.SamplePosition(zone.transform.position with { Y = 0f }, out _, 1f, NavMesh.AllAreas));
+        StepSeconds(w, 1f);
+        Assert.False(gc.missionEnded);
+        Teleport(w, gc, Ground(zone));
+        Assert.True(gc.missionEnded);
+        Assert.Equal(MissionResult.Won, gc.outcome.Result);
     }
 
     [Fact]

@@ -12,6 +12,8 @@ public static class ObjectiveBuilder
     const float GemHeight = 2.6f, BandHeight = 1f, FootprintMargin = 1f;
     /// <summary>The bomb zone's band stays low so the bomb itself stays in plain view.</summary>
     public const float LowBand = 0.25f;
+    /// <summary>The grenade target's collider depth in units of its 4 cm slab (its top stays the slab's top).</summary>
+    const float PadDepth = 10f;
 
     /// <summary>The objectives of a story level's row; an environment or a stray layout has none.</summary>
     static LevelObjectives Of(LevelLayout layout)
@@ -50,6 +52,27 @@ public static class ObjectiveBuilder
         var bombs = new List<BombDiffuseObject>();
         root.GetComponentsInChildren(true, bombs);
         foreach (var b in bombs) b.totalBombDiffuseCounter = bombs.Count;
+        WireCharges(root, bombs);
+    }
+
+    /// <summary>Each planted charge is wired to the nearest bomb of its level and goes quiet when that bomb is defused.</summary>
+    static void WireCharges(Transform root, List<BombDiffuseObject> bombs)
+    {
+        if (bombs.Count == 0) return;
+        var charges = new List<C4controller>();
+        root.GetComponentsInChildren(true, charges);
+        foreach (var c in charges)
+        {
+            var at = c.transform.position;
+            BombDiffuseObject? nearest = null;
+            float best = float.PositiveInfinity;
+            foreach (var b in bombs)
+            {
+                float d = Vector3.DistanceSquared(b.transform.position, at);
+                if (d < best) { best = d; nearest = b; }
+            }
+            c.bomb = nearest;
+        }
     }
 
     /// <summary>A shape with a shared mesh and material; solid ones get a box collider.</summary>
@@ -117,6 +140,10 @@ public static class ObjectiveBuilder
     static void GrenadeTarget(Transform parent, Vector3 at)
     {
         var pad = Part("Grenade Target", parent, at + new Vector3(0f, 0.02f, 0f), new(2.6f, 0.04f, 2.6f), ObjectiveArt.Target, solid: true);
+        // The solid part reaches down into the deck: a thrown grenade is small and quick, and would pass through a 4 cm slab.
+        var slab = pad.GetComponent<BoxCollider>()!;
+        slab.size = new Vector3(1f, PadDepth, 1f);
+        slab.center = new Vector3(0f, 0.5f - PadDepth * 0.5f, 0f);
         pad.AddComponent<TargetCounter>();
         Part("Target Centre", pad.transform, new(0f, 0.6f, 0f), new(0.3f, 0.5f, 0.3f), ObjectiveArt.ArrowMaterial(ZoneKind.Chest));
     }
@@ -145,7 +172,7 @@ public static class ObjectiveBuilder
         Part("Charge Block", t, new(0f, 0.27f, 0.06f), new(0.42f, 0.26f, 0.12f), ObjectiveArt.Putty);
         Part("Tape", t, new(0f, 0.135f, 0.065f), new(0.44f, 0.06f, 0.135f), ObjectiveArt.Detonator);
         Part("Detonator", t, new(0f, 0.135f, 0.15f), new(0.18f, 0.14f, 0.07f), ObjectiveArt.Detonator);
-        Part("Charge Lamp", t, new(0.05f, 0.18f, 0.19f), new(0.05f, 0.05f, 0.05f), ObjectiveArt.Led, PrimitiveShape.Sphere);
+        var lamp = Part("Charge Lamp", t, new(0.05f, 0.18f, 0.19f), new(0.05f, 0.05f, 0.05f), ObjectiveArt.Led, PrimitiveShape.Sphere);
         Part("Wire", t, new(-0.14f, 0.2f, 0.14f), new(0.16f, 0.018f, 0.018f), ObjectiveArt.WireRed, euler: new(0f, 0f, -30f));
         Part("Wire", t, new(-0.14f, 0.08f, 0.14f), new(0.16f, 0.018f, 0.018f), ObjectiveArt.WireBlue, euler: new(0f, 0f, 30f));
         Part("Antenna", t, new(0.07f, 0.3f, 0.15f), new(0.012f, 0.22f, 0.012f), ObjectiveArt.Detonator);
@@ -158,6 +185,7 @@ public static class ObjectiveBuilder
         var c4 = go.AddComponent<C4controller>();
         c4.source = source;
         c4.clip2 = ObjectiveArt.ChargeBeep;
+        c4.lamp = lamp;
     }
 
     /// <summary>The supply chest: a wooden chest with gold bands; its zone (tagged "chest") pays the reward.</summary>

@@ -3,7 +3,7 @@ namespace DuskHarbor.Game;
 /// <summary>
 /// The objective props of the story levels, keyed by level index, beside <see cref="LevelTable"/>: the
 /// training pier's lessons (level 0), the bombs and charges of the bomb levels, the chests that start the
-/// bomb countdowns, the laptop, and the timed props that bring each level's follow-up instruction.
+/// bomb countdowns, the laptop, the open water's pick-up point, and the timed props that bring each level's follow-up instruction.
 /// Positions keep clear of each level's site pieces.
 /// </summary>
 public static class ObjectiveProps
@@ -42,6 +42,8 @@ public static class ObjectiveProps
         10 => new() { FirstPersonDelay = 4f },
         11 => new() { FirstPersonDelay = 4f },
         14 => new() { FirstPersonDelay = 3f, Laptop = P(-13f, 2.8f, 12f) },
+        // The open water: the pick-up point at the north end of the main float, past the gunmen, gets the player away.
+        25 => new() { Zones = [new(ObjectNames.WinPoint, ZoneKind.Goal, P(0f, 1.5f, 10f), P(4f, 3f, 2.5f))] },
         _ => None,
     };
 }
