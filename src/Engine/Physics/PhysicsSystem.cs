@@ -560,7 +560,14 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void OptimizeQueries()
     {
         PrepareQuery();
-        world.DynamicTree.Optimize(10, 1f, false);
+        // The regrouping takes its random order from a fixed sequence, not Jitter2's own generator: the
+        // same scene always gets the same tree, so the pairs come in the same order and a seeded run repeats.
+        uint state = 0x9E3779B9u;
+        world.DynamicTree.Optimize(() =>
+        {
+            state ^= state << 13; state ^= state >> 17; state ^= state << 5;
+            return (state >> 8) * (1.0 / (1 << 24));
+        }, 10, 1f, false);
     }
 
     public override void SceneLoaded(Scene scene) => OptimizeQueries();
