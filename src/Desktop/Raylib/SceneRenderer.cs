@@ -314,6 +314,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             stateList[i] = stateList[^1];
             stateList.RemoveAt(stateList.Count - 1);
         }
+        // A bucket bound by a live renderer stays, drawn lately or not (one out of view, or culled by its
+        // camera): dropping it would only make that renderer bind a new one on its next frame.
+        foreach (var st in stateList)
+            foreach (var b in st.buckets)
+                if (b is not null && b.lastFrame < st.frame) b.lastFrame = st.frame;
         for (int i = bucketList.Count - 1; i >= 0; i--)
         {
             var b = bucketList[i];

@@ -33,6 +33,10 @@ public class DailyRewardsInterface : Behaviour
     const int NotShown = int.MinValue;
     int shownDue = NotShown, shownTimed = NotShown, shownDailySeconds = NotShown, shownTimedSeconds = NotShown;
     float nextRefresh;
+    bool cardWasShown;
+
+    /// <summary>The countdowns live on the calendar card: while it is closed their texts are not rewritten (a new string every second for nobody).</summary>
+    bool CardShown => calendarPanel is null || !calendarPanel || calendarPanel.activeInHierarchy;
 
     public override void OnCreate()
     {
@@ -54,9 +58,12 @@ public class DailyRewardsInterface : Behaviour
         Sdk.timedRewards.Claimed -= OnClaimTimedPrize;
     }
 
-    /// <summary>The countdowns move in whole seconds: four looks a second are plenty.</summary>
+    /// <summary>The countdowns move in whole seconds: four looks a second are plenty, and one at once when the card opens.</summary>
     public override void OnUpdate()
     {
+        bool cardShown = CardShown;
+        if (cardShown && !cardWasShown) nextRefresh = 0f;
+        cardWasShown = cardShown;
         if (Time.unscaledTime < nextRefresh) return;
         nextRefresh = Time.unscaledTime + 0.25f;
         Refresh();
@@ -169,8 +176,9 @@ public class DailyRewardsInterface : Behaviour
         if (timedClaimButton is not null && timedClaimButton) timedClaimButton.interactable = timedReady;
         SetActive(readyBadge, dailyReady || timedReady);
 
+        bool cardShown = CardShown;
         int dailySeconds = dailyReady ? 0 : (int)Math.Ceiling(daily.timeUntilClaim.TotalSeconds);
-        if (dailySeconds != shownDailySeconds)
+        if (dailySeconds != shownDailySeconds && cardShown)
         {
             shownDailySeconds = dailySeconds;
             SetText(countdownText, dailyReady ? "Your reward for day " + due.ToString(CultureInfo.InvariantCulture) + " is ready!" : "Next reward in " + Clock(dailySeconds));
@@ -182,7 +190,7 @@ public class DailyRewardsInterface : Behaviour
             SetText(timedText, "FREE GIFT: " + gift.reward.ToString(CultureInfo.InvariantCulture) + " " + gift.unit.ToUpperInvariant());
         }
         int timedSeconds = timedReady ? 0 : (int)Math.Ceiling(timed.timeUntilClaim.TotalSeconds);
-        if (timedSeconds != shownTimedSeconds)
+        if (timedSeconds != shownTimedSeconds && cardShown)
         {
             shownTimedSeconds = timedSeconds;
             SetText(timedCountdownText, timedReady ? "Ready to open" : "Next gift in " + Clock(timedSeconds));

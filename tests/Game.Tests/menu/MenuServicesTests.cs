@@ -82,6 +82,26 @@ public class MenuServicesTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    [Fact]
+    public void The_calendar_card_shows_the_current_countdown_on_the_frame_it_opens()
+    {
+        using var w = new GameTestWorld();
+        var now = Start;
+        Load(w, () => now);
+        var ui = Object.FindObjectOfType<DailyRewardsInterface>()!;
+        Click("Daily Reward Panel", "Claim");
+        Assert.False(ui.calendarPanel!.activeInHierarchy);
+        // The countdown runs on while the card is closed; opened an hour and a quarter later it reads that time at once.
+        now = Start.AddMinutes(75);
+        w.Step(90, Dt);
+        ui.calendarPanel.SetActive(true);
+        w.Step(1, Dt);
+        Assert.Equal("Next reward in 22:45:00", ui.countdownText!.text);
+        now = Start.AddMinutes(76);
+        w.Step(20, Dt);
+        Assert.Equal("Next reward in 22:44:00", ui.countdownText.text);
+    }
+
     // Day, credits and gems paid, the gun it opens (-1 none).
     [Theory]
     [InlineData(1, 500, 0, -1)]

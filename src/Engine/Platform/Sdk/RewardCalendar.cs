@@ -14,12 +14,16 @@ public sealed class RewardCalendar
     Func<DateTime> clock = static () => DateTime.UtcNow;
     TimeSpan gap = TimeSpan.FromDays(1);
     readonly HashSet<int> missingRewards = new();
+    // The two store keys, made once: the menu reads the calendar several times a second.
+    readonly string lastKey, nextKey;
 
     public RewardCalendar(RewardCalendarKind kind, string storeKey, IEnumerable<CalendarReward>? rewards = null)
     {
         this.kind = kind;
         this.storeKey = string.IsNullOrWhiteSpace(storeKey) ? (kind == RewardCalendarKind.Daily ? "DailyRewards" : "TimedRewards") : storeKey;
         if (rewards is not null) this.rewards.AddRange(rewards);
+        lastKey = this.storeKey + ".last";
+        nextKey = this.storeKey + ".next";
     }
 
     public RewardCalendarKind kind { get; }
@@ -62,14 +66,14 @@ public sealed class RewardCalendar
     {
         get
         {
-            var s = Store.GetString(storeKey + ".last", "");
+            var s = Store.GetString(lastKey, "");
             return long.TryParse(s, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var ticks)
                    && ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks
                 ? new DateTime(ticks, DateTimeKind.Utc) : null;
         }
     }
 
-    int StoredNext => Store.GetInt(storeKey + ".next", kind == RewardCalendarKind.Daily ? 1 : 0);
+    int StoredNext => Store.GetInt(nextKey, kind == RewardCalendarKind.Daily ? 1 : 0);
 
     /// <summary>The day (daily) or slot (timed) the next claim gives.</summary>
     public int nextDay
@@ -110,8 +114,8 @@ public sealed class RewardCalendar
         int day = nextDay;
         int first = kind == RewardCalendarKind.Daily ? 1 : 0;
         int following = day + 1 >= first + rewards.Count ? first : day + 1;
-        Store.SetString(storeKey + ".last", clock().Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Store.SetInt(storeKey + ".next", following);
+        Store.SetString(lastKey, clock().Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Store.SetInt(nextKey, following);
         SdkEvents.Raise(Claimed, day);
         Store.RequestSave();   // the claim and what it paid reach the disk together, soon
         return true;
@@ -120,7 +124,7 @@ public sealed class RewardCalendar
     /// <summary>Forgets the progress (day 1, claimable now).</summary>
     public void ResetProgress()
     {
-        Store.DeleteKey(storeKey + ".last");
-        Store.DeleteKey(storeKey + ".next");
+        Store.DeleteKey(lastKey);
+        Store.DeleteKey(nextKey);
     }
 }
