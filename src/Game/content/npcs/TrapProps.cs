@@ -12,12 +12,13 @@ public static class TrapProps
     /// <summary>Height of the hanging crate's centre above the ground.</summary>
     public const float CrateHeight = 3.6f;
 
-    static Material? alarmRed, alarmGrey, frameSteel, crateWood, rope;
+    static Material? alarmRed, alarmGrey, alarmButton, frameSteel, crateWood, rope;
     static AudioClip? siren, creak;
 
     static Material Lit(ref Material? m, string name, string hex) => m ??= new Material(Material.Lit, MissionArt.Hex(hex)) { name = name };
     static Material AlarmRed => Lit(ref alarmRed, "Alarm Box", "D22A22");
     static Material AlarmGrey => Lit(ref alarmGrey, "Alarm Post", "4A5058");
+    static Material AlarmButton => Lit(ref alarmButton, "Alarm Button", "F2F2EE");
     static Material FrameSteel => Lit(ref frameSteel, "Hoist Frame", "E2B12C");
     static Material CrateWood => Lit(ref crateWood, "Hanging Crate", "9A6A36");
     static Material Rope => Lit(ref rope, "Hoist Rope", "2A2622");
@@ -34,6 +35,9 @@ public static class TrapProps
         var box = PropArt.Part(root.transform, "Box", PrimitiveShape.Box, AlarmRed, new(0f, 1.3f, 0f), new(0.45f, 0.45f, 0.25f));
         box.tag = GameTags.Usable;
         box.AddComponent<BoxCollider>();
+        // A white push button and a yellow hood on the side facing the player's start.
+        PropArt.Part(root.transform, "Button", PrimitiveShape.Cylinder, AlarmButton, new(0f, 1.3f, -0.14f), new(0.2f, 0.03f, 0.2f), Quaternion.Euler(90f, 0f, 0f));
+        PropArt.Part(root.transform, "Hood", PrimitiveShape.Box, FrameSteel, new(0f, 1.56f, -0.05f), new(0.55f, 0.06f, 0.4f));
         var post = root.AddComponent<BoxCollider>();
         post.center = new Vector3(0f, 0.6f, 0f);
         post.size = new Vector3(0.15f, 1.2f, 0.15f);
