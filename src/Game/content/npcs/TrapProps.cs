@@ -36,7 +36,7 @@ public static class TrapProps
         box.tag = GameTags.Usable;
         box.AddComponent<BoxCollider>();
         // A white push button and a yellow hood on the side facing the player's start.
-        PropArt.Part(root.transform, "Button", PrimitiveShape.Cylinder, AlarmButton, new(0f, 1.3f, -0.14f), new(0.2f, 0.03f, 0.2f), Quaternion.Euler(90f, 0f, 0f));
+        PropArt.Part(root.transform, "Button", PrimitiveShape.Cylinder, AlarmButton, new(0f, 1.3f, -0.14f), new(0.2f, 0.015f, 0.2f), Quaternion.Euler(90f, 0f, 0f));
         PropArt.Part(root.transform, "Hood", PrimitiveShape.Box, FrameSteel, new(0f, 1.56f, -0.05f), new(0.55f, 0.06f, 0.4f));
         var post = root.AddComponent<BoxCollider>();
         post.center = new Vector3(0f, 0.6f, 0f);
@@ -66,7 +66,7 @@ public static class TrapProps
             leg.AddComponent<BoxCollider>();
         }
         PropArt.Part(root.transform, "Hoist Beam", PrimitiveShape.Box, FrameSteel, new(0f, top, 0f), new(2f * half + 0.2f, 0.2f, 0.2f));
-        PropArt.Part(root.transform, "Hoist Rope", PrimitiveShape.Cylinder, Rope, new(0f, (top + CrateHeight + 0.45f) * 0.5f, 0f), new(0.05f, top - CrateHeight - 0.45f, 0.05f));
+        PropArt.Part(root.transform, "Hoist Rope", PrimitiveShape.Cylinder, Rope, new(0f, (top + CrateHeight + 0.45f) * 0.5f, 0f), new(0.05f, (top - CrateHeight - 0.45f) * 0.5f, 0.05f));   // the cylinder mesh is 2 m tall
 
         var crate = PropArt.Part(root.transform, "Hanging Crate", PrimitiveShape.Box, CrateWood, new(0f, CrateHeight, 0f), new(0.9f, 0.9f, 0.9f));
         crate.tag = GameTags.Wood;
