@@ -65,6 +65,7 @@ public static class MissionHud
         pause.onClick.AddPersistentCall(gc, nameof(GameController.GamePause));
         // The radar map lives on the HUD; the NPCs carry its markers.
         gc.mapController = MinimapHud.Build(hud.transform, ctx.Player);
+        gc.enemiesDeadCounterText = KillCounterHud.Build(hud.transform, gc.choice);
         CaptionHud.Build(hud.transform);
     }
 

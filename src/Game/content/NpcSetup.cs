@@ -25,6 +25,8 @@ public static class NpcSetup
             site.maxEneies = LevelTable.Story[i].MaxEneies;
             site.trapZone = StoryNpcs.TrapZone(i);
             site.guidePosts = StoryNpcs.GuidePosts(i);
+            site.alarmBox = StoryNpcs.AlarmBox(i);
+            site.cargoHoists = StoryNpcs.CargoHoists(i);
         }
         // Timer attack: the map's enemies, all of them to be killed before the clock runs out.
         for (int e = 0; e < p.SurvivalModeMapData.Length && e < LevelTable.Environments.Length && choice.Mode == MissionMode.TimerAttack; e++)

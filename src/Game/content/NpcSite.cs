@@ -3,8 +3,8 @@ namespace DuskHarbor.Game;
 /// <summary>
 /// Puts a level's NPCs on the level the first time its root is switched on; they find their footing on
 /// the walkable area the bake makes in the same frame. Patrols get their routes, civilians their stroll
-/// and run, held-back enemies the trap zone that lets them in, and a leading companion its chain of
-/// move triggers, all under the level's root.
+/// and run, held-back enemies the trap zone (and the alarm box) that lets them in, a leading companion its
+/// chain of move triggers, and the level's cargo hoists, all under the level's root.
 /// </summary>
 public sealed class NpcSite : Behaviour
 {
@@ -16,6 +16,10 @@ public sealed class NpcSite : Behaviour
     public (float X, float Z, float Width, float Length)? trapZone;
     /// <summary>The posts a leading companion walks to in turn.</summary>
     public Vector2[] guidePosts = [];
+    /// <summary>The alarm box that lets the held-back enemies in when used (x, z, yaw); null: none.</summary>
+    public (float X, float Z, float Yaw)? alarmBox;
+    /// <summary>The spots under the cargo hoists (x, z).</summary>
+    public Vector2[] cargoHoists = [];
     /// <summary>The NPCs built, in placement order.</summary>
     public readonly List<AI> built = new();
     bool done;
@@ -45,6 +49,8 @@ public sealed class NpcSite : Behaviour
             else ai.gameObject.SetActive(true);
         }
         if (held.Count > 0 && trapZone is { } zone) Trap(root, zone, held);
+        if (held.Count > 0 && alarmBox is { } alarm) TrapProps.AlarmBox(root, Spot(root, alarm.X, 0f, alarm.Z), alarm.Yaw, held.ToArray());
+        foreach (var spot in cargoHoists) TrapProps.CargoHoist(root, Spot(root, spot.X, 0f, spot.Y), 0f);
         if (leader is not null && guidePosts.Length > 0) Guide(root, leader);
     }
 

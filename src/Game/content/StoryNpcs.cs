@@ -34,6 +34,12 @@ public static class StoryNpcs
         _ => null,
     };
 
+    /// <summary>The alarm box that calls the held-back enemies in early when the player uses it (x, z, yaw); null where none stands.</summary>
+    public static (float X, float Z, float Yaw)? AlarmBox(int level) => level == 11 ? (7f, -11f, 55f) : null;
+
+    /// <summary>The spots under the level's cargo hoists, each a crate hanging over a guard (empty where none stands).</summary>
+    public static Vector2[] CargoHoists(int level) => level == 6 ? R(3f, -8f, 8f, 6f, 10f, 15f) : [];
+
     /// <summary>The posts a leading companion walks to in turn, one step ahead of the player (empty where none leads).</summary>
     public static Vector2[] GuidePosts(int level) => level == 19 ? R(8f, -10f, 4f, 0f, -4f, 10f) : [];
 

@@ -36,6 +36,8 @@ public partial class GameController : Behaviour
     public Text? TimerTextForTM, bombdestroyTimerText;
     public int CustomTextureGunIndex;
     public MapCanvasController? mapController;
+    /// <summary>The HUD's kill counter, which every counted NPC death writes.</summary>
+    public Text? enemiesDeadCounterText;
 
     /// <summary>The mission being played, read once per load: the scene builder hands it over, a controller without one reads it at creation.</summary>
     public MissionChoice? choice;

@@ -50,6 +50,7 @@ public sealed class CharacterDamage : Behaviour, IDamageReceiver
     public override void OnStart()
     {
         if (gameController is null || !gameController) gameController = FindObjectOfType<GameController>();
+        if (enemiesDeadCounterText is null && gameController is not null && gameController) enemiesDeadCounterText = gameController.enemiesDeadCounterText;
     }
 
     /// <summary>How many times a blow from behind hurts.</summary>
@@ -178,7 +179,7 @@ public sealed class CharacterDamage : Behaviour, IDamageReceiver
     {
         var gc = gameController;
         if (gc is null || !gc || gc.choice is not { Mode: MissionMode.Story }) return;
-        switch (KillRules.ReactionAt(gc.LevelIndex, count))
+        switch (KillRules.ReactionAt(gc.LevelIndex, count, maxEneies))
         {
             case KillReaction.WidenRadar:
                 if (gc.mapController is { } map && map) map.radarDistance = KillRules.WideRadar;

@@ -124,14 +124,16 @@ public sealed class NPCAttack : Behaviour
         if (muzzleFlashTransform is not null && effects is not null && effects) effects.BulletTracers(targetDir, muzzleFlashTransform.position, -3f, 0f, false);
 
         hitObject = false;
-        // Reach a little past the aim point, so a shot at a body part lands on it.
-        int n = Physics.RaycastNonAlloc(rayOrigin, targetDir, ShotHits, len + 1f, ai.searchMask, QueryTriggerInteraction.Ignore);
+        // Reach a little past the aim point, so a shot at a body part lands on it. Trigger volumes are
+        // passed through, except the player's lean collider, which follows a lean out of cover.
+        int n = Physics.RaycastNonAlloc(rayOrigin, targetDir, ShotHits, len + 1f, ai.searchMask, QueryTriggerInteraction.Collide);
         int best = -1;
         float bestDist = float.PositiveInfinity;
         for (int i = 0; i < n; i++)
         {
             var h = ShotHits[i];
             if (h.collider is not { } c || !c || c.transform.IsChildOf(myTransform)) continue;
+            if (c.isTrigger && c.GetComponent<LeanColliderDamage>() is null) continue;
             if (h.distance < bestDist) { bestDist = h.distance; best = i; }
         }
         if (best >= 0) HitSomething(ShotHits[best], effects);
@@ -158,6 +160,11 @@ public sealed class NPCAttack : Behaviour
         damageAmt = Random.Range(damage, 2f * damage);
         if (layer == GameLayers.Player || layer == 20)
         {
+            if (go.GetComponent<LeanColliderDamage>() is { } lean && lean)
+            {
+                lean.ApplyDamage(damageAmt, myTransform);
+                return;
+            }
             var player = go.GetComponentInParent<FPSPlayer>() ?? AIComponent?.NPCRegistryComponent?.FPSPlayerComponent;
             if (player is not null && player) player.ApplyDamage(damageAmt, myTransform, isMeleeAttack);
         }

@@ -231,6 +231,7 @@ public partial class FPSRigidBodyWalker : Behaviour
             leanCol = leanObj.AddComponent<CapsuleCollider>();
             leanCol.isTrigger = true;
             leanCol.height = 1.5f;
+            leanObj.AddComponent<LeanColliderDamage>();
         }
         leanCol ??= leanObj.GetComponent<CapsuleCollider>();
         if (leanCol is not null)

@@ -167,6 +167,50 @@ public class NpcScriptTests
         Assert.All(civilians, c => Assert.True(!c.GetComponent<WayPoint>()!.enabled && c.GetComponent<WayPointRun>()!.enabled));
     }
 
+    [Theory]
+    [InlineData(3, 22, int.MaxValue, true)]
+    [InlineData(3, 21, int.MaxValue, false)]
+    [InlineData(5, 18, 40, true)]
+    [InlineData(3, 4, 5, true)]      // fewer enemies than the set count: the last one is found on the wide radar
+    [InlineData(3, 5, 5, false)]
+    [InlineData(8, 7, 8, true)]
+    [InlineData(6, 7, 8, false)]     // not a level that widens its radar
+    public void The_radar_widens_at_the_set_kill_or_when_one_enemy_is_left(int level, int count, int enemies, bool widens)
+        => Assert.Equal(widens, KillRules.ReactionAt(level, count, enemies) == KillReaction.WidenRadar);
+
+    [Fact]
+    public void On_the_customs_gate_the_kill_counter_counts_and_the_radar_reaches_170_m_for_the_last_enemy()
+    {
+        using var w = new GameTestWorld();
+        var gc = MissionTestKit.Story(w, 3);
+        foreach (var p in Object.FindObjectsOfType<FPSPlayer>()) p.invulnerable = true;
+        MissionTestKit.StepSeconds(w, 1f);
+        var counter = gc.enemiesDeadCounterText!;
+        Assert.True(counter.gameObject.activeInHierarchy);
+        Assert.Equal("0", counter.text);
+        var map = gc.mapController!;
+        float near = map.radarDistance;
+        var enemies = gc.panels.Levels[3]!.GetComponent<NpcSite>()!.built.Where(n => NpcFactory.IsEnemy(n.body!.kind)).ToList();
+        Assert.Equal(LevelTable.Story[3].Enemies, enemies.Count);
+        for (int i = 0; i < enemies.Count - 1; i++)
+        {
+            Assert.Equal(near, map.radarDistance);
+            enemies[i].CharacterDamageComponent!.ApplyDamage(1e6f);
+            MissionTestKit.StepSeconds(w, 0.1f);
+            Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), counter.text);
+        }
+        Assert.Equal(KillRules.WideRadar, map.radarDistance);
+    }
+
+    [Fact]
+    public void A_level_without_enemies_shows_no_kill_counter()
+    {
+        using var w = new GameTestWorld();
+        var gc = MissionTestKit.Story(w, 0);
+        MissionTestKit.StepSeconds(w, 0.2f);
+        Assert.False(gc.enemiesDeadCounterText!.gameObject.activeInHierarchy);
+    }
+
     [Fact]
     public void On_the_harbour_master_level_the_guide_is_sent_to_its_first_post_as_the_player_starts_and_the_next_link_is_armed()
     {

@@ -42,6 +42,7 @@ public class ProcessStateTests
         ["DuskHarbor.Game.WaterFx"] = "generated water effect materials, made once and shared by every water zone (the same every run)",
         ["DuskHarbor.Game.PropArt"] = "generated prop art and sounds, made once and shared by every build of the mission (the same every run)",
         ["DuskHarbor.Game.MapArt"] = "generated minimap pictures, made once and shared by every scene (the same every run)",
+        ["DuskHarbor.Game.TrapProps"] = "generated alarm box and cargo hoist art and sounds, made once and shared by every build (the same every run)",
     };
 
     /// <summary>Objects of ours with changeable fields that are shared read-only by convention, each with its reason.</summary>
