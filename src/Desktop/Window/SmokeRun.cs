@@ -47,6 +47,9 @@ public sealed class SmokeRun
 
     static string Describe(int v) => v < 0 ? "not saved" : $"{v} colours in the sample";
 
+    /// <summary>The story level the smoke run plays: the first with enemies, lamps and props.</summary>
+    const int SmokeLevel = 3;
+
     void AfterDraw(WindowHost host)
     {
         double now = Time.unscaledTime;
@@ -60,6 +63,9 @@ public sealed class SmokeRun
             var active = SceneManager.GetActiveScene();
             if (SceneManager.HasScene(DuskHarbor.Game.GameScenes.MissionIndex) && active.buildIndex != DuskHarbor.Game.GameScenes.MissionIndex)
             {
+                // A real mission, as the menu's PLAY → STORY would start one (a mission with no mode chosen has no level to stand on).
+                if (DuskHarbor.Game.LaunchRequest.Current.Mode is null)
+                    DuskHarbor.Game.LaunchRequest.Current = new DuskHarbor.Game.LaunchRequest { Mode = "story", Level = SmokeLevel };
                 SceneManager.LoadScene(DuskHarbor.Game.GameScenes.MissionIndex);
                 missionLoaded = true;
             }
