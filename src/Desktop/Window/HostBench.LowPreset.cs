@@ -27,17 +27,19 @@ public static partial class HostBench
         double slowest = double.MaxValue;
         string slowestName = "";
         var times = new double[LowFrames];
+        var split = new double[2, LowFrames];
         foreach (var (name, request) in missions)
         {
-            double fps = LowFps(host, request, times);
-            figures.Add(new(name, fps, "fps", FormattableString.Invariant($"LOW preset at {w}x{h}, median of {LowFrames} drawn frames"), ">= 60", fps >= 60));
+            var (fps, sim, draw) = LowFps(host, request, times, split);
+            figures.Add(new(name, fps, "fps", FormattableString.Invariant($"LOW preset at {w}x{h}, median of {LowFrames} drawn frames (engine step {sim:0.0} ms, 3-D {draw:0.0} ms; the rest is the HUD, the GL flush and the swap)"), ">= 60", fps >= 60));
             if (fps < slowest) { slowest = fps; slowestName = name; }
         }
         if (missions.Count > 1)
             figures.Add(new("host.low.min_fps", slowest, "fps", $"slowest of {missions.Count} missions at LOW ({slowestName})", ">= 60", slowest >= 60));
     }
 
-    static double LowFps(WindowHost host, LaunchRequest request, double[] times)
+    /// <summary>Frames per second (median frame), with the medians of the engine step and of the 3-D drawing in ms.</summary>
+    static (double fps, double sim, double draw) LowFps(WindowHost host, LaunchRequest request, double[] times, double[,] split)
     {
         const float Dt = 1f / 60f;
         LaunchRequest.Current = request;
@@ -51,8 +53,19 @@ public static partial class HostBench
             long t0 = Stopwatch.GetTimestamp();
             host.Frame(Dt);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var (step, scene) = host.LastFrameMarks;
+            split[0, i] = Stopwatch.GetElapsedTime(t0, step).TotalMilliseconds;
+            split[1, i] = Stopwatch.GetElapsedTime(step, scene).TotalMilliseconds;
         }
         Array.Sort(times);
-        return 1000.0 / Math.Max(1e-3, times[times.Length / 2]);
+        return (1000.0 / Math.Max(1e-3, times[times.Length / 2]), MedianOf(split, 0), MedianOf(split, 1));
+    }
+
+    static double MedianOf(double[,] split, int row)
+    {
+        var a = new double[split.GetLength(1)];
+        for (int i = 0; i < a.Length; i++) a[i] = split[row, i];
+        Array.Sort(a);
+        return a[a.Length / 2];
     }
 }

@@ -10,7 +10,7 @@ namespace DuskHarbor.Desktop.Window;
 /// counter), graphics (a preset, or render scale, distance, lamps, particles, grading and shader each on
 /// its own), controls (sensitivity, invert Y, aim sensitivity, acceleration, dead zone,
 /// touch layout), crosshair (style, size, colour, opacity, hit marker, with a live preview), interface
-/// (UI scale, larger text, colour-blind palette, captions), sound (master, music, effects) and bindings
+/// (UI scale, larger text, colour-blind palette, captions, faction marks), sound (master, music, effects) and bindings
 /// (two keys and a gamepad button per action). Every change applies at once and
 /// is saved. The mouse clicks everything; the keyboard and a gamepad reach everything too: ↑ ↓ / D-pad
 /// pick a row, ← → change it or pick a column, Enter / Space / A press, PgUp PgDn / LB RB switch tabs,
