@@ -335,6 +335,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     // ---------------------------------------------------------------- one camera
 
     int vx, vy, vw, vh;
+    float passTanHalfFov;
 
     void DrawCamera(Camera cam, int width, int height)
     {
@@ -344,6 +345,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         extras.DrawOpaque(cam, camPos);
         DrawTransparent();
         extras.DrawTransparent(cam, camPos, proj, view);
+        extras.DrawMarks(cam, camPos, passTanHalfFov);
         if (debugTransforms) DrawTransformAxes();
         EndCameraPass(width, height);
     }
@@ -362,6 +364,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         float aspect = (float)vw / vh;
         float fov = cam.fieldOfView, far = MathF.Max(cam.nearClipPlane * 2f, cam.farClipPlane * viewDistanceScale);
         if (mainFieldOfViewOffset != 0f && cam.CompareTag(Camera.MainCameraTag)) fov = Math.Clamp(fov + mainFieldOfViewOffset, 1f, 170f);
+        passTanHalfFov = MathF.Tan(fov * 0.5f * Mathf.Deg2Rad);
         proj = cam.orthographic
             ? Camera.Orthographic(cam.orthographicSize, aspect, cam.nearClipPlane, far)
             : Camera.Perspective(fov, aspect, cam.nearClipPlane, far);

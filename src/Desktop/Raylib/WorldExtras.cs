@@ -175,6 +175,58 @@ public sealed unsafe class WorldExtras : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    EngineMaterial? markMaterial;
+    // The distinct pictures of this pass's marks: one draw per picture.
+    readonly EngineTexture?[] markTextures = new EngineTexture?[8];
+
+    /// <summary>
+    /// The overhead marks this camera sees: camera-facing pictures of a fixed height on screen, tested
+    /// against the depth so walls still hide them, drawn after everything else in the world, one draw per
+    /// picture (marks beyond eight different pictures are left out).
+    /// </summary>
+    public void DrawMarks(Camera cam, Vector3 camPos, float tanHalfFov)
+    {
+        var list = OverheadMark.activeMarks;
+        if (list.Count == 0) return;
+        int kinds = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var t = list[i].texture;
+            if (t is null || !t || Array.IndexOf(markTextures, t, 0, kinds) >= 0) continue;
+            if (kinds < markTextures.Length) markTextures[kinds++] = t;
+        }
+        if (kinds == 0) return;
+        int mask = cam.cullingMask;
+        var ct = cam.transform;
+        Vector3 right = ct.right, up = ct.up, fwd = ct.forward;
+        var mat = markMaterial ??= new EngineMaterial(EngineMaterial.Unlit) { name = "Host overhead mark" };
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (int k = 0; k < kinds; k++)
+        {
+            var tex = markTextures[k];
+            markTextures[k] = null;
+            batch.Begin(list.Count);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var m = list[i];
+                if (!ReferenceEquals(m.texture, tex) || (mask & (1 << m.gameObject.layer)) == 0) continue;
+                var p = m.worldPosition;
+                float depth = Vector3.Dot(p - camPos, fwd);
+                if (depth <= cam.nearClipPlane) continue;
+                // Half the picture's height in metres at this depth, for screenSize pixels of a 720-line picture.
+                float half = m.screenSize / 720f * (cam.orthographic ? cam.orthographicSize : depth * tanHalfFov);
+                if (!scene.IsVisible(new Bounds { center = p, extents = new Vector3(half) })) continue;
+                batch.Quad(p, right * half, up * half, GpuCache.ToRl(m.color));
+            }
+            batch.Draw(scene, gpu, mat, tex, false);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     static EngineMaterial MaterialOf(Renderer r, ref EngineMaterial? fallback, string shader)
     {
         var m = r.sharedMaterial;

@@ -19,11 +19,12 @@ namespace DuskHarbor.Desktop.Window;
 /// <item>host.alloc_per_frame: bytes the frame thread allocates per drawn frame in steady state.</item>
 /// <item>host.menu.*, host.mission_levelN.*: drawn frames of the game's menu and of its heaviest story
 /// level (p50 with mean, p95, p99 and max beside it; p99 ÷ mean; bytes per drawn frame).</item>
+/// <item>host.low.*: every story level and both survival maps at the LOW preset (see HostBench.LowPreset.cs).</item>
 /// <item>host.first_frame_vs_bare: process start to the first drawn menu frame, against a bare raylib
 /// window's first frame (each measured in fresh child processes).</item>
 /// </list>
 /// </summary>
-public static class HostBench
+public static partial class HostBench
 {
     static readonly JsonSerializerOptions IndentedJson = new() { WriteIndented = true };
 
@@ -122,6 +123,7 @@ public static class HostBench
             SceneFigures(host, figures, "host.menu", GameScenes.MenuIndex, null);
             int heaviest = LevelTable.HeaviestStoryLevel();
             SceneFigures(host, figures, $"host.mission_level{heaviest}", GameScenes.MissionIndex, new LaunchRequest { Mode = "story", Level = heaviest });
+            LowPresetFigures(host, figures, o);
 
         }
         finally

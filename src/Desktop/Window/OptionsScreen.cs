@@ -10,7 +10,7 @@ namespace DuskHarbor.Desktop.Window;
 /// counter), graphics (a preset, or render scale, distance, lamps, particles, grading and shader each on
 /// its own), controls (sensitivity, invert Y, aim sensitivity, acceleration, dead zone,
 /// touch layout), crosshair (style, size, colour, opacity, hit marker, with a live preview), interface
-/// (UI scale, larger text, colour-blind palette, captions), sound (master, music, effects) and bindings
+/// (UI scale, larger text, colour-blind palette, captions, faction marks), sound (master, music, effects) and bindings
 /// (two keys and a gamepad button per action). Every change applies at once and
 /// is saved. The mouse clicks everything; the keyboard and a gamepad reach everything too: ↑ ↓ / D-pad
 /// pick a row, ← → change it or pick a column, Enter / Space / A press, PgUp PgDn / LB RB switch tabs,
@@ -381,14 +381,17 @@ public sealed class OptionsScreen : IHostCard
         bool v = ToggleRow(g, 61, "Larger text", o.largerText, x, y, w);
         if (v != o.largerText) { o.largerText = v; changed = true; }
         y += Row;
-        v = ToggleRow(g, 62, "Colour-blind-safe minimap colours", o.colourBlindPalette, x, y, w);
+        v = ToggleRow(g, 62, "Colour-blind-safe minimap and faction mark colours", o.colourBlindPalette, x, y, w);
         if (v != o.colourBlindPalette) { o.colourBlindPalette = v; changed = true; }
         y += Row;
         v = ToggleRow(g, 63, "Captions for important sounds", o.captions, x, y, w);
         if (v != o.captions) { o.captions = v; changed = true; }
+        y += Row;
+        v = ToggleRow(g, 64, "Faction marks above enemies, civilians and companions", o.factionMarks, x, y, w);
+        if (v != o.factionMarks) { o.factionMarks = v; changed = true; }
         y += Row + 8;
         g.Label("The UI scale sizes the menus and the HUD; a panel grows only as far as the screen holds it.", x, y, 17, HostGui.DimText);
-        g.Label("Minimap markers differ by shape as well: enemies diamonds, civilians discs, companions squares.", x, y + 24, 17, HostGui.DimText);
+        g.Label("Minimap markers and faction marks differ by shape as well: enemies diamonds, civilians discs, companions squares.", x, y + 24, 17, HostGui.DimText);
     }
 
     void SoundTab(HostGui g, float x, float y, float w)

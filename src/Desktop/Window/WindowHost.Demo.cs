@@ -12,6 +12,8 @@ public sealed partial class WindowHost
     DemoSession? demoSession;
     bool recordMissionPending;
     long stepEnd, sceneEnd;
+    /// <summary>Stopwatch stamps of the last frame's end of the engine step and end of the 3-D drawing (the bench splits frames with them).</summary>
+    internal (long step, long scene) LastFrameMarks => (stepEnd, sceneEnd);
     // --timedemo: each frame's whole time and its parts, in stopwatch ticks (sized once for the demo).
     long[]? frameTicks, simTicks, drawTicks, uiTicks;
     int timedFrames;

@@ -29,6 +29,7 @@ public static class EngineState
         Register(ResetOrder.Scenes, Light.ResetRegistry, typeof(Light));
         Register(ResetOrder.Scenes, Renderer.ResetRegistry, typeof(Renderer));
         Register(ResetOrder.Scenes, Terrain.ResetRegistry, typeof(Terrain));
+        Register(ResetOrder.Scenes, OverheadMark.ResetRegistry, typeof(OverheadMark));
         Register(ResetOrder.Scenes, ParticleSystem.ResetStatics, typeof(ParticleSystem));
         Register(ResetOrder.Scenes, AudioListener.ResetForTests, typeof(AudioListener));
 

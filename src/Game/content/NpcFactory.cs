@@ -139,6 +139,14 @@ public static class NpcFactory
         // On the minimap by kind; a dead NPC leaves the map at once.
         var marker = MinimapHud.Mark(root, kind switch { NpcKind.Civilian => MapMarkerKind.Civilian, NpcKind.Companion => MapMarkerKind.Companion, _ => MapMarkerKind.Enemy });
         damage.onDie.Add(() => marker.isActive = false);
+        // Above the head by faction, in the same shapes and palette as the minimap.
+        var overhead = root.AddComponent<OverheadMark>();
+        overhead.height = body.height + FactionMark.Clearance;
+        var faction = root.AddComponent<FactionMark>();
+        faction.kind = marker.kind;
+        faction.mark = overhead;
+        faction.Follow();
+        damage.onDie.Add(faction.Remove);
 
         if (active) root.SetActive(true);
         return ai;

@@ -32,7 +32,7 @@ public sealed class GameOptions
     public float uiScale { get; set; } = 1f;
     /// <summary>Texts a size larger.</summary>
     public bool largerText { get; set; }
-    /// <summary>Minimap markers in colours told apart with any kind of colour vision (they differ by shape either way).</summary>
+    /// <summary>Minimap markers and faction marks in colours told apart with any kind of colour vision (they differ by shape either way).</summary>
     public bool colourBlindPalette { get; set; }
     /// <summary>Short on-screen lines for the sounds that carry information.</summary>
     public bool captions { get; set; }
@@ -44,6 +44,8 @@ public sealed class GameOptions
     public float gamepadDeadZone { get; set; } = DefaultDeadZone;
     /// <summary>The gamepad shakes when the player is hit (where the pad has motors).</summary>
     public bool vibration { get; set; } = true;
+    /// <summary>A mark above each NPC by faction (enemy diamond, civilian disc, companion square), in the marker palette.</summary>
+    public bool factionMarks { get; set; } = true;
 
     /// <summary>The crosshair colours the options screen offers in turn.</summary>
     public static readonly string[] CrosshairColors = ["#FFFFFF", "#4CFF6A", "#FFE94A", "#4AE6FF", "#FF4AD8", "#FF5A4E"];
@@ -143,6 +145,7 @@ public sealed class GameOptions
                 case nameof(mouseAcceleration): o.mouseAcceleration = Flag(p, o.mouseAcceleration); break;
                 case nameof(gamepadDeadZone): o.gamepadDeadZone = Number(p, o.gamepadDeadZone); break;
                 case nameof(vibration): o.vibration = Flag(p, o.vibration); break;
+                case nameof(factionMarks): o.factionMarks = Flag(p, o.factionMarks); break;
                 default: Debug.LogWarning($"Settings: the game option \"{p.Name}\" is not known; it is ignored."); break;
             }
         }
@@ -180,6 +183,7 @@ public sealed class GameOptions
         w.WriteBoolean(nameof(mouseAcceleration), mouseAcceleration);
         w.WriteNumber(nameof(gamepadDeadZone), gamepadDeadZone);
         w.WriteBoolean(nameof(vibration), vibration);
+        w.WriteBoolean(nameof(factionMarks), factionMarks);
         w.WriteEndObject();
     }
 }

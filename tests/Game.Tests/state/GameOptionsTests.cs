@@ -35,6 +35,7 @@ public class GameOptionsTests
         { nameof(GameOptions.mouseAcceleration), true },
         { nameof(GameOptions.gamepadDeadZone), 0.2f },
         { nameof(GameOptions.vibration), false },
+        { nameof(GameOptions.factionMarks), false },
     };
 
     [Theory]
@@ -61,6 +62,7 @@ public class GameOptionsTests
         Assert.False(d.captions);            // captions are off until asked for
         Assert.False(d.mouseAcceleration);   // raw mouse by default
         Assert.True(d.hitMarker);
+        Assert.True(d.factionMarks);
         Assert.Equal(1f, d.uiScale);
     }
 
@@ -82,6 +84,7 @@ public class GameOptionsTests
     [InlineData("""{"mouseAcceleration": []}""", nameof(GameOptions.mouseAcceleration))]
     [InlineData("""{"gamepadDeadZone": -0.1}""", nameof(GameOptions.gamepadDeadZone))]
     [InlineData("""{"vibration": "on"}""", nameof(GameOptions.vibration))]
+    [InlineData("""{"factionMarks": 0}""", nameof(GameOptions.factionMarks))]
     public void A_damaged_or_out_of_range_value_falls_back_to_its_default_with_a_log_line_and_the_others_are_kept(string json, string name)
     {
         using var w = new GameTestWorld();
