@@ -131,6 +131,7 @@ public partial class WeaponBehavior
         if (muzzleFlash is not null && muzzleFlash) muzzleFlash.SetActive(false);
         if (muzzleLight is not null && muzzleLight) muzzleLight.enabled = false;
         muzzleTimer = 0f;
+        reloadPending = false;   // a weapon put away drops the reload step it was waiting on
         if (mainCamera is not null && mainCamera && baseFov > 0f) mainCamera.fieldOfView = baseFov;
         if (weaponMesh is not null && weaponMesh) weaponMesh.gameObject.SetActive(true);
         if (scoped && scopeOverlay is not null && scopeOverlay) scopeOverlay.SetActive(false);

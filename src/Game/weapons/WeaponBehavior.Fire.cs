@@ -156,7 +156,7 @@ public partial class WeaponBehavior
             reloadStartTime = reloadEndTime = reloadLastStartTime = -16f;
         }
         StopCoroutine(nameof(FireOneShot));
-        StopCoroutine(nameof(Reload));
+        StopReload();
         reloading = false;
         if (!meleeActive && !IsMeleeWeapon)
         {
