@@ -118,6 +118,30 @@ public class FiringTests
     }
 
     [Fact]
+    public void Under_water_the_muzzle_flash_takes_the_water_colour_without_light_and_takes_its_own_colour_again_above()
+    {
+        using var w = new GameTestWorld();
+        var r = new WeaponWorld(w, gunIndex: 2, ownAll: true);
+        r.Settle();
+        var gun = r.Current;
+        var mat = gun.muzzleFlash!.GetComponent<MeshRenderer>()!.sharedMaterial!;
+        var walker = r.rig.Body.GetComponent<FPSRigidBodyWalker>()!;
+        gun.MuzzFlash();
+        var dry = mat.color;
+        Assert.True(gun.muzzleLight!.enabled);
+        gun.muzzleLight.enabled = false;
+        walker.holdingBreath = true;
+        gun.MuzzFlash();
+        var water = r.inventory.waterMuzzleFlashColor;
+        Assert.Equal((water.r, water.g, water.b), (mat.color.r, mat.color.g, mat.color.b));
+        Assert.InRange(mat.color.a, 0.4f, 0.5f);
+        Assert.False(gun.muzzleLight.enabled);
+        walker.holdingBreath = false;
+        gun.MuzzFlash();
+        Assert.Equal(dry, mat.color);
+    }
+
+    [Fact]
     public void A_shot_stops_at_the_first_solid_surface()
     {
         using var w = new GameTestWorld();
