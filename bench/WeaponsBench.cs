@@ -41,30 +41,38 @@ public static class WeaponsBench
         BuildWall(gun);
         gun.ammo = gun.maxAmmo = 1_000_000;
         int shots = 0;
+        long bytes = 0;
         void Play(bool trigger)
         {
+            // The press frame is left out of the byte count: the input script's own steps and the record
+            // of a key going down are the input's allocations, not the shots'.
             if (trigger) input.Hold(KeyCodes.Mouse(0), input.Frame + 1, Frames + 10);
+            EngineRuntime.StepFrames(1, Dt);
             int before = Spent(gun);
-            EngineRuntime.StepFrames(Frames, Dt);
+            bytes = Measure.AllocatedBytes(static () => EngineRuntime.StepFrames(Frames - 1, Dt));
             if (trigger) shots += Spent(gun) - before;
             // Let the trigger go and the gun settle between runs.
             EngineRuntime.StepFrames(30, Dt);
             gun.ammo = 1_000_000;
         }
-        // Warm up: every pool copy handed out at least once, the code at its optimised tier.
-        Play(true);
+        // Warm up: every pool copy handed out at least once, the code at its optimised tier, and the
+        // physics world's contact and island storage grown to the most shells that ever lie touching
+        // (it takes a few minutes of held fire before a pile of shells reaches its largest).
+        for (int i = 0; i < 4; i++) Play(true);
         Play(false);
         shots = 0;
-        long bytes = Measure.AllocatedBytes(() => Play(true));
+        Play(true);
+        long heldBytes = bytes;
         int measured = shots;
         // What the rest of the scene allocates per frame with the trigger up is not the shots' doing.
-        long idleBytes = Measure.AllocatedBytes(() => Play(false));
-        double perShotBytes = Math.Max(0, bytes - idleBytes) / (double)measured;
+        Play(false);
+        long idleBytes = bytes;
+        double perShotBytes = Math.Max(0, heldBytes - idleBytes) / (double)measured;
         if (measured < 100) throw new InvalidOperationException($"weapons bench: only {measured} shots went off");
         double held = Measure.MedianSeconds(3, () => Play(true));
         double idle = Measure.MedianSeconds(3, () => Play(false));
         double perShotUs = Math.Max(0, held - idle) / (measured) * 1e6;
-        report.Add("weapons.bytes_per_shot", perShotBytes, "bytes", $"held trigger, {gun.name}, 60 s of game time, {measured} shots, steady state, less the {idleBytes / (double)(Frames + 30):0} bytes per frame the scene allocates with the trigger up", "0", perShotBytes == 0);
+        report.Add("weapons.bytes_per_shot", perShotBytes, "bytes", $"held trigger, {gun.name}, 60 s of game time, {measured} shots, steady state, less the {idleBytes / (double)(Frames - 1):0} bytes per frame the scene allocates with the trigger up", "0", perShotBytes == 0);
         report.Add("weapons.shot_us", perShotUs, "us", $"frame time with the trigger held minus with it up, per shot ({held * 1e3 / (Frames + 30):0.###} vs {idle * 1e3 / (Frames + 30):0.###} ms per frame)", "<= 50", perShotUs <= 50);
         EngineState.ResetAll();
     }

@@ -26,7 +26,7 @@ public partial class PlayerWeapons
         {
             outgoing.reloading = false;
             outgoing.bulletsReloaded = 0;
-            outgoing.StopCoroutine(nameof(WeaponBehavior.Reload));
+            outgoing.StopReload();
         }
         switchTime = Time.time;
         if (Time.timeSinceLevelLoad > QuietTime && !offhandThrowActive && !displayingGrenade && aSource is not null && changesnd is not null)

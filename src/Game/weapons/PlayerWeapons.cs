@@ -18,6 +18,8 @@ public partial class PlayerWeapons : Behaviour
     public GameObject[] grenadeOrder = [];
     public int firstWeapon, maxWeapons = 10, backupWeapon, grenadeWeapon, totalWeapons, currentWeapon, currentGrenade;
     public WeaponBehavior? CurrentWeaponBehaviorComponent, GrenadeWeaponBehaviorComponent;
+    /// <summary>The colour a muzzle flash takes under water (a murky green-blue glow instead of fire).</summary>
+    public Color waterMuzzleFlashColor = new(0.45f, 0.75f, 0.8f, 1f);
 
     // ---- references ----
     public Transform? myTransform, mainCamTransform;

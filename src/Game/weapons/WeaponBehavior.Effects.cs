@@ -28,16 +28,25 @@ public partial class WeaponBehavior
     float baseFov = -1f;
 
     /// <summary>The flash, its light and a puff of smoke at the muzzle.</summary>
+    Material? flashMaterial;
+    Color dryFlashColor;
+
     public void MuzzFlash()
     {
         muzzleTimer = muzzleFlashTime;
+        bool underwater = FPSWalkerComponent is not null && FPSWalkerComponent && FPSWalkerComponent.holdingBreath;
         if (muzzleFlash is not null && muzzleFlash)
         {
+            // Each gun's flash has its own material: under water it glows in the water's colour instead of fire's.
+            if (flashMaterial is null && muzzleFlash.GetComponent<MeshRenderer>() is { } fr && fr.sharedMaterial is { } m) { flashMaterial = m; dryFlashColor = m.color; }
+            if (flashMaterial is not null && PlayerWeaponsComponent is not null)
+                flashMaterial.color = underwater ? PlayerWeaponsComponent.waterMuzzleFlashColor.WithAlpha(Random.Range(0.4f, 0.5f)) : dryFlashColor;
             muzzleFlash.SetActive(true);
             float s = muzzleFlashScale * (0.8f + 0.4f * Random.value);
             muzzleFlash.transform.localScale = new Vector3(s, s, s * (1f + 2f / MathF.Max(1f, muzzleFlashReduction)));
             muzzleFlash.transform.localRotation = Quaternion.Euler(0f, 0f, Random.Range(0f, 360f));
         }
+        if (underwater) return;   // no light and no smoke under water
         if (muzzleLight is not null && muzzleLight) { muzzleLight.enabled = true; muzzleLight.intensity = muzzleLightIntensity; }
         if (barrelSmoke is not null && barrelSmoke) barrelSmoke.Emit(2);
     }
@@ -131,6 +140,7 @@ public partial class WeaponBehavior
         if (muzzleFlash is not null && muzzleFlash) muzzleFlash.SetActive(false);
         if (muzzleLight is not null && muzzleLight) muzzleLight.enabled = false;
         muzzleTimer = 0f;
+        reloadPending = false;   // a weapon put away drops the reload step it was waiting on
         if (mainCamera is not null && mainCamera && baseFov > 0f) mainCamera.fieldOfView = baseFov;
         if (weaponMesh is not null && weaponMesh) weaponMesh.gameObject.SetActive(true);
         if (scoped && scopeOverlay is not null && scopeOverlay) scopeOverlay.SetActive(false);

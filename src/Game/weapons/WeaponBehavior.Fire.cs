@@ -156,7 +156,7 @@ public partial class WeaponBehavior
             reloadStartTime = reloadEndTime = reloadLastStartTime = -16f;
         }
         StopCoroutine(nameof(FireOneShot));
-        StopCoroutine(nameof(Reload));
+        StopReload();
         reloading = false;
         if (!meleeActive && !IsMeleeWeapon)
         {
@@ -219,6 +219,7 @@ public partial class WeaponBehavior
     void CastPellet()
     {
         if (mainCamTransform is null) return;
+        if (ThirdPerson && playerObj is not null && playerObj) { CastPelletThirdPerson(playerObj.transform); return; }
         var camPos = mainCamTransform.position;
         bool dz = MouseLookComponent is not null && MouseLookComponent.dzAiming;
         var dir = dz ? weaponLookDirection + direction - mainCamTransform.forward : direction;
@@ -238,6 +239,44 @@ public partial class WeaponBehavior
             if (useTracers) EmitTracers(dir, hit.distance);
         }
         else if (useTracers) EmitTracers(dir, range);
+    }
+
+    /// <summary>
+    /// A third-person pellet leaves the body, not the camera behind it: it is cast from the chest towards the
+    /// point the crosshair covers, so a wall between the body and that point takes the shot. A hit closer
+    /// than 1.5 m to the chest is the hit; otherwise the shot is cast again from beside the body along the
+    /// view, so the camera's offset never bends a long shot away from the crosshair.
+    /// </summary>
+    void CastPelletThirdPerson(Transform body)
+    {
+        var cam = mainCamTransform!;
+        var camPos = cam.position;
+        var camFwd = cam.forward;
+        var chest = body.position + body.up * 0.8f;
+        float d1 = Vector3.Distance(chest, camPos), d2 = Vector3.Distance(body.position, camPos);
+        var aimDir = camFwd + direction;
+        var aimPoint = Physics.Raycast(camPos + camFwd * d1, aimDir, out var aimHit, range, bulletMask) ? aimHit.point : camPos + aimDir * 20f;
+        var toAim = aimPoint - chest;
+        lookDirection = toAim.LengthSquared() > 1e-8f ? Vector3.Normalize(toAim) : camFwd;
+        RaycastHit hit;
+        Vector3 dir;
+        bool struck = Physics.Raycast(chest, lookDirection, out hit, range, bulletMask);
+        if (struck && hit.distance < 1.5f) dir = lookDirection;
+        else
+        {
+            dir = aimDir;
+            struck = Physics.Raycast(camPos + camFwd * (0.9f * d2), dir, out hit, range, bulletMask);
+        }
+        if (struck)
+        {
+            HitObject(hit, dir, false);
+            if (hit.collider is { } c && c.CompareTag(GameTags.Water) && Physics.Raycast(hit.point, dir, out var under, range, liquidMask))
+                HitObject(under, dir, true);
+        }
+        // The view model is hidden in third person: the tracer leaves the body's chest along the shot.
+        if (useTracers && WeaponEffectsComponent is not null)
+            WeaponEffectsComponent.BulletTracers(Vector3.Normalize(dir), dir == lookDirection ? chest : chest + lookDirection * 0.5f,
+                MathF.Min(tracerDist, (struck ? hit.distance : range) * 0.5f), tracerDistSwim, true);
     }
 
     /// <summary>One pellet's direction: a square spread around the weapon's forward, widened by a run of shots.</summary>

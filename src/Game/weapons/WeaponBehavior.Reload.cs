@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace DuskHarbor.Game;
 
 /// <summary>Readiness after a selection, what blocks firing, reloading, melee and the charged release (throw).</summary>
@@ -41,7 +39,7 @@ public partial class WeaponBehavior
         CancelWeaponPull(false);
         ShowAmmoTexts(!unarmed && !IsMeleeWeapon);
         if (!unarmed && !doReload && !nonReloadWeapon && ammo < 1 && FPSWalkerComponent is not null) FPSWalkerComponent.hideWeapon = true;
-        StopCoroutine(nameof(Reload));
+        StopReload();
         reloading = false;
         startTime = Time.time;
         if (isOffhandThrow) { isOffhandThrow = false; readyTimeAmt = readyTime * offhandThrowReadyMod; }
@@ -68,7 +66,7 @@ public partial class WeaponBehavior
     {
         if (!CanStartReload()) return false;
         sprintReloadState = true;
-        StartCoroutine(nameof(Reload));
+        Reload();
         return true;
     }
 
@@ -92,14 +90,14 @@ public partial class WeaponBehavior
         if (cancel) { CancelReload(incremental); return; }
         if (bulletsLeft <= 0 && Time.time - shootStartTime > fireRate && (canShoot || (w is not null && w.sprintReload)) && ammo > 0
             && !reloading && !Switching && !Hidden && Time.time - startTime > readyTimeAmt)
-            StartCoroutine(nameof(Reload));
+            Reload();
     }
 
     void CancelReload(bool incremental)
     {
         if (!reloading) return;
         reloading = false;
-        StopCoroutine(nameof(Reload));
+        StopReload();
         bool early = incremental || Time.time - reloadStartTime < reloadTime * 0.5f || sprintReloadState;
         if (incremental) { bulletsReloaded = 0; reloadStartTime = reloadEndTime = reloadLastStartTime = -16f; }
         if (early) { if (otherfx is not null) otherfx.Stop(); return; }
@@ -108,32 +106,59 @@ public partial class WeaponBehavior
         sprintReloadState = true;
     }
 
-    /// <summary>The reload routine: a whole magazine after the reload time, or one step of rounds at a time.</summary>
-    public IEnumerator Reload()
+    /// <summary>
+    /// Starts one reload step: a whole magazine after the reload time, or one step of rounds (at once for
+    /// the first step, after the reload time for the next). The wait is a time stamp the weapon's own update
+    /// checks, so a reload allocates nothing.
+    /// </summary>
+    public void Reload()
     {
         var w = FPSWalkerComponent;
-        if (meleeActive || Hidden || Time.timeSinceLevelLoad <= MissionSettleTime) yield break;
-        if (w is not null && w.sprintActive && !(MathF.Abs(w.inputX) <= 0.75f && MathF.Abs(w.inputY) <= 0.75f) && !w.cancelSprint && !w.sprintReload) yield break;
-        if (ammo < 1) yield break;
+        if (meleeActive || Hidden || Time.timeSinceLevelLoad <= MissionSettleTime) return;
+        if (w is not null && w.sprintActive && !(MathF.Abs(w.inputX) <= 0.75f && MathF.Abs(w.inputY) <= 0.75f) && !w.cancelSprint && !w.sprintReload) return;
+        if (ammo < 1) return;
         if (FPSPlayerComponent is not null) FPSPlayerComponent.zoomed = false;
         bool incremental = bulletsToReload != bulletsPerClip;
         if (!incremental) PlayOther(reloadSnd);
         reloading = true;
         reloadStartTime = Time.time;
         burstState = false; burstShotsFired = 0;
-        if (!incremental || bulletsReloaded > 0) yield return new WaitForSeconds(reloadTime);
+        if (!incremental || bulletsReloaded > 0) { reloadDueTime = Time.time + reloadTime; reloadPending = true; return; }
+        FinishReloadStep();
+    }
+
+    /// <summary>Stops a reload step that is waiting out its time; the rounds it would load stay out.</summary>
+    public void StopReload() => reloadPending = false;
+
+    /// <summary>A reload step is waiting out its time.</summary>
+    public bool ReloadPending => reloadPending;
+
+    bool reloadPending;
+    float reloadDueTime;
+
+    /// <summary>Ends a waiting reload step once its time is up (checked after the rest of the weapon's frame).</summary>
+    void TickReload()
+    {
+        if (!reloadPending || Time.time < reloadDueTime) return;
+        reloadPending = false;
+        FinishReloadStep();
+    }
+
+    /// <summary>The end of a reload step: the magazine filled, or one step of rounds loaded and the next step begun.</summary>
+    void FinishReloadStep()
+    {
         bulletsNeeded = bulletsPerClip - bulletsLeft;
-        if (!incremental)
+        if (bulletsToReload == bulletsPerClip)
         {
             reloading = false;
             Magazine.FillWhole(ref bulletsLeft, ref ammo, bulletsPerClip);
-            yield break;
+            return;
         }
         int needed = bulletsNeeded;
         bulletsReloaded += Magazine.LoadStep(ref bulletsLeft, ref ammo, bulletsPerClip, bulletsToReload);
-        if (needed < 1) { reloading = false; bulletsReloaded = 0; yield break; }
+        if (needed < 1) { reloading = false; bulletsReloaded = 0; return; }
         bool more = bulletsToReload < needed && ammo > 0;
-        if (more) StartCoroutine(nameof(Reload));
+        if (more) Reload();
         else { reloadLastStartTime = Time.time; reloading = false; }
         if (otherfx is not null)
         {
@@ -187,7 +212,7 @@ public partial class WeaponBehavior
         meleeActive = true;
         lastMeleeTime = now;
         lastFireTime = nextFireTime = 0;
-        StopCoroutine(nameof(Reload));
+        StopReload();
         reloading = false;
         Fire();
     }

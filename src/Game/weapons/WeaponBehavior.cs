@@ -154,7 +154,7 @@ public partial class WeaponBehavior : Behaviour
     {
         float dt = Time.deltaTime;
         AutoFireProbe();
-        if (Time.timeScale <= 0f || dt <= 0f) { AudioPitch(); return; }
+        if (Time.timeScale <= 0f || dt <= 0f) { AudioPitch(); TickReload(); return; }
         AimVectors();
         UpdateAmmoText();
         if (!unarmed)
@@ -186,6 +186,7 @@ public partial class WeaponBehavior : Behaviour
             }
         }
         UpdateViewPose(dt);
+        TickReload();
     }
 
     float HitPoints => FPSPlayerComponent is not null && FPSPlayerComponent ? FPSPlayerComponent.hitPoints : 100f;

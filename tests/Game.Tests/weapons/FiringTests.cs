@@ -90,6 +90,58 @@ public class FiringTests
     }
 
     [Fact]
+    public void A_third_person_shot_leaves_the_body_for_the_crosshair_and_a_wall_behind_the_body_does_not_take_it()
+    {
+        using var w = new GameTestWorld();
+        var r = new WeaponWorld(w, gunIndex: 2, ownAll: true);
+        r.Settle();
+        var cc = r.Camera.GetComponent<CameraControl>()!;
+        cc.thirdPersonActive = true;
+        r.Seconds(1.5f);
+        var body = r.rig.Body.transform;
+        var chest = body.position + body.up * 0.8f;
+        Assert.True(Vector3.Distance(r.Camera.position, body.position) > 1f);   // the camera stands off the body
+        var target = r.TargetAhead(Vector3.Distance(r.Camera.position, body.position) + 6f);
+        // A thin pane between the camera and the body, off the line from the chest: a shot from the camera would take it.
+        var pane = WeaponWorld.Box("Pane", Vector3.Lerp(r.Camera.position, chest, 0.5f), new Vector3(0.3f, 0.3f, 0.02f), GameTags.Metal);
+        pane.transform.rotation = Quaternion.LookRotation(r.Camera.forward);
+        Physics.SyncTransforms();
+        var gun = r.Current;
+        gun.shotSpread = 0f;
+        r.HoldFire(1);
+        r.Seconds(0.1f);
+        Assert.Equal(gun.bulletsPerClip - 1, gun.bulletsLeft);
+        Assert.True(target.damageTaken > 0f);
+        // The shot's line runs from the chest to the point under the crosshair.
+        var toTarget = Vector3.Normalize(target.transform.position - chest);
+        Assert.True(Vector3.Dot(gun.lookDirection, toTarget) > 0.99f, $"look {gun.lookDirection} vs {toTarget}");
+    }
+
+    [Fact]
+    public void Under_water_the_muzzle_flash_takes_the_water_colour_without_light_and_takes_its_own_colour_again_above()
+    {
+        using var w = new GameTestWorld();
+        var r = new WeaponWorld(w, gunIndex: 2, ownAll: true);
+        r.Settle();
+        var gun = r.Current;
+        var mat = gun.muzzleFlash!.GetComponent<MeshRenderer>()!.sharedMaterial!;
+        var walker = r.rig.Body.GetComponent<FPSRigidBodyWalker>()!;
+        gun.MuzzFlash();
+        var dry = mat.color;
+        Assert.True(gun.muzzleLight!.enabled);
+        gun.muzzleLight.enabled = false;
+        walker.holdingBreath = true;
+        gun.MuzzFlash();
+        var water = r.inventory.waterMuzzleFlashColor;
+        Assert.Equal((water.r, water.g, water.b), (mat.color.r, mat.color.g, mat.color.b));
+        Assert.InRange(mat.color.a, 0.4f, 0.5f);
+        Assert.False(gun.muzzleLight.enabled);
+        walker.holdingBreath = false;
+        gun.MuzzFlash();
+        Assert.Equal(dry, mat.color);
+    }
+
+    [Fact]
     public void A_shot_stops_at_the_first_solid_surface()
     {
         using var w = new GameTestWorld();

@@ -154,11 +154,11 @@ public static class ImpactArt
             ImpactSurface.Water or ImpactSurface.Flesh => null,
             ImpactSurface.Glass => Decal(FxTextures.BulletMark("Glass Mark", c, 9, 40 + s, 0.08f)),
             ImpactSurface.Stone => Decal(FxTextures.BulletMark("Stone Mark", c, 4, 40 + s, 0.3f)),
-            ImpactSurface.Metal => Decal(FxTextures.BulletMark("Metal Mark", c, 0, 40 + s, 0.14f)),
+            ImpactSurface.Metal => Decal(FxTextures.BulletMark("Metal Mark", c, 0, 40 + s, 0.34f)),   // a wide ring of bared steel reads on any paint
             ImpactSurface.Wood => Decal(FxTextures.BulletMark("Wood Mark", c, 3, 40 + s, 0.22f)),
             _ => Decal(FxTextures.BulletMark("Dirt Mark", c, 0, 40 + s, 0.4f)),
         };
-        float size = surface switch { ImpactSurface.Water or ImpactSurface.Flesh => 0f, ImpactSurface.Glass => 0.14f, ImpactSurface.Metal => 0.07f, ImpactSurface.Dirt => 0.12f, _ => 0.1f };
+        float size = surface switch { ImpactSurface.Water or ImpactSurface.Flesh => 0f, ImpactSurface.Glass => 0.14f, ImpactSurface.Metal => 0.11f, ImpactSurface.Dirt => 0.12f, _ => 0.1f };
         Material? melee = surface is ImpactSurface.Dirt or ImpactSurface.Metal or ImpactSurface.Wood ? Decal(FxTextures.Scuff(surface + " Scuff", c, 60 + s)) : null;
         float meleeSize = melee is null ? 0f : 0.22f;
         var engineSurface = surface switch
