@@ -100,6 +100,20 @@ public static class MissionArt
     /// <summary>A white five-pointed star: the rating stars.</summary>
     public static Sprite? Star => star ??= MakeSprite("Star", 64, 0, (x, y) => StarCoverage(x, y, 64));
 
+    static Sprite? swapRing, noTake;
+    /// <summary>A ring with two gaps: the crosshair over a gun that would take the place of one carried.</summary>
+    public static Sprite? SwapRing => swapRing ??= MakeSprite("Swap Ring", 64, 0, static (x, y) =>
+    {
+        float dx = x - 31.5f, dy = y - 31.5f, r = MathF.Sqrt(dx * dx + dy * dy);
+        return r is >= 22f and <= 30f && MathF.Abs(dy) > 5f ? 1f : 0f;
+    });
+    /// <summary>A ring crossed by a bar: the crosshair over a gun that cannot be taken.</summary>
+    public static Sprite? NoTake => noTake ??= MakeSprite("No Take", 64, 0, static (x, y) =>
+    {
+        float dx = x - 31.5f, dy = y - 31.5f, r = MathF.Sqrt(dx * dx + dy * dy);
+        return (r is >= 22f and <= 30f) || (r < 26f && MathF.Abs(dx - dy) < 6f) ? 1f : 0f;
+    });
+
     static Sprite? MakeSprite(string name, int size, int border, Func<float, float, float> coverage)
     {
         var t = new Texture2D(size, size, name) { filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp };

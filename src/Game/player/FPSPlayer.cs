@@ -539,6 +539,28 @@ public partial class FPSPlayer : Behaviour
         }
     }
 
+    /// <summary>
+    /// The crosshair over a usable object: a weapon pickup shows whether its gun would take a carried one's
+    /// place (swap) or cannot be taken; health and ammunition pickups their own picture; anything else the pickup picture.
+    /// </summary>
+    Sprite? PickupReticle(GameObject target)
+    {
+        if (target.GetComponentInParent<WeaponPickup>() is { } wp && wp)
+        {
+            var own = wp.weaponPickupReticle ?? pickupReticle;
+            var inv = PlayerWeaponsComponent;
+            if (inv is null || !inv || (uint)wp.weaponNumber >= (uint)inv.weaponOrder.Length
+                || inv.weaponOrder[wp.weaponNumber] is not { } go || !go || go.GetComponent<WeaponBehavior>() is not { } given) return own;
+            if (inv.totalWeapons == inv.maxWeapons && given.addsToTotalWeaps && !given.haveWeapon && !given.dropWillDupe)
+                return useSwapReticle ? swapReticle ?? own : own;
+            if (given.haveWeapon || given.dropWillDupe) return wp.removeOnUse ? own : noPickupReticle ?? own;
+            return own;
+        }
+        if (target.GetComponentInParent<HealthPickup>() is { } hp && hp) return hp.healthPickupReticle ?? pickupReticle;
+        if (target.GetComponentInParent<AmmoPickup>() is { } ap && ap) return ap.ammoPickupReticle ?? pickupReticle;
+        return pickupReticle;
+    }
+
     void UseRay(float now, bool useHeld)
     {
         var w = FPSWalkerComponent;
@@ -588,7 +610,7 @@ public partial class FPSPlayer : Behaviour
                 usePressTime = -8f;
                 objToPickup = null;
             }
-            if (pickUpBtnState) pickupTex = pickupReticle;
+            if (pickUpBtnState) pickupTex = PickupReticle(target);
             UpdateReticle(false);
             SetActive(weaponPick, true);
         }

@@ -259,6 +259,8 @@ public static class PlayerTemplate
         vitals.aimingReticle = MissionArt.Circle;
         vitals.hitmarkerReticle = MissionArt.Circle;
         vitals.pickupReticle = MissionArt.Rounded;
+        vitals.swapReticle = MissionArt.SwapRing;
+        vitals.noPickupReticle = MissionArt.NoTake;
         vitals.pickupReticleColor = UiKit.Accent;
 
         // The use prompt under the crosshair.

@@ -103,6 +103,34 @@ public class PickupTests
         Assert.True(spawner.gunInstance);
     }
 
+    [Theory]
+    [InlineData(false, false, "pickup")]   // a gun not carried, room for it: the pickup picture
+    [InlineData(false, true, "swap")]      // a gun not carried, every slot full: it takes a carried gun's place
+    [InlineData(true, false, "no take")]   // a gun carried, on a rack that stays: nothing to take
+    public void The_crosshair_over_a_gun_says_whether_it_is_taken_swapped_or_cannot_be(bool owned, bool full, string expected)
+    {
+        using var w = new GameTestWorld();
+        var r = new WeaponWorld(w, gunIndex: 0);
+        r.Settle();
+        var ak = r.inventory.Weapon(3)!;
+        if (owned) ak.haveWeapon = true;
+        r.inventory.UpdateTotalWeapons();
+        if (full) r.inventory.maxWeapons = r.inventory.totalWeapons;
+        var root = new GameObject("Armoury").transform;
+        var pickup = BattleTemplate.Gun(root, r.Ahead(1.4f) - new Vector3(0f, 0.55f, 0f), GunKind.Ak47, 3);
+        pickup.removeOnUse = !owned;
+        var vitals = r.rig.Vitals;
+        // The pictures the mission's HUD gives the player (this fixture has no HUD).
+        vitals.pickupReticle = MissionArt.Rounded;
+        vitals.swapReticle = MissionArt.SwapRing;
+        vitals.noPickupReticle = MissionArt.NoTake;
+        r.Seconds(0.3f);
+        var shown = vitals.pickupTex;   // the picture the crosshair takes over a usable object
+        var want = expected switch { "swap" => vitals.swapReticle, "no take" => vitals.noPickupReticle, _ => vitals.pickupReticle };
+        Assert.NotNull(want);
+        Assert.Same(want, shown);
+    }
+
     [Fact]
     public void The_use_key_on_a_box_under_the_crosshair_takes_its_rounds()
     {
