@@ -31,17 +31,17 @@ public static class DemoLaunch
         Difficulty = demo.Option("difficulty"),
     };
 
-    /// <summary>The mission being played now, as a launch request.</summary>
+    /// <summary>The mission being played now (as the mission scene reads it), as a launch request.</summary>
     public static LaunchRequest CurrentMission()
     {
-        string mode = Valriables.isSurvivalMode ? "survival" : Valriables.isTimerAttackMode ? "timer" : "story";
-        string? difficulty = Valriables.isHighDifficulty ? "high" : Valriables.isMediumDifficulty ? "medium" : Valriables.isLowDifficulty ? "low" : null;
+        var c = MissionChoice.Read();
+        string mode = c.Mode switch { MissionMode.Survival => "survival", MissionMode.TimerAttack => "timer", _ => "story" };
         return new LaunchRequest
         {
             Mode = mode,
-            Level = mode == "story" ? Store.GetInt(ProgressKeys.Levels) : null,
-            Environment = mode == "story" ? null : Store.GetInt(ProgressKeys.EnviromentLevel),
-            Difficulty = difficulty,
+            Level = c.Mode is MissionMode.Story or MissionMode.None ? c.Level : null,
+            Environment = c.Mode is MissionMode.Survival or MissionMode.TimerAttack ? c.Environment : null,
+            Difficulty = c.Difficulty?.ToString(),
         };
     }
 
