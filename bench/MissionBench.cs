@@ -31,6 +31,12 @@ public static class MissionBench
         return ms;
     }
 
+    /// <summary>The map's own waves stay off: only what the measurement places moves.</summary>
+    static void WavesOff()
+    {
+        foreach (var wm in Object.FindObjectsOfType<WaveManager>()) wm.enabled = false;
+    }
+
     static double FrameMs()
     {
         long t0 = Stopwatch.GetTimestamp();
@@ -69,7 +75,7 @@ public static class MissionBench
             int n = counts[c];
             Load(request());
             // Only the bench's own crowd walks: the map's waves stay off.
-            foreach (var wm in Object.FindObjectsOfType<WaveManager>()) wm.enabled = false;
+            WavesOff();
             EngineRuntime.StepFrames(60, Dt);
             var crowd = new GameObject("Bench Crowd");
             var agents = new List<NavMeshAgent>();
@@ -113,7 +119,7 @@ public static class MissionBench
     static void PhysicsAgainstJitter(Report report, Func<LaunchRequest> request, int crates)
     {
         Load(request());
-        foreach (var wm in Object.FindObjectsOfType<WaveManager>()) wm.enabled = false;
+        WavesOff();
         EngineRuntime.StepFrames(120, Dt);
         var rng = new System.Random(11);
         for (int i = 0; i < crates; i++)

@@ -26,6 +26,10 @@ public sealed class DemoSession
     public bool Recording => recorder is not null;
     /// <summary>The frame at which the replay first differed from the recording, or null.</summary>
     public int? DivergedAt { get; private set; }
+    /// <summary>After <see cref="Finish"/>: the demo could not be written, or the replay went its own way (the run exits 1).</summary>
+    public bool Failed => writeFailed || DivergedAt is not null;
+    bool writeFailed;
+
     /// <summary>The hash of the state after the last frame.</summary>
     public ulong LastHash { get; private set; }
 
@@ -96,6 +100,7 @@ public sealed class DemoSession
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"error: the demo could not be written to {recordPath}: {ex.Message.ReplaceLineEndings(" ")}");
+                writeFailed = true;
                 return null;
             }
             return FormattableString.Invariant($"demo=recorded hash={LastHash:x16}");

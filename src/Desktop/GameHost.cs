@@ -73,6 +73,18 @@ public static class GameHost
         GameScenes.Register();
     }
 
+    /// <summary>
+    /// The one line a run with --frames / --seconds (or a demo) prints on stdout: the run's figures, the
+    /// mission's outcome when one was played, and the demo's words when one was recorded or played.
+    /// </summary>
+    public static string SummaryLine(long frames, TimeSpan wall, int errors, string? demoWords)
+    {
+        string mission = MissionSummary.Describe() is string m ? " " + m : "";
+        string line = FormattableString.Invariant(
+            $"frames={frames} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}{mission}");
+        return string.IsNullOrEmpty(demoWords) ? line : line + " " + demoWords;
+    }
+
     /// <summary>Loads the first scene of the run, if the game registered any.</summary>
     public static void LoadFirstScene()
     {

@@ -55,12 +55,8 @@ public static class HeadlessHost
         wall.Stop();
         string? demoWords = session?.Finish();
         int errors = Debug.ErrorCount - errorsBefore;
-        string mission = Game.MissionSummary.Describe() is string m ? " " + m : "";
-        string line = FormattableString.Invariant(
-            $"frames={frames} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}{mission}");
-        Console.WriteLine(string.IsNullOrEmpty(demoWords) ? line : line + " " + demoWords);
+        Console.WriteLine(GameHost.SummaryLine(frames, wall.Elapsed, errors, demoWords));
         GameHost.Finish();
-        if (session is not null && demoWords is null) return HostCommandLine.ExitFault;
-        return session?.DivergedAt is not null ? HostCommandLine.ExitFault : HostCommandLine.ExitOk;
+        return session is { Failed: true } ? HostCommandLine.ExitFault : HostCommandLine.ExitOk;
     }
 }

@@ -50,9 +50,7 @@ public sealed partial class WindowHost
         {
             float dt = player.NextDt;
             demoBehind -= dt;
-            foreach (var p in parts) p.BeforeStep();
-            EngineRuntime.Step(dt);
-            foreach (var p in parts) p.AfterStep();
+            Step(dt);
             demoSession?.AfterFrame();
         }
     }
@@ -121,9 +119,8 @@ public sealed partial class WindowHost
     {
         if (demoSession is null) return null;
         string? words = demoSession.Finish();
-        bool diverged = demoSession.DivergedAt is not null;
+        if (demoSession.Failed) exit = HostCommandLine.ExitFault;
         demoSession = null;
-        if (words is null || diverged) exit = HostCommandLine.ExitFault;
         return words ?? "";
     }
 

@@ -148,12 +148,7 @@ public sealed partial class WindowHost
         int errors = Debug.ErrorCount - errorsBefore;
         if (exit == HostCommandLine.ExitOk && screenshotFailed) exit = HostCommandLine.ExitFault;
         if (exit == HostCommandLine.ExitOk || demoWords is { Length: > 0 })
-        {
-            string mission = Game.MissionSummary.Describe() is string m ? " " + m : "";
-            string line = FormattableString.Invariant(
-                $"frames={framesDrawn} game_seconds={Time.timeAsDouble:0.00} run_seconds={Time.unscaledTimeAsDouble:0.00} wall_seconds={wall.Elapsed.TotalSeconds:0.00} errors={errors} scene={SceneManager.GetActiveScene().name}{mission}");
-            Console.WriteLine(string.IsNullOrEmpty(demoWords) ? line : line + " " + demoWords);
-        }
+            Console.WriteLine(GameHost.SummaryLine(framesDrawn, wall.Elapsed, errors, demoWords));
         PrintTimedemo();
         Close();
         return exit;
@@ -337,15 +332,21 @@ public sealed partial class WindowHost
         if (at != windowAt) { windowAt = at; DuskHarbor.Engine.Input.SettlePointer(); }
         ApplyFrameCap();
         input.suppressed = overlay.CapturesInput;
-        foreach (var p in parts) p.BeforeStep();
-        EngineRuntime.Step(dt);
-        foreach (var p in parts) p.AfterStep();
+        Step(dt);
         stepEnd = Stopwatch.GetTimestamp();
         bool shoot = lastFrameShot && options.Screenshot is { Length: > 0 } && LimitReached(framesDrawn + 1);
         DrawFrame(shoot ? options.Screenshot : null);
     }
 
     System.Numerics.Vector2 windowAt;
+
+    /// <summary>One engine step with the host parts' hooks around it (drawn or not).</summary>
+    void Step(float dt)
+    {
+        foreach (var p in parts) p.BeforeStep();
+        EngineRuntime.Step(dt);
+        foreach (var p in parts) p.AfterStep();
+    }
 
     void DrawFrame(string? screenshotPath = null)
     {

@@ -199,7 +199,7 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < awake.Length; i++)
         {
             var body = awake[i];
-            if (body.Tag is not BodyLink l || l.moverIndex < 0 || !ReferenceEquals(l.body, body)) continue;
+            if (!AwakeMover(body, out var l)) continue;
             foreach (var arb in body.Contacts)
             {
                 var other = ReferenceEquals(arb.Body1, body) ? arb.Body2 : arb.Body1;

@@ -735,7 +735,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         for (int i = 0; i < awake.Length; i++)
         {
             var b = awake[i];
-            if (b.Tag is not BodyLink l || l.moverIndex < 0 || l.motion != MotionType.Dynamic || l.rb is not { } rb || !ReferenceEquals(l.body, b)) continue;
+            if (!AwakeMover(b, out var l) || l.motion != MotionType.Dynamic || l.rb is not { } rb) continue;
             if (l.dampingDt != dt)
             {
                 l.dampingDt = dt;
@@ -772,7 +772,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         for (int i = 0; i < awake.Length; i++)
         {
             var b = awake[i];
-            if (b.Tag is not BodyLink l || l.moverIndex < 0 || l.motion != MotionType.Dynamic || !ReferenceEquals(l.body, b)) continue;
+            if (!AwakeMover(b, out var l) || l.motion != MotionType.Dynamic) continue;
             Quaternion R = b.Orientation;
             var pos = (Vector3)b.Position - Vector3.Transform(l.com, R);
             if (!float.IsFinite(pos.X + pos.Y + pos.Z))
@@ -805,6 +805,14 @@ public sealed partial class PhysicsSystem : EngineSystem
     }
 
     // ---- helpers ----
+    /// <summary>The link of a body from Jitter2's awake list when that body is one of our movers (and still its link's body).</summary>
+    static bool AwakeMover(JBody b, out BodyLink link)
+    {
+        if (b.Tag is BodyLink l && l.moverIndex >= 0 && ReferenceEquals(l.body, b)) { link = l; return true; }
+        link = null!;
+        return false;
+    }
+
     /// <summary>
     /// Puts a body at a pose with one shape update: the orientation goes into the body's data and the
     /// position setter then refreshes the shapes with both (each setter alone refreshes them).

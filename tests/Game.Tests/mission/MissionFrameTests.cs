@@ -19,7 +19,7 @@ public class MissionFrameTests
         using var w = new GameTestWorld();
         if (mode == "story") Story(w, index);
         else Environment(w, timer: mode == "timer", environment: index, minutes: 30f);
-        foreach (var npc in Object.FindObjectsOfType<AI>()) npc.gameObject.SetActive(false);
+        NpcsOff();
         StepSeconds(w, 5f);   // past the set-up, the opening panels and the first-use caches
         long before = GC.GetAllocatedBytesForCurrentThread();
         w.Step(600, Dt);

@@ -54,6 +54,12 @@ internal static class MissionTestKit
         for (int i = 0; i < headShots; i++) gc.HeadShootScore();
     }
 
+    /// <summary>The level's NPCs are switched off: a test about something else keeps its enemies out.</summary>
+    public static void NpcsOff()
+    {
+        foreach (var npc in Object.FindObjectsOfType<AI>()) npc.gameObject.SetActive(false);
+    }
+
     public static bool Active(GameObject? go) => go is not null && go && go.activeInHierarchy;
 
     /// <summary>The first button named <paramref name="name"/> under <paramref name="root"/> (inactive included).</summary>

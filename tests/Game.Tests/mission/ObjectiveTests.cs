@@ -173,7 +173,7 @@ public class ObjectiveTests
         Store.SetFloat(ProgressKeys.TimerMinutes, LevelTable.BombCountdownMinutes);
         var gc = Story(w, level);
         // Only the clock may end this mission: the level's enemies stay out of it.
-        foreach (var npc in Object.FindObjectsOfType<AI>()) npc.gameObject.SetActive(false);
+        NpcsOff();
         Teleport(w, gc, Ground(GameObject.FindWithTag(GameTags.Chest)!));
         Assert.True(TextShown(gc, MissionTexts.ChestRewardLine));
         Assert.False(Valriables.IsTimeStart);
@@ -393,7 +393,7 @@ public class ObjectiveTests
     {
         using var w = new GameTestWorld();
         var gc = Story(w, 25);
-        foreach (var npc in Object.FindObjectsOfType<AI>()) npc.gameObject.SetActive(false);
+        NpcsOff();
         var zone = GameObject.Find(ObjectNames.WinPoint)!;
         Assert.NotNull(zone.GetComponent<TargetCounter>());
         // It lies on the float, where the player can walk.

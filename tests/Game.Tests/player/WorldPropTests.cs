@@ -116,7 +116,7 @@ public sealed class WorldPropTests
     /// <summary>The level's enemies and its timed instruction card stay out of a test about the lift.</summary>
     static void QuietLevel()
     {
-        foreach (var npc in Object.FindObjectsOfType<AI>()) npc.gameObject.SetActive(false);
+        NpcsOff();
         foreach (var timer in Object.FindObjectsOfType<DestroyObject>()) timer.gameObject.SetActive(false);
     }
 
@@ -258,7 +258,7 @@ public sealed class WorldPropTests
     {
         using var w = new GameTestWorld();
         Story(w, 3);
-        foreach (var npc in Object.FindObjectsOfType<AI>()) npc.gameObject.SetActive(false);   // the props alone
+        NpcsOff();   // the props alone
         Assert.NotNull(Object.FindObjectOfType<MovingElevator>());
         Assert.NotNull(Object.FindObjectOfType<DamageZone>());
         StepSeconds(w, 5f);
@@ -379,7 +379,7 @@ public sealed class WorldPropTests
         var input = new ScriptedInputSource();
         EngineHost.Start(HostServices.Headless with { Input = input });
         var gc = Story(w, 3);
-        foreach (var npc in Object.FindObjectsOfType<AI>()) npc.gameObject.SetActive(false);
+        NpcsOff();
         var lift = Object.FindObjectOfType<MovingElevator>()!;
         var player = gc.Player!;
         PlaceOn(gc, lift.transform, 0.1f);
