@@ -22,6 +22,11 @@ public sealed partial class PhysicsSystem
     readonly Dictionary<long, TriggerPair> triggerPairs = new();
     readonly SlotList<TriggerPair> activeTriggers = new(static p => ref p.index);
     readonly Stack<TriggerPair> triggerPool = new();
+    // Overlaps found this step for the first time. The narrow phase meets pairs in its pair set's hash
+    // order, which differs from process to process; they join the active list sorted by their colliders'
+    // ids, so enter callbacks come in the same order in every run.
+    readonly List<TriggerPair> newTriggers = new();
+    static readonly Comparison<TriggerPair> byKey = static (x, y) => x.key.CompareTo(y.key);
 
     internal void RecordTrigger(Collider a, Collider b)
     {
@@ -30,7 +35,7 @@ public sealed partial class PhysicsSystem
         {
             p = triggerPool.Count > 0 ? triggerPool.Pop() : new TriggerPair();
             p.a = a; p.b = b; p.key = key; p.entered = false;
-            activeTriggers.Add(p);
+            newTriggers.Add(p);
             triggerPairs.Add(key, p);
         }
         p.seen = stepId;
@@ -88,6 +93,12 @@ public sealed partial class PhysicsSystem
 
     void DeliverTriggers()
     {
+        if (newTriggers.Count > 0)
+        {
+            if (newTriggers.Count > 1) newTriggers.Sort(byKey);
+            foreach (var n in newTriggers) activeTriggers.Add(n);
+            newTriggers.Clear();
+        }
         for (int i = 0; i < activeTriggers.Count; i++)
         {
             var p = activeTriggers[i];
@@ -200,7 +211,7 @@ public sealed partial class PhysicsSystem
         {
             var body = awake[i];
             if (!AwakeMover(body, out var l)) continue;
-            foreach (var arb in body.Contacts)
+            foreach (var arb in SortedContacts(body))
             {
                 var other = ReferenceEquals(arb.Body1, body) ? arb.Body2 : arb.Body1;
                 if (other.Tag is not BodyLink ol) continue;
@@ -256,6 +267,29 @@ public sealed partial class PhysicsSystem
                 SendCollision(p, 1);
             }
         }
+    }
+
+    readonly List<Arbiter> arbiterScratch = new();
+
+    static readonly Comparison<Arbiter> byShapes = static (a, b) =>
+    {
+        var ka = a.Handle.Data.Key; var kb = b.Handle.Data.Key;
+        int c = ka.Key1.CompareTo(kb.Key1);
+        return c != 0 ? c : ka.Key2.CompareTo(kb.Key2);
+    };
+
+    /// <summary>
+    /// A body's contacts by their shapes' ids. Jitter keeps them in the order they began, which follows
+    /// its pair set's hash order and so differs from process to process; new pairs, their first collider
+    /// and their points are taken in this order, so callbacks come the same way in every run.
+    /// </summary>
+    List<Arbiter> SortedContacts(JBody body)
+    {
+        var list = arbiterScratch;
+        list.Clear();
+        foreach (var arb in body.Contacts) list.Add(arb);
+        if (list.Count > 1) list.Sort(byShapes);
+        return list;
     }
 
     /// <summary>The link still has this body in the world, and the body is asleep or static.</summary>

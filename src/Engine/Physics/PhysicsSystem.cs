@@ -58,6 +58,10 @@ public sealed partial class PhysicsSystem : EngineSystem
         beginCollide = OnBeginCollide;
         postSubStep = OnPostSubStep;
         world.PostSubStep += postSubStep;
+        // Contacts and joints are solved in an order of their own rather than in the order the broad
+        // phase met them: that order follows its pair set's hash codes, which are seeded anew in every
+        // process, so two runs of the same seed would part at the first step two contacts begin together.
+        world.SolveMode = SolveMode.Deterministic;
         current = this;
     }
 
@@ -71,7 +75,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         parkedLinks.Clear();
         links.Clear(); movers.Clear(); dirtyLinks.Clear(); kinematicDriven.Clear(); fallenOut.Clear();
         pendingForces.Clear(); pendingMoves.Clear(); joints.Clear();
-        contactPairs.Clear(); activeContacts.Clear(); triggerPairs.Clear(); activeTriggers.Clear();
+        contactPairs.Clear(); activeContacts.Clear(); triggerPairs.Clear(); activeTriggers.Clear(); newTriggers.Clear(); arbiterScratch.Clear();
         try { world.Dispose(); } catch (Exception ex) { Debug.LogWarning($"Physics world dispose: {ex.Message}"); }
     }
 
