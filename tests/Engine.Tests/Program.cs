@@ -3,12 +3,18 @@ namespace DuskHarbor.Engine.Tests;
 /// <summary>
 /// The test assembly's entry point, used only as a child process by the storage tests
 /// ("store-writer-child FOLDER" saves until killed, "folder-owner FOLDER" holds the data folder until
-/// killed); the test runner does not call it.
+/// killed) and the physics repeat test ("tumble-pile" prints the summary of a seeded heap); the test
+/// runner does not call it.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["tumble-pile"])
+        {
+            Console.Out.WriteLine(PhysicsTests.TumblePile.Run());
+            return 0;
+        }
         if (args.Length != 2) return 0;
         switch (args[0])
         {
