@@ -23,20 +23,13 @@ public class BotLevelTests
     /// <summary>Game seconds the bot has to win a story level or a timer attack (the slowest, the long sniper streets, take it about 80).</summary>
     const float WinBound = 150f;
 
-    /// <summary>
-    /// Level 24, fifteen enemies: how the bot's long fight there ends still differs from run to run (a
-    /// difference in the physics of the fight that the demo checks show but that is not found yet), and
-    /// in about one run in four it is left with melee only; it must hold out there rather than win.
-    /// </summary>
-    const int LongestFight = 24;
-
     /// <summary>The timer attack's clock: long enough that the bot's win, not the clock, ends it.</summary>
     const float TimerMinutes = 3f;
 
     public static TheoryData<string, int, Expect, float> Cases()
     {
         var d = new TheoryData<string, int, Expect, float>();
-        for (int i = 0; i < LevelTable.StoryLevelCount; i++) d.Add("story", i, i == LongestFight ? Expect.NotLost : Expect.Won, WinBound);
+        for (int i = 0; i < LevelTable.StoryLevelCount; i++) d.Add("story", i, Expect.Won, WinBound);
         for (int e = 0; e < LevelTable.Environments.Length; e++)
         {
             // Survival's waves keep coming: the bot holds out.
