@@ -16,7 +16,7 @@ public class DemoReplayTests
         return Record(launch, seed, input, hashes);
     }
 
-    static DemoRecording Record(LaunchRequest launch, int seed, IInputSource input, List<ulong> hashes)
+    internal static DemoRecording Record(LaunchRequest launch, int seed, IInputSource input, List<ulong> hashes, int frames = Frames, Action? atEnd = null)
     {
         using var w = new GameTestWorld();
         EngineHost.Start(HostServices.Headless with { Input = input });
@@ -25,17 +25,18 @@ public class DemoReplayTests
         var recorder = DemoRecorder.Start(seed, [new("mode", launch.Mode!), new("level", launch.Level?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "0")]);
         GameScenes.Register();
         SceneManager.LoadSceneImmediate(GameScenes.StartScene(launch));
-        for (int f = 1; f <= Frames; f++)
+        for (int f = 1; f <= frames; f++)
         {
             w.Step(1, Dt);
             if (f % 60 == 0) { ulong h = StateHash.Compute(); recorder.Check(h); hashes.Add(h); }
         }
+        atEnd?.Invoke();
         var demo = recorder.Stop();
         Assert.DoesNotContain(w.Logs, l => l.type is LogType.Error or LogType.Exception);
         return demo;
     }
 
-    static List<ulong> Replay(DemoRecording demo, LaunchRequest launch)
+    internal static List<ulong> Replay(DemoRecording demo, LaunchRequest launch)
     {
         using var w = new GameTestWorld();
         EngineHost.Start(HostServices.Headless);
@@ -76,6 +77,50 @@ public class DemoReplayTests
         var text = new StringWriter();
         DemoFile.Write(demo, text);
         Assert.Equal(recorded, Replay(DemoFile.Read(new StringReader(text.ToString()), "bot.dhdemo"), launch));
+    }
+
+    [Fact]
+    public void A_seeded_bot_fight_comes_out_the_same_in_two_processes_and_in_its_replay()
+    {
+        // Two fresh processes (hash codes seeded differently in each, one on a single core) record the
+        // bot's fight on level 24; this process plays one of the demos back.
+        string dir = Directory.CreateTempSubdirectory("dh-fight-").FullName;
+        try
+        {
+            string fileA = Path.Combine(dir, "a.dhdemo"), fileB = Path.Combine(dir, "b.dhdemo");
+            var a = Child(fileA, singleCore: false);
+            var b = Child(fileB, singleCore: true);
+            string lineA = Finish(a), lineB = Finish(b);
+            Assert.Equal(lineA, lineB);
+            int kills = int.Parse(lineA.Split("kills=")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(kills >= 4, "the bot was to fight and kill there: " + lineA);
+
+            var demo = DemoFile.Read(fileA);
+            var recorded = demo.Checks.Select(c => c.Value).ToList();
+            Assert.Equal(BotFight.Frames / 60, recorded.Count);
+            Assert.StartsWith(BotFight.Line(recorded, null).TrimEnd(), lineA, StringComparison.Ordinal);
+            Assert.Equal(recorded, Replay(demo, BotFight.Launch));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    static System.Diagnostics.Process Child(string file, bool singleCore)
+    {
+        var psi = Program.Child("bot-fight", file);
+        if (singleCore) psi.Environment["DOTNET_PROCESSOR_COUNT"] = "1";
+        return System.Diagnostics.Process.Start(psi)!;
+    }
+
+    static string Finish(System.Diagnostics.Process p)
+    {
+        using (p)
+        {
+            var errors = p.StandardError.ReadToEndAsync();
+            string output = p.StandardOutput.ReadToEnd();
+            Assert.True(p.WaitForExit(120_000), "the child did not finish");
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {errors.Result}");
+            return output.Trim();
+        }
     }
 
     [Theory]
