@@ -80,10 +80,11 @@ public class DemoReplayTests
     }
 
     [Fact]
-    public void A_seeded_bot_fight_comes_out_the_same_in_two_processes_and_in_its_replay()
+    public void A_seeded_bot_fight_comes_out_the_same_in_two_processes_in_its_replay_and_recorded_mid_run()
     {
         // Two fresh processes (hash codes seeded differently in each, one on a single core) record the
-        // bot's fight on level 24; this process plays one of the demos back.
+        // bot's fight on level 24; this process plays one of the demos back, and records the fight again
+        // after another mission has been played in the same engine.
         string dir = Directory.CreateTempSubdirectory("dh-fight-").FullName;
         try
         {
@@ -100,6 +101,7 @@ public class DemoReplayTests
             Assert.Equal(BotFight.Frames / 60, recorded.Count);
             Assert.StartsWith(BotFight.Line(recorded, null).TrimEnd(), lineA, StringComparison.Ordinal);
             Assert.Equal(recorded, Replay(demo, BotFight.Launch));
+            Assert.Equal(recorded, BotFight.RecordMidRun(new LaunchRequest { Mode = "story", Level = 12, Difficulty = "medium" }, 15f));
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
