@@ -17,6 +17,7 @@ public sealed partial class PhysicsSystem
     {
         normal = Vector3.UnitY;
         BeginQuery(mask, QueryTriggerInteraction.Ignore, false, self);
+        SetRay(origin, dir, max);
         if (!world.DynamicTree.RayCast(origin, dir, max, rayPre, rayPost, out _, out var n, out _)) return false;
         normal = Vector3.SafeNormalize(n);
         return true;

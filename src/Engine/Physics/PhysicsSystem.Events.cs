@@ -47,10 +47,19 @@ public sealed partial class PhysicsSystem
     }
 
     readonly List<IDynamicTreeProxy> proxyScratch = new();
+    // The trigger shapes of static and kinematic bodies, gathered again whenever a body's shapes change.
+    readonly List<RigidBodyShape> restingTriggers = new();
+    int shapesVersion;
+    int restingTriggersVersion = -1;
 
-    /// <summary>Jitter skips kinematic–static and kinematic–kinematic pairs; triggers among them are found here.</summary>
+    /// <summary>
+    /// Jitter skips kinematic–static and kinematic–kinematic pairs; triggers among them are found here. A
+    /// kinematic trigger looks for every static and kinematic shape it touches; a solid kinematic shape
+    /// only for the few triggers, tested box against box before the exact test.
+    /// </summary>
     void DetectKinematicTriggers()
     {
+        if (restingTriggersVersion != shapesVersion) GatherRestingTriggers();
         var tree = world.DynamicTree;
         for (int i = 0; i < movers.Count; i++)
         {
@@ -63,26 +72,52 @@ public sealed partial class PhysicsSystem
                 var ca = ColliderOf(shape);
                 if (ca is null) continue;
                 var box = shape.WorldBoundingBox;
+                if (!ca.isTrigger)
+                {
+                    for (int k = 0; k < restingTriggers.Count; k++)
+                    {
+                        var os = restingTriggers[k];
+                        if (!JBoundingBox.Disjoint(box, os.WorldBoundingBox)) TestKinematicPair(shape, ca, b, os);
+                    }
+                    continue;
+                }
                 proxyScratch.Clear();
                 var sink = new ProxySink(proxyScratch);
                 tree.Query(ref sink, in box);
                 for (int k = 0; k < proxyScratch.Count; k++)
-                {
-                    if (proxyScratch[k] is not RigidBodyShape os) continue;
-                    var ob = os.RigidBody;
-                    if (ob is null || ReferenceEquals(ob, b) || ob.MotionType == MotionType.Dynamic) continue;
-                    if (ob.MotionType == MotionType.Kinematic && ob.RigidBodyId < b.RigidBodyId) continue;
-                    var cb = ColliderOf(os);
-                    if (cb is null || (!ca.isTrigger && !cb.isTrigger)) continue;
-                    if (!PairAllowed(ca, cb)) continue;
-                    if (triggerPairs.TryGetValue(PairKey(ca.GetInstanceID(), cb.GetInstanceID()), out var known) && known.seen == stepId) continue;
-                    JQuaternion oa = b.Orientation, obo = ob.Orientation;
-                    JVector pa = b.Position, pb = ob.Position;
-                    if (NarrowPhase.Overlap(in shape, in os, in oa, in obo, in pa, in pb)) RecordTrigger(ca, cb);
-                }
+                    if (proxyScratch[k] is RigidBodyShape os) TestKinematicPair(shape, ca, b, os);
             }
         }
         proxyScratch.Clear();
+    }
+
+    /// <summary>Records the overlap of a kinematic body's shape with a static or kinematic shape when one of them is a trigger.</summary>
+    void TestKinematicPair(RigidBodyShape shape, Collider ca, JBody b, RigidBodyShape os)
+    {
+        var ob = os.RigidBody;
+        if (ob is null || ReferenceEquals(ob, b) || ob.MotionType == MotionType.Dynamic) return;
+        if (ob.MotionType == MotionType.Kinematic && ob.RigidBodyId < b.RigidBodyId) return;
+        var cb = ColliderOf(os);
+        if (cb is null || (!ca.isTrigger && !cb.isTrigger)) return;
+        if (!PairAllowed(ca, cb)) return;
+        if (triggerPairs.TryGetValue(PairKey(ca.GetInstanceID(), cb.GetInstanceID()), out var known) && known.seen == stepId) return;
+        JQuaternion oa = b.Orientation, obo = ob.Orientation;
+        JVector pa = b.Position, pb = ob.Position;
+        if (NarrowPhase.Overlap(in shape, in os, in oa, in obo, in pa, in pb)) RecordTrigger(ca, cb);
+    }
+
+    void GatherRestingTriggers()
+    {
+        restingTriggersVersion = shapesVersion;
+        restingTriggers.Clear();
+        for (int i = 0; i < links.Count; i++)
+        {
+            var l = links[i];
+            if (!l.inWorld || l.body is not { } body || body.MotionType == MotionType.Dynamic) continue;
+            var shapes = l.shapes;
+            for (int s = 0; s < shapes.Count; s++)
+                if (ColliderOf(shapes[s]) is { isTrigger: true }) restingTriggers.Add(shapes[s]);
+        }
     }
 
     static bool Resting(Collider c)

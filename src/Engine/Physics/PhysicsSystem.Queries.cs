@@ -97,6 +97,29 @@ public sealed partial class PhysicsSystem
         return true;
     }
 
+    // The ray of the running ray query, for the box test before a shape's own ray test.
+    JVector qRayOrigin, qRayDir;
+    float qRayMax;
+
+    /// <summary>
+    /// The query filter, then the ray against the shape's own bounds (a little grown): the tree hands over
+    /// every shape whose loose box the ray crosses, and a shape's exact ray test costs far more than this.
+    /// </summary>
+    bool RayPreFilter(IDynamicTreeProxy p)
+    {
+        if (!PreFilter(p)) return false;
+        var box = p.WorldBoundingBox;
+        box.Min -= RayBoxMargin; box.Max += RayBoxMargin;
+        return box.RayIntersect(in qRayOrigin, in qRayDir, out float enter) && enter <= qRayMax + RayBoxMargin.X;
+    }
+
+    static readonly JVector RayBoxMargin = new(1e-3f, 1e-3f, 1e-3f);
+
+    void SetRay(Vector3 origin, Vector3 unitDir, float max)
+    {
+        qRayOrigin = origin; qRayDir = unitDir; qRayMax = max;
+    }
+
     bool RayPostFilter(DynamicTree.RayCastResult r)
     {
         if (r.Lambda <= 0f) return false;        // the ray starts inside this shape
@@ -123,7 +146,7 @@ public sealed partial class PhysicsSystem
     {
         PrepareQuery();
         qMask = mask; qTriggers = HitTriggers(q); qAll = all; qExclude = exclude; rawCount = 0; qSkipStartInside = true;
-        rayPre ??= PreFilter; rayPost ??= RayPostFilter; sweepPre ??= PreFilter; sweepPost ??= SweepPostFilter;
+        rayPre ??= RayPreFilter; rayPost ??= RayPostFilter; sweepPre ??= PreFilter; sweepPost ??= SweepPostFilter;
     }
 
     static bool Direction(Vector3 dir, float maxDistance, out Vector3 unit, out float max)
@@ -145,6 +168,7 @@ public sealed partial class PhysicsSystem
         hit = default;
         if (!FiniteOrigin(origin) || !Direction(direction, maxDistance, out var dir, out float max)) return false;
         BeginQuery(mask, q, false);
+        SetRay(origin, dir, max);
         // The post filter (which skips a shape the ray starts in) costs a call per candidate, so it
         // runs only when the plain cast answers with such a shape.
         if (!world.DynamicTree.RayCast(origin, dir, max, rayPre, null, out var proxy, out var n, out float lambda)) return false;
@@ -158,6 +182,7 @@ public sealed partial class PhysicsSystem
         count = 0;
         if (!FiniteOrigin(origin) || !Direction(direction, maxDistance, out var dir, out float max)) return results ?? [];
         BeginQuery(mask, q, true);
+        SetRay(origin, dir, max);
         world.DynamicTree.RayCast(origin, dir, max, rayPre, rayPost, out _, out _, out _);
         int n = 0;
         for (int i = 0; i < rawCount; i++)

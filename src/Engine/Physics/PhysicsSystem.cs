@@ -55,6 +55,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         filter = new ContactFilter(this, world.NarrowPhaseFilter);
         world.NarrowPhaseFilter = filter;
         world.BroadPhaseFilter = new PairFilter(this);
+        world.DynamicTree.Filter = TracksPair;
         beginCollide = OnBeginCollide;
         postSubStep = OnPostSubStep;
         world.PostSubStep += postSubStep;
@@ -66,6 +67,21 @@ public sealed partial class PhysicsSystem : EngineSystem
     }
 
     public override int Order => -50;
+
+    /// <summary>
+    /// Which overlapping proxies the broad phase keeps as pairs: shapes of two bodies of which one is
+    /// dynamic. Jitter's narrow phase skips every other pair, and triggers among kinematic and static
+    /// shapes are found by <see cref="DetectKinematicTriggers"/>; without this the animated body parts
+    /// of a crowd (kinematic, overlapping each other) filled the pair set and were walked every step.
+    /// A body that turns dynamic has its shapes paired again at once (see <see cref="AttachShapes"/>).
+    /// </summary>
+    static bool TracksPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody; var bb = sb.RigidBody;
+        if (ReferenceEquals(ba, bb)) return false;
+        return ba is null || bb is null || ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic;
+    }
 
     public override void Shutdown()
     {
@@ -283,6 +299,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     void RemoveBody(BodyLink link)
     {
         movers.Remove(link);
+        shapesVersion++;
         if (link.body is { } b)
         {
             if (link.rb is not null && link.rb)
@@ -311,6 +328,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (link.rb is not { } rb || !rb || rb.destroyed || rb.gameObject.dying || link.parked is not null) return false;
         b.BeginCollide -= beginCollide;
         ClearShapes(b);
+        shapesVersion++;
         b.MotionType = MotionType.Static;
         link.parked = b;
         parkedLinks.Add(link);
@@ -352,7 +370,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         var motion = link.DesiredMotion;
         bool hasMesh = CollectShapes(link, T, P, Quaternion.Inverse(R), motion);
         var com = CentreOfMass(link, motion, hasMesh);
-        var b = AttachShapes(link);
+        var b = AttachShapes(link, motion);
         if (b is null) return;
         ApplyMaterial(link, b);
         ApplyMotion(link, b, motion);
@@ -430,7 +448,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     }
 
     /// <summary>Gives the collected shapes to the body, made on first use; null for an empty static collider, which needs no body.</summary>
-    JBody? AttachShapes(BodyLink link)
+    JBody? AttachShapes(BodyLink link, MotionType motion)
     {
         var shapes = buildScratch;
         var b = link.body;
@@ -459,7 +477,10 @@ public sealed partial class PhysicsSystem : EngineSystem
         else ClearShapes(b);
         link.shapes.Clear();
         link.shapes.AddRange(shapes);
+        // The motion type first: the broad phase pairs a shape by it when the shape goes in (see TracksPair).
+        b.MotionType = motion;
         AddShapes(b, shapes);
+        shapesVersion++;
         shapes.Clear();
         return b;
     }

@@ -263,4 +263,38 @@ public class BodyTests
         Assert.True(near.velocity.X > 0.5f && near.velocity.Y > 0.5f, $"near {near.velocity}");
         Assert.Equal(Vector3.Zero, far.velocity);
     }
+
+    /// <summary>
+    /// A kinematic body that turns dynamic (a body part going limp) touches what it was resting on from its
+    /// first dynamic step: it neither sinks into a static floor nor into a kinematic body beside it.
+    /// </summary>
+    [Theory]
+    [InlineData("static")]
+    [InlineData("kinematic")]
+    public void KinematicBodyTurnedDynamicRestsOnWhatItTouches(string under)
+    {
+        using var w = new TestWorld();
+        if (under == "static") Fx.StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        else
+        {
+            var floor = Fx.DynamicBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+            floor.isKinematic = true;
+        }
+        var part = Fx.DynamicBox("Part", new Vector3(3, 3, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        part.isKinematic = true;
+        var rec = part.gameObject.AddComponent<Recorder>();
+        w.Steps(5);
+        // Carried down onto it while kinematic, ending a little into it.
+        for (int i = 1; i <= 20; i++)
+        {
+            part.MovePosition(Vector3.Lerp(new Vector3(3, 3, 0), new Vector3(0, 0.245f, 0), i / 20f));
+            w.Steps(1);
+        }
+        w.Steps(5);
+        part.isKinematic = false;
+        w.Steps(1);
+        Assert.Equal(1, rec.enter);
+        w.Steps(60);
+        Assert.True(part.position.Y > 0.235f, $"part at {part.position}");
+    }
 }

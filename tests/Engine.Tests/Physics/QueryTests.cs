@@ -176,4 +176,55 @@ public class QueryTests
         }
         Assert.Equal(0, least);
     }
+
+    /// <summary>
+    /// Colliders set off from their body and turned with it (a body part on an animated bone) answer rays at
+    /// their true surface: the distance, the normal and the collider, from outside, past the edge and from inside.
+    /// </summary>
+    [Theory]
+    [InlineData("box", -5f, 1.2f, 0f, 1f, 0f, 0f, 4.5f)]
+    [InlineData("box", 1.7f, 1.2f, -5f, 0f, 0f, 1f, -1f)]      // passes beside the box
+    [InlineData("box", 1f, 6f, 0f, 0f, -1f, 0f, 4.1f)]
+    [InlineData("sphere", -5f, 1.2f, 0f, 1f, 0f, 0f, 5.1f)]
+    [InlineData("sphere", 0.5f, 1.2f, 0f, 1f, 0f, 0f, -1f)]    // starts inside: skipped
+    public void RaysHitCollidersSetOffOnATurnedBody(string kind, float ox, float oy, float oz, float dx, float dy, float dz, float expected)
+    {
+        using var w = new TestWorld();
+        var bone = new GameObject("Bone");
+        bone.transform.position = new Vector3(0, 1.2f, 0);
+        bone.AddComponent<Rigidbody>().isKinematic = true;
+        var go = new GameObject("Part", bone.transform);
+        go.transform.localRotation = Quaternion.Euler(0, 90, 0);   // the part's own +Z along the world's +X
+        Collider c;
+        if (kind == "box")
+        {
+            var b = go.AddComponent<BoxCollider>();
+            b.size = new Vector3(0.4f, 1f, 2f);
+            b.center = new Vector3(0, 0.2f, 0.5f);   // reaches from x = -0.5 to 1.5, y = 0.9 to 1.9
+            c = b;
+        }
+        else
+        {
+            var sp = go.AddComponent<SphereCollider>();
+            sp.radius = 0.4f;
+            sp.center = new Vector3(0, 0, 0.5f);
+            c = sp;
+        }
+        w.Steps(1);
+        var origin = new Vector3(ox, oy, oz);
+        var dir = new Vector3(dx, dy, dz);
+        bool hit = Physics.Raycast(origin, dir, out var h, 20f);
+        var all = Physics.RaycastAll(origin, dir, 20f);
+        if (expected < 0f)
+        {
+            Assert.False(hit);
+            Assert.Empty(all);
+            return;
+        }
+        Assert.True(hit);
+        Assert.Same(c, h.collider);
+        Assert.Equal(expected, h.distance, 3);
+        Assert.True(Vector3.Distance(-dir, h.normal) < 1e-4f, $"normal {h.normal}");
+        Assert.Equal(expected, Assert.Single(all).distance, 3);
+    }
 }

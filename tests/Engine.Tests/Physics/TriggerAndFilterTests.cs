@@ -130,4 +130,44 @@ public class TriggerAndFilterTests
         Assert.True(j.isConnected && j.IsConnectedTo(b));
         Assert.Equal(0.5f, Vector3.Distance(a.position, b.position), 2);
     }
+
+    /// <summary>
+    /// Triggers between bodies that are not dynamic (a kinematic body and a static or kinematic one) are found
+    /// whichever side is the trigger, and a trigger made after the kinematic body has been moving still counts.
+    /// </summary>
+    [Theory]
+    [InlineData("static trigger made late")]
+    [InlineData("kinematic trigger over a kinematic body")]
+    [InlineData("kinematic body into a kinematic trigger")]
+    public void TriggersAmongNonDynamicBodiesAreFound(string setUp)
+    {
+        using var w = new TestWorld();
+        var mover = Fx.Ball("Mover", new Vector3(-4, 0, 0), 0.3f);
+        mover.useGravity = false;
+        mover.isKinematic = true;
+        var moverCollider = mover.GetComponent<Collider>()!;
+        if (setUp == "kinematic trigger over a kinematic body") moverCollider.isTrigger = true;
+        w.Steps(3);
+        Collider zone;
+        if (setUp == "static trigger made late") zone = Zone(Vector3.Zero, new Vector3(2, 2, 2));
+        else
+        {
+            var other = Fx.DynamicBox("Other", Vector3.Zero, new Vector3(2, 2, 2));
+            other.useGravity = false;
+            other.isKinematic = true;
+            zone = other.GetComponent<Collider>()!;
+            zone.isTrigger = setUp == "kinematic body into a kinematic trigger";
+        }
+        var zoneRec = zone.gameObject.AddComponent<Recorder>();
+        var rec = mover.gameObject.AddComponent<Recorder>();
+        for (int i = 0; i < 80; i++)
+        {
+            mover.MovePosition(mover.position + new Vector3(0.1f, 0, 0));
+            w.Steps(1);
+        }
+        Assert.True(mover.position.X > 3f, $"mover at {mover.position}");
+        Assert.Equal((1, 1), (zoneRec.tEnter, zoneRec.tExit));
+        Assert.Equal((1, 1), (rec.tEnter, rec.tExit));
+        Assert.Equal(0, zoneRec.enter + rec.enter);
+    }
 }
