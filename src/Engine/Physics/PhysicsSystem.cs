@@ -55,6 +55,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         filter = new ContactFilter(this, world.NarrowPhaseFilter);
         world.NarrowPhaseFilter = filter;
         world.BroadPhaseFilter = new PairFilter(this);
+        world.DynamicTree.Filter = PairFilter.TreeFilter;
         beginCollide = OnBeginCollide;
         postSubStep = OnPostSubStep;
         world.PostSubStep += postSubStep;
@@ -453,6 +454,9 @@ public sealed partial class PhysicsSystem : EngineSystem
             }
         }
         else ClearShapes(b);
+        // The motion type is set before the shapes go in: the broad phase decides which pairs to keep
+        // from it when a shape is added.
+        b.MotionType = link.DesiredMotion;
         link.shapes.Clear();
         link.shapes.AddRange(shapes);
         AddShapes(b, shapes);
