@@ -130,4 +130,31 @@ public class TriggerAndFilterTests
         Assert.True(j.isConnected && j.IsConnectedTo(b));
         Assert.Equal(0.5f, Vector3.Distance(a.position, b.position), 2);
     }
+
+    [Fact]
+    public void BodiesThatAreNotDynamicKeepNoPairsAndOneLetGoStillLandsAndIsPushed()
+    {
+        using var w = new TestWorld();
+        Fx.StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var crowd = new List<Rigidbody>();
+        for (int i = 0; i < 12; i++)
+        {
+            // Touching the floor and their neighbours, as NPC bodies in a crowd do.
+            var rb = Fx.DynamicBox("Part" + i, new Vector3(i * 0.4f, 0.5f, 0), new Vector3(0.6f, 1f, 0.6f));
+            rb.isKinematic = true;
+            crowd.Add(rb);
+        }
+        w.Step(30);
+        var tree = EngineRuntime.GetSystem<PhysicsSystem>()!.world.DynamicTree;
+        Assert.Equal(0, tree.HashSetInfo.Count);
+
+        // Let go where it stands, a body stays on the floor it already touched (no new pair would be
+        // looked for while it stays inside its margin box) and is pushed out of its neighbours.
+        var freed = crowd[^1];
+        freed.isKinematic = false;
+        w.Step(120);
+        Assert.InRange(freed.position.Y, 0.3f, 3f);
+        Assert.True(MathF.Abs(freed.position.X - crowd[^2].position.X) > 0.55f || freed.position.Y > 0.9f, $"{freed.position}");
+        Assert.True(tree.HashSetInfo.Count > 0);
+    }
 }
