@@ -48,13 +48,14 @@ internal static class Invokes
     internal static void CancelAllOf(Behaviour b)
     {
         foreach (var p in pending) if (ReferenceEquals(p.owner, b)) p.cancelled = true;
-        adding.RemoveAll(p => ReferenceEquals(p.owner, b));
+        // By hand, not RemoveAll with a lambda: every destroyed behaviour comes here, and the lambda's capture allocated.
+        for (int i = adding.Count - 1; i >= 0; i--) if (ReferenceEquals(adding[i].owner, b)) adding.RemoveAt(i);
     }
 
     internal static void Cancel(Behaviour b, string name)
     {
         foreach (var p in pending) if (ReferenceEquals(p.owner, b) && p.name == name) p.cancelled = true;
-        adding.RemoveAll(p => ReferenceEquals(p.owner, b) && p.name == name);
+        for (int i = adding.Count - 1; i >= 0; i--) if (ReferenceEquals(adding[i].owner, b) && adding[i].name == name) adding.RemoveAt(i);
     }
 
     internal static bool IsInvoking(Behaviour b, string? name)
