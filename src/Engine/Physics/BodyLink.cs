@@ -23,6 +23,8 @@ internal sealed class BodyLink
     public bool live;                           // registered with the system (rb enabled / collider attached)
     public bool dirty;
     public int index = -1, moverIndex = -1;
+    /// <summary>Place in the system's list of bodies that are not dynamic and have a trigger collider.</summary>
+    public int triggerIndex = -1;
     public Vector3 com;
     public uint version;
     public Vector3 scale = Vector3.One;

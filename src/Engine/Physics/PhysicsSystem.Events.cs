@@ -43,41 +43,56 @@ public sealed partial class PhysicsSystem
 
     readonly List<IDynamicTreeProxy> proxyScratch = new();
 
-    /// <summary>Jitter skips kinematic–static and kinematic–kinematic pairs; triggers among them are found here.</summary>
+    /// <summary>
+    /// Jitter skips kinematic–static and kinematic–kinematic pairs; triggers among them are found here. Only a
+    /// trigger matters, so the tree is asked round the trigger shapes: those of kinematic bodies (against every
+    /// body that is not dynamic) and those of static and kinematic bodies (against kinematic bodies). Asking
+    /// round every kinematic shape instead (thirty NPCs are three hundred body parts) took most of a crowd's step.
+    /// </summary>
     void DetectKinematicTriggers()
     {
-        var tree = world.DynamicTree;
-        for (int i = 0; i < movers.Count; i++)
+        for (int i = 0; i < restingTriggers.Count; i++)
         {
-            var l = movers[i];
-            if (l.motion != MotionType.Kinematic || l.body is not { } b) continue;
+            var l = restingTriggers[i];
+            if (l.body is not { } b || !l.inWorld) continue;
+            bool kinematic = l.motion == MotionType.Kinematic;
             var shapes = l.shapes;
             for (int s = 0; s < shapes.Count; s++)
             {
                 var shape = shapes[s];
-                var ca = ColliderOf(shape);
-                if (ca is null) continue;
-                var box = shape.WorldBoundingBox;
-                proxyScratch.Clear();
-                var sink = new ProxySink(proxyScratch);
-                tree.Query(ref sink, in box);
-                for (int k = 0; k < proxyScratch.Count; k++)
-                {
-                    if (proxyScratch[k] is not RigidBodyShape os) continue;
-                    var ob = os.RigidBody;
-                    if (ob is null || ReferenceEquals(ob, b) || ob.MotionType == MotionType.Dynamic) continue;
-                    if (ob.MotionType == MotionType.Kinematic && ob.RigidBodyId < b.RigidBodyId) continue;
-                    var cb = ColliderOf(os);
-                    if (cb is null || (!ca.isTrigger && !cb.isTrigger)) continue;
-                    if (!PairAllowed(ca, cb)) continue;
-                    if (triggerPairs.TryGetValue(PairKey(ca.GetInstanceID(), cb.GetInstanceID()), out var known) && known.seen == stepId) continue;
-                    JQuaternion oa = b.Orientation, obo = ob.Orientation;
-                    JVector pa = b.Position, pb = ob.Position;
-                    if (NarrowPhase.Overlap(in shape, in os, in oa, in obo, in pa, in pb)) RecordTrigger(ca, cb);
-                }
+                if (ColliderOf(shape) is not { isTrigger: true } ca) continue;
+                QueryTriggerShape(shape, ca, b, kinematic);
             }
         }
         proxyScratch.Clear();
+    }
+
+    /// <summary>
+    /// The bodies round trigger <paramref name="shape"/> of body <paramref name="b"/> that Jitter does not pair
+    /// with it: kinematic ones, and for a kinematic trigger static ones too.
+    /// </summary>
+    void QueryTriggerShape(RigidBodyShape shape, Collider ca, JBody b, bool kinematic)
+    {
+        var box = shape.WorldBoundingBox;
+        proxyScratch.Clear();
+        var sink = new ProxySink(proxyScratch);
+        world.DynamicTree.Query(ref sink, in box);
+        for (int k = 0; k < proxyScratch.Count; k++)
+        {
+            if (proxyScratch[k] is not RigidBodyShape os) continue;
+            var ob = os.RigidBody;
+            if (ob is null || ReferenceEquals(ob, b) || ob.MotionType == MotionType.Dynamic) continue;
+            if (ob.MotionType == MotionType.Static && !kinematic) continue;
+            var cb = ColliderOf(os);
+            if (cb is null || !PairAllowed(ca, cb)) continue;
+            // Two triggers meet from both sides; the pair is looked at once a step.
+            if (triggerPairs.TryGetValue(PairKey(ca.GetInstanceID(), cb.GetInstanceID()), out var known) && known.seen == stepId) continue;
+            JQuaternion oa = b.Orientation, obo = ob.Orientation;
+            JVector pa = b.Position, pb = ob.Position;
+            if (!NarrowPhase.Overlap(in shape, in os, in oa, in obo, in pa, in pb)) continue;
+            // The mover first, as the pair was always recorded.
+            if (ob.MotionType == MotionType.Kinematic && !kinematic) RecordTrigger(cb, ca); else RecordTrigger(ca, cb);
+        }
     }
 
     static bool Resting(Collider c)

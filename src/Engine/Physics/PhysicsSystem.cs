@@ -23,6 +23,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal readonly World world;
     readonly SlotList<BodyLink> links = new(static l => ref l.index);
     readonly SlotList<BodyLink> movers = new(static l => ref l.moverIndex);   // dynamic and kinematic bodies, controllers
+    readonly SlotList<BodyLink> restingTriggers = new(static l => ref l.triggerIndex);   // static and kinematic bodies with a trigger collider
     readonly List<BodyLink> dirtyLinks = new();
     readonly List<BodyLink> kinematicDriven = new();
     internal readonly List<Rigidbody> pendingForces = new();
@@ -70,7 +71,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         foreach (var l in links) { l.body = null; l.inWorld = false; }
         foreach (var l in parkedLinks) l.parked = null;
         parkedLinks.Clear();
-        links.Clear(); movers.Clear(); dirtyLinks.Clear(); kinematicDriven.Clear(); fallenOut.Clear();
+        links.Clear(); movers.Clear(); restingTriggers.Clear(); dirtyLinks.Clear(); kinematicDriven.Clear(); fallenOut.Clear();
         pendingForces.Clear(); pendingMoves.Clear(); joints.Clear();
         contactPairs.Clear(); activeContacts.Clear(); triggerPairs.Clear(); activeTriggers.Clear();
         try { world.Dispose(); } catch (Exception ex) { Debug.LogWarning($"Physics world dispose: {ex.Message}"); }
@@ -280,6 +281,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     void RemoveBody(BodyLink link)
     {
         movers.Remove(link);
+        restingTriggers.Remove(link);
         if (link.body is { } b)
         {
             if (link.rb is not null && link.rb)
@@ -361,6 +363,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         link.kinematicDriven = false;
 
         TrackMover(link, b, motion);
+        TrackRestingTrigger(link, motion);
     }
 
     /// <summary>The shapes of every collider of the body into <see cref="buildScratch"/>, placed relative to the body; true when one is a mesh.</summary>
@@ -539,6 +542,16 @@ public sealed partial class PhysicsSystem : EngineSystem
             movers.Remove(link);
             b.BeginCollide -= beginCollide;
         }
+    }
+
+    /// <summary>A body that is not dynamic and has a trigger collider is listed: the triggers among bodies Jitter does not pair are looked for from them.</summary>
+    void TrackRestingTrigger(BodyLink link, MotionType motion)
+    {
+        bool listed = false;
+        if (motion != MotionType.Dynamic)
+            foreach (var c in link.colliders) if (c.isTrigger) { listed = true; break; }
+        if (listed && link.triggerIndex < 0) restingTriggers.Add(link);
+        else if (!listed && link.triggerIndex >= 0) restingTriggers.Remove(link);
     }
 
     internal static MotionAxes ToAxes(RigidbodyConstraints c)

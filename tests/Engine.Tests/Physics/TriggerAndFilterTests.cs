@@ -54,6 +54,37 @@ public class TriggerAndFilterTests
         Assert.Same(zone, rec.lastOther);
     }
 
+    [Theory]
+    [InlineData(true, "static", false, 1)]
+    [InlineData(true, "kinematic", false, 1)]
+    [InlineData(false, "kinematic", true, 1)]
+    [InlineData(true, "kinematic", true, 1)]
+    [InlineData(false, "static", false, 0)]
+    [InlineData(false, "kinematic", false, 0)]
+    public void A_kinematic_body_through_a_body_that_is_not_dynamic_reports_a_trigger_when_either_is_one(bool moverTrigger, string zoneKind, bool zoneTrigger, int enters)
+    {
+        using var w = new TestWorld();
+        var zone = Fx.StaticBox("Zone", Vector3.Zero, new Vector3(2, 2, 2));
+        zone.isTrigger = zoneTrigger;
+        if (zoneKind == "kinematic") { var zb = zone.gameObject.AddComponent<Rigidbody>(); zb.isKinematic = true; zb.useGravity = false; }
+        var zoneRec = zone.gameObject.AddComponent<Recorder>();
+        var rb = Fx.Ball("Mover", new Vector3(-5, 0, 0), 0.3f);
+        rb.useGravity = false;
+        rb.isKinematic = true;
+        rb.GetComponent<Collider>()!.isTrigger = moverTrigger;
+        var rec = rb.gameObject.AddComponent<Recorder>();
+        for (int i = 0; i < 100; i++)
+        {
+            rb.MovePosition(rb.position + new Vector3(0.1f, 0, 0));
+            w.Steps(1);
+        }
+        Assert.True(rb.position.X > 4f, $"mover at {rb.position}");
+        Assert.Equal(enters, rec.tEnter);
+        Assert.Equal(enters, rec.tExit);
+        Assert.Equal(enters, zoneRec.tEnter);
+        Assert.Equal(enters, zoneRec.tExit);
+    }
+
     [Fact]
     public void SleepingBodyInsideATriggerGivesNoFalseExitAndDestroyGivesExit()
     {
