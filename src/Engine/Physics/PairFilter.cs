@@ -14,11 +14,12 @@ internal sealed class PairFilter(PhysicsSystem system) : IBroadPhaseFilter
 {
     /// <summary>
     /// The broad phase's own pair test, run when a shape enters the tree or leaves its margin box: shapes of
-    /// one body, and solid shapes of two bodies of which neither is dynamic, are never kept as potential
-    /// pairs. Thirty kinematic NPC bodies standing together made ten thousand such pairs, each looked at
-    /// every step and growing and shrinking the broad phase's pair table. A body's motion type changes only
-    /// while its shapes are out of the tree (the body is built again), so a pair skipped here is looked at
-    /// anew when it could start to matter.
+    /// one body, and shapes of two bodies of which neither is dynamic, are never kept as potential pairs
+    /// (Jitter's step skips the latter anyway; triggers among them are found by the system's own query).
+    /// Thirty kinematic NPC bodies standing together made ten thousand such pairs, each looked at every step
+    /// and growing and shrinking the broad phase's pair table. A body's motion type changes only while its
+    /// shapes are out of the tree (the body is built again), so a pair skipped here is looked at anew when it
+    /// could start to matter.
     /// </summary>
     public static bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -26,8 +27,7 @@ internal sealed class PairFilter(PhysicsSystem system) : IBroadPhaseFilter
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;
         if (ReferenceEquals(ba, bb)) return false;
-        if (ba is null || bb is null || ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic) return true;
-        return PhysicsSystem.ColliderOf(proxyA) is { isTrigger: true } || PhysicsSystem.ColliderOf(proxyB) is { isTrigger: true };
+        return ba is null || bb is null || ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic;
     }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
