@@ -55,9 +55,7 @@ public static class WeaponsBench
             EngineRuntime.StepFrames(30, Dt);
             gun.ammo = 1_000_000;
         }
-        // Warm up: every pool copy handed out at least once, the code at its optimised tier, and the
-        // physics world's contact and island storage grown to the most shells that ever lie touching
-        // (it takes a few minutes of held fire before a pile of shells reaches its largest).
+        // Warm up: every pool copy handed out at least once and the code at its optimised tier.
         for (int i = 0; i < 4; i++) Play(true);
         Play(false);
         shots = 0;

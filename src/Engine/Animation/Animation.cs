@@ -342,7 +342,13 @@ public sealed class Animation : Behaviour, IAnimationPlayer, IEnumerable<Animati
     void Pose()
     {
         var list = States;
-        binder ??= new PoseBinder(transform, gameObject);
+        if (binder is null)
+        {
+            // Every clip is mapped at the first pose, not when it first plays: a hit or death clip first
+            // played in the middle of a fight would allocate its map there.
+            binder = new PoseBinder(transform, gameObject);
+            for (int i = 0; i < list.Count; i++) binder.MapFor(list[i].clip);
+        }
         int layer = int.MinValue;
         while (true)
         {

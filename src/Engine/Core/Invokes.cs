@@ -8,16 +8,26 @@ internal static class Invokes
     sealed class Pending { public Behaviour owner = null!; public string name = ""; public Action<object, object?> call = null!; public double at; public float repeat; public bool cancelled; }
     static readonly List<Pending> pending = new();
     static readonly List<Pending> adding = new();
+    // Finished calls are kept for the next ones: a call made every frame (a hold that keeps asking for a
+    // delayed call) allocates nothing once the spares cover it.
+    static readonly Stack<Pending> spare = new();
     static bool running;
 
-    internal static void Reset() { pending.Clear(); adding.Clear(); running = false; }
+    internal static void Reset() { pending.Clear(); adding.Clear(); spare.Clear(); running = false; }
+
+    static void Release(Pending p)
+    {
+        p.owner = null!; p.call = null!; p.name = "";
+        spare.Push(p);
+    }
 
     internal static void Add(Behaviour b, string name, float time, float repeat)
     {
         if (string.IsNullOrEmpty(name)) { Debug.LogWarning($"Invoke on '{b.name}': no method name."); return; }
         var target = Messages.Resolve(b.GetType(), name);
         if (target is null) { Debug.LogWarningOnce($"inv:{b.GetType().Name}.{name}", $"Invoke: {b.GetType().Name} has no method '{name}'."); return; }
-        var p = new Pending { owner = b, name = name, call = target.Invoke, at = Time.time + Math.Max(0f, time), repeat = repeat };
+        var p = spare.Count > 0 ? spare.Pop() : new Pending();
+        p.owner = b; p.name = name; p.call = target.Invoker; p.at = Time.time + Math.Max(0f, time); p.repeat = repeat; p.cancelled = false;
         (running ? adding : pending).Add(p);
     }
 
@@ -41,20 +51,30 @@ internal static class Invokes
             }
         }
         finally { running = false; }
-        if (removed) pending.RemoveAll(static p => p.cancelled);
+        if (removed)
+        {
+            int kept = 0;
+            for (int i = 0; i < pending.Count; i++)
+            {
+                var p = pending[i];
+                if (p.cancelled) Release(p); else pending[kept++] = p;
+            }
+            pending.RemoveRange(kept, pending.Count - kept);
+        }
         if (adding.Count > 0) { pending.AddRange(adding); adding.Clear(); }
     }
 
     internal static void CancelAllOf(Behaviour b)
     {
         foreach (var p in pending) if (ReferenceEquals(p.owner, b)) p.cancelled = true;
-        adding.RemoveAll(p => ReferenceEquals(p.owner, b));
+        // By hand, not RemoveAll with a lambda: every destroyed behaviour comes here, and the lambda's capture allocated.
+        for (int i = adding.Count - 1; i >= 0; i--) if (ReferenceEquals(adding[i].owner, b)) { Release(adding[i]); adding.RemoveAt(i); }
     }
 
     internal static void Cancel(Behaviour b, string name)
     {
         foreach (var p in pending) if (ReferenceEquals(p.owner, b) && p.name == name) p.cancelled = true;
-        adding.RemoveAll(p => ReferenceEquals(p.owner, b) && p.name == name);
+        for (int i = adding.Count - 1; i >= 0; i--) if (ReferenceEquals(adding[i].owner, b) && adding[i].name == name) { Release(adding[i]); adding.RemoveAt(i); }
     }
 
     internal static bool IsInvoking(Behaviour b, string? name)

@@ -56,7 +56,7 @@ public static partial class WeaponTemplate
         return new PoolEntry { prefab = carrier, poolSize = MarksPerSurface };
     }
 
-    /// <summary>The case <paramref name="kind"/> ejects, as a small body that bounces once with a sound.</summary>
+    /// <summary>The case <paramref name="kind"/> ejects: a small model that flies, bounces with a sound and lies still (no physics body).</summary>
     static PoolEntry ShellEntry(Transform parent, GunKind kind)
     {
         var go = new GameObject("Shell", parent) { layer = GameLayers.Shells };
@@ -64,15 +64,9 @@ public static partial class WeaponTemplate
         var r = go.AddComponent<MeshRenderer>();
         r.sharedMaterial = ShotArt.ShellMaterial;
         r.shadowCastingMode = ShadowCastingMode.Off;
-        var rb = go.AddComponent<Rigidbody>();
-        rb.mass = 0.02f;
-        // A case spins off the port but soon lies still on the ground, where its body can sleep.
-        rb.angularDrag = 2f;
-        var box = go.AddComponent<BoxCollider>();
-        box.size = kind == GunKind.Remington ? new Vector3(0.024f, 0.024f, 0.06f) : new Vector3(0.02f, 0.02f, kind == GunKind.M1911 ? 0.03f : 0.045f);
         var shell = go.AddComponent<ShellEjection>();
         shell.shellSounds = ShotArt.ShellSound(kind) is { } clip ? [clip] : [];
-        return new PoolEntry { prefab = go, poolSize = ShellsPerKind, ignorePlayerCollision = true };
+        return new PoolEntry { prefab = go, poolSize = ShellsPerKind };
     }
 
     static GameObject GrenadeTemplate(Transform parent)

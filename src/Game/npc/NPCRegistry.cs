@@ -66,7 +66,11 @@ public sealed class NPCRegistry : Behaviour
     public void Register(AI ai) { if (!Npcs.Contains(ai)) Npcs.Add(ai); }
 
     /// <summary>Removes every entry of <paramref name="ai"/>.</summary>
-    public void UnregisterNPC(AI ai) => Npcs.RemoveAll(n => n == ai);
+    public void UnregisterNPC(AI ai)
+    {
+        // By hand: the lambda's capture allocated on every death.
+        for (int i = Npcs.Count - 1; i >= 0; i--) if (Npcs[i] == ai) Npcs.RemoveAt(i);
+    }
 
     /// <summary>
     /// Gives <paramref name="ai"/> the nearest hostile NPC within <paramref name="distance"/>, or the player

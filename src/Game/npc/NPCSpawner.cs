@@ -20,7 +20,17 @@ public sealed class NPCSpawner : Behaviour
     public bool pauseSpawning;
     public GameController? gameController;
 
-    public override void OnStart() => spawnTime = -1024f;
+    public override void OnStart()
+    {
+        spawnTime = -1024f;
+        // The voices of what this spawner makes are synthesised now, as the mission starts: the first copy of
+        // a kind made them in the middle of the first wave (10 to 35 ms and 2 MB in one frame).
+        if (NPCPrefab is not null && NPCPrefab && NPCPrefab.GetComponent<NpcTemplate>() is { } kind)
+        {
+            _ = NpcArt.Sounds(kind.kind);
+            _ = NpcArt.RadioCalls;
+        }
+    }
 
     public override void OnUpdate()
     {

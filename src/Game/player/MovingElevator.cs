@@ -31,6 +31,4 @@ public sealed class MovingElevator : Behaviour
         else if (p.Y < pointB.position.Y) direction = 1f;
         myTransform.position = p + new Vector3(0f, 60f * Time.fixedDeltaTime * speed * direction, 0f);
     }
-
-    public override void OnCollisionEnter(Collision collision) => ShellLanding.Recycle(collision.gameObject);
 }

@@ -26,6 +26,4 @@ public sealed class MovingPlatform : Behaviour
         float s = 60f * Time.fixedDeltaTime * speed * direction;
         myTransform.position = p + new Vector3(-s, 0f, s);
     }
-
-    public override void OnCollisionEnter(Collision collision) => ShellLanding.Recycle(collision.gameObject);
 }

@@ -147,4 +147,25 @@ public class CoroutineTests
         r.Invoke("NoSuchMethod", 0f);
         Assert.True(w.Logged("NoSuchMethod"));
     }
+
+    [Fact]
+    public void A_delayed_call_asked_for_every_frame_runs_each_time_and_allocates_nothing_once_warm()
+    {
+        using var w = new TestWorld();
+        var r = Make();
+        void Hold(int frames) { for (int i = 0; i < frames; i++) { r.Invoke("Ping", 0.25f); w.Step(1); } }
+        Hold(120);   // the spares grow to the calls waiting at once
+        int before = r.invoked;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Hold(120);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.Equal(120, r.invoked - before);
+        Assert.Equal(0, bytes);
+        // A cancelled one gives its place back as well.
+        r.Invoke("Ping", 1f);
+        r.CancelInvoke("Ping");
+        before = r.invoked;
+        w.StepSeconds(1.5f);
+        Assert.Equal(before, r.invoked);
+    }
 }

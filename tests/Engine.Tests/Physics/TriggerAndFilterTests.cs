@@ -54,6 +54,37 @@ public class TriggerAndFilterTests
         Assert.Same(zone, rec.lastOther);
     }
 
+    [Theory]
+    [InlineData(true, "static", false, 1)]
+    [InlineData(true, "kinematic", false, 1)]
+    [InlineData(false, "kinematic", true, 1)]
+    [InlineData(true, "kinematic", true, 1)]
+    [InlineData(false, "static", false, 0)]
+    [InlineData(false, "kinematic", false, 0)]
+    public void A_kinematic_body_through_a_body_that_is_not_dynamic_reports_a_trigger_when_either_is_one(bool moverTrigger, string zoneKind, bool zoneTrigger, int enters)
+    {
+        using var w = new TestWorld();
+        var zone = Fx.StaticBox("Zone", Vector3.Zero, new Vector3(2, 2, 2));
+        zone.isTrigger = zoneTrigger;
+        if (zoneKind == "kinematic") { var zb = zone.gameObject.AddComponent<Rigidbody>(); zb.isKinematic = true; zb.useGravity = false; }
+        var zoneRec = zone.gameObject.AddComponent<Recorder>();
+        var rb = Fx.Ball("Mover", new Vector3(-5, 0, 0), 0.3f);
+        rb.useGravity = false;
+        rb.isKinematic = true;
+        rb.GetComponent<Collider>()!.isTrigger = moverTrigger;
+        var rec = rb.gameObject.AddComponent<Recorder>();
+        for (int i = 0; i < 100; i++)
+        {
+            rb.MovePosition(rb.position + new Vector3(0.1f, 0, 0));
+            w.Steps(1);
+        }
+        Assert.True(rb.position.X > 4f, $"mover at {rb.position}");
+        Assert.Equal(enters, rec.tEnter);
+        Assert.Equal(enters, rec.tExit);
+        Assert.Equal(enters, zoneRec.tEnter);
+        Assert.Equal(enters, zoneRec.tExit);
+    }
+
     [Fact]
     public void SleepingBodyInsideATriggerGivesNoFalseExitAndDestroyGivesExit()
     {
@@ -169,5 +200,32 @@ public class TriggerAndFilterTests
         Assert.Equal((1, 1), (zoneRec.tEnter, zoneRec.tExit));
         Assert.Equal((1, 1), (rec.tEnter, rec.tExit));
         Assert.Equal(0, zoneRec.enter + rec.enter);
+    }
+
+    [Fact]
+    public void BodiesThatAreNotDynamicKeepNoPairsAndOneLetGoStillLandsAndIsPushed()
+    {
+        using var w = new TestWorld();
+        Fx.StaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var crowd = new List<Rigidbody>();
+        for (int i = 0; i < 12; i++)
+        {
+            // Touching the floor and their neighbours, as NPC bodies in a crowd do.
+            var rb = Fx.DynamicBox("Part" + i, new Vector3(i * 0.4f, 0.5f, 0), new Vector3(0.6f, 1f, 0.6f));
+            rb.isKinematic = true;
+            crowd.Add(rb);
+        }
+        w.Step(30);
+        var tree = EngineRuntime.GetSystem<PhysicsSystem>()!.world.DynamicTree;
+        Assert.Equal(0, tree.HashSetInfo.Count);
+
+        // Let go where it stands, a body stays on the floor it already touched (no new pair would be
+        // looked for while it stays inside its margin box) and is pushed out of its neighbours.
+        var freed = crowd[^1];
+        freed.isKinematic = false;
+        w.Step(120);
+        Assert.InRange(freed.position.Y, 0.3f, 3f);
+        Assert.True(MathF.Abs(freed.position.X - crowd[^2].position.X) > 0.55f || freed.position.Y > 0.9f, $"{freed.position}");
+        Assert.True(tree.HashSetInfo.Count > 0);
     }
 }

@@ -43,6 +43,7 @@ public class ProcessStateTests
         ["DuskHarbor.Game.PropArt"] = "generated prop art and sounds, made once and shared by every build of the mission (the same every run)",
         ["DuskHarbor.Game.MapArt"] = "generated minimap pictures, made once and shared by every scene (the same every run)",
         ["DuskHarbor.Game.TrapProps"] = "generated alarm box and cargo hoist art and sounds, made once and shared by every build (the same every run)",
+        ["DuskHarbor.Game.AmmoLabels"] = "ammunition label texts by count, made once and only read (the same every run)",
     };
 
     /// <summary>Objects of ours with changeable fields that are shared read-only by convention, each with its reason.</summary>
