@@ -25,6 +25,18 @@ public static class StoryNpcs
         return n;
     }
 
+    /// <summary>
+    /// The spawn points of survival's waves on environment <paramref name="environment"/>, in the map's own metres,
+    /// one per wave table column: on open ground away from the player's start, clear of the water and the stacks.
+    /// The walled harbour's are on the quay in front of the basin and on its flanks; the open yards' in its corners.
+    /// </summary>
+    public static Vector2[] SurvivalSpawns(int environment) => environment switch
+    {
+        0 => R(-23f, 22f, 23f, 22f, -24f, -9f, 24f, -9f),
+        1 => R(-35f, 35f, 35f, 35f, -35f, 0f, 35f, 0f),
+        _ => [],
+    };
+
     /// <summary>The zone (middle, width and length in metres) that lets a level's held-back enemies in; null where none are held back.</summary>
     public static (float X, float Z, float Width, float Length)? TrapZone(int level) => level switch
     {
