@@ -25,18 +25,25 @@ public sealed partial class AutoPilot
         float off = LookAlong(aimPoint - eye);
         aiming = true;
         if (dry && hurry) return true;
+        double now = Time.timeAsDouble;
         if (dry)
         {
-            // Nothing left to shoot with: walk up and strike.
+            // Nothing left to shoot with: fetch rounds from a box when the enemy is not at arm's length, else walk up and strike.
+            if (distance > meleeReach + 2f && AllDry() && AmmoGoal(dry: true) is { } box)
+            {
+                aiming = false;
+                GoTo(box, now, "fetching rounds under fire");
+                Unstick(now);
+                return true;
+            }
             Doing = "striking";
             if (distance <= meleeReach + 0.6f) { if (off < 12f) Tap(BotAction.Melee); }
-            else WalkTowards(foe.transform.position, faceWay: false);
+            else { WalkTowards(foe.transform.position, faceWay: false); Unstick(now); }
             return true;
         }
         float spread = w is not null && w && w.shotSpread > 0f ? w.shotSpread : 0.01f;
         float engage = Math.Clamp(chestError / spread, 8f, 60f);
         float radius = distance <= HeadRange(spread) ? 0.12f : 0.22f;
-        double now = Time.timeAsDouble;
         if (!ReferenceEquals(foe, lastFoe)) { lastFoe = foe; lastShot = now; }
         bool busy = w is not null && w && w.reloading;
         if (off <= BotAim.Tolerance(radius, distance) && LineOfFireClear(distance)) { Shoot(); lastShot = now; }
@@ -47,6 +54,7 @@ public sealed partial class AutoPilot
         {
             Doing = "closing in on an enemy";
             WalkTowards(foe.transform.position, faceWay: false);
+            Unstick(now);
         }
         else if (w is not null && w && w.scoped && distance > scopeRange)
         {

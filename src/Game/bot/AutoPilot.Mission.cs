@@ -60,6 +60,7 @@ public sealed partial class AutoPilot
         // With a bomb counting down, the bomb comes first: the bot shoots what it sees on the way but keeps walking.
         hurry = m.clock.Running && BombGoal() is not null;
         aiming = false;
+        walking = false;
         bool fighting = Fight();
         if (!fighting || hurry) Travel();
         KeepLoaded(fighting);
@@ -96,6 +97,7 @@ public sealed partial class AutoPilot
         registry = null;
         route.Clear();
         goals.Clear();
+        ammoBoxes.Clear();
         done.Clear();
         skipped.Clear();
         goal = null;

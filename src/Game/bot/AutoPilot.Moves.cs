@@ -28,9 +28,9 @@ public sealed partial class AutoPilot
     void Travel()
     {
         double now = Time.timeAsDouble;
-        walking = false;
         if (now >= nextGoalSearch) FindGoals(now);
         if (BombGoal() is { } bomb) { GoTo(bomb, now, "walking to a bomb"); Unstick(now); return; }
+        if (AmmoGoal(dry: false) is { } box) { GoTo(box, now, "fetching rounds"); Unstick(now); return; }
         if (NearestEnemy() is { } enemy)
         {
             Doing = "hunting";
@@ -51,7 +51,12 @@ public sealed partial class AutoPilot
         foreach (var tag in GoalTags)
         {
             GameObject.FindGameObjectsWithTag(tag, found);
-            foreach (var g in found) if (g.activeInHierarchy && !done.Contains(g)) goals.Add(g);
+            foreach (var g in found)
+            {
+                if (!g.activeInHierarchy) continue;
+                NoteBox(g);
+                if (!done.Contains(g)) goals.Add(g);
+            }
         }
         foreach (var name in ZoneNames)
             if (GameObject.Find(name) is { } z && z.activeInHierarchy && !done.Contains(z)) goals.Add(z);
@@ -110,7 +115,7 @@ public sealed partial class AutoPilot
         {
             Doing = "using an object";
             if (LookAlong(g.transform.position - eye) < 6f) Tap(BotAction.Use);
-            if (now - goalSince > 6.0) Finish(g);
+            if (now - goalSince > 6.0) { BoxNotTaken(g, now); Finish(g); }
             return;
         }
         if (flat < 0.5f || now - goalSince > 60.0) { Finish(g); return; }
