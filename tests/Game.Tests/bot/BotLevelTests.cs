@@ -5,7 +5,7 @@ namespace DuskHarbor.Game.Tests.bot;
 /// <summary>
 /// The bot plays every story level and both environments headless on medium difficulty, through the control
 /// kit's input only, launched as the command line launches them. It must win every story level and both
-/// timer attacks within the bound, and hold out in survival, whose waves keep coming.
+/// timer attacks within the bound, and clear a full round of survival's waves on both maps.
 /// </summary>
 public class BotLevelTests
 {
@@ -24,6 +24,12 @@ public class BotLevelTests
     const float WinBound = 150f;
 
     /// <summary>
+    /// Game seconds the bot has to clear a full round of survival's waves: four warm-ups of
+    /// <see cref="NpcSetup.WarmupSeconds"/> and the fights between them take it about 170 to 230.
+    /// </summary>
+    const float SurvivalBound = 300f;
+
+    /// <summary>
     /// Level 24, fifteen enemies: how the bot's long fight there ends still differs from run to run (a
     /// difference in the physics of the fight that the demo checks show but that is not found yet), and
     /// in about one run in four it is left with melee only; it must hold out there rather than win.
@@ -39,8 +45,8 @@ public class BotLevelTests
         for (int i = 0; i < LevelTable.StoryLevelCount; i++) d.Add("story", i, i == LongestFight ? Expect.NotLost : Expect.Won, WinBound);
         for (int e = 0; e < LevelTable.Environments.Length; e++)
         {
-            // Survival's waves keep coming: the bot holds out.
-            d.Add("survival", e, Expect.NotLost, 30f);
+            // Survival is won by clearing the wave table's last wave.
+            d.Add("survival", e, Expect.Won, SurvivalBound);
             d.Add("timer", e, Expect.Won, WinBound);
         }
         return d;
