@@ -93,7 +93,7 @@ public static class StoryNpcs
             B(-14, 20, 175),
             A(-17, -11, 101),
         ],
-        // 4 Cold Storage: one on the loading gallery
+        // 4 Cold Storage: three on the loading dock; with one of the crew left, the supply chest is worth a look
         [
             C(0, 16, 144, 1.2f),
             A(-13, -4, 147) with { Route = R(-14, -14) },
@@ -101,6 +101,12 @@ public static class StoryNpcs
             B(-6, -14, 80),
             A(-8, 9, 177),
             C(-14, -20, 76),
+            C(-10, 16, 150, 1.2f),
+            C(10, 16, 200, 1.2f),
+            A(-2, 4, 170),
+            B(7, -10, 160),
+            A(-7, -1, 150),
+            B(0, 0, 180),
         ],
         // 5 Rope Walk
         [
@@ -197,7 +203,7 @@ public static class StoryNpcs
             Civ(-4, 4, -112) with { Route = R(-14, 0), RunRoute = R(5, -9), Strolling = true },
             Civ(-12, -18, -13) with { Route = R(-14, -9), RunRoute = R(-5, -6), Strolling = true },
         ],
-        // 13 Signal Tower
+        // 13 Signal Tower: a lookout on the stair house; the civilians stroll out once the roof is quiet
         [
             A(-4, 4, 158),
             A(13, -1, -115) with { Route = R(7, 4) },
@@ -207,6 +213,11 @@ public static class StoryNpcs
             C(-13, -7, 145),
             A(-13, 3, 157),
             B(-13, 13, 170),
+            C(-9, 8, 170, 3.25f),
+            A(0, 8, 180),
+            B(6, 14, 195),
+            C(12, 5, -150),
+            A(-1, 2, 165),
             Civ(-5, -5, 69) with { Route = R(3, -2), RunRoute = R(8, -8) },
             Civ(-1, -4, 148) with { Route = R(4, -12), RunRoute = R(12, -5) },
         ],
