@@ -76,6 +76,7 @@ public static class NpcSetup
         // Survival is won by clearing the table's last wave: one full round of kills.
         int goal = RoundKills(waves, SpawnersPerMap);
         foreach (var t in new[] { a, b, c }) t.GetComponent<NpcTemplate>()!.maxEneies = goal;
+        GoalLine(waveLabel, waves.Length, goal);
         for (int e = 0; e < p.SurvivalModeMapData.Length && e < LevelTable.Environments.Length; e++)
         {
             if (p.SurvivalModeMapData[e] is not { } root) continue;
@@ -101,6 +102,15 @@ public static class NpcSetup
             }
         }
     }
+
+    /// <summary>Survival's goal in words, for the line under the wave label.</summary>
+    public static string GoalText(int waves, int enemies)
+        => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Clear all {waves} waves to win ({enemies} enemies)");
+
+    /// <summary>The goal line under the wave label: shown and hidden with it, so only survival shows it.</summary>
+    static void GoalLine(Text waveLabel, int waves, int enemies)
+        => UiKit.Label(waveLabel, "Survival Goal", GoalText(waves, enemies), UiKit.SmallSize - 4, AnchorPreset.BottomCenter, new Vector2(0f, -16f), new Vector2(520f, 28f),
+            TextAnchor.MiddleCenter, UiKit.TextColor);
 
     static (Text wave, Text warmup) WaveLabels(Canvas hud)
     {

@@ -81,6 +81,12 @@ public class WaveTests
         Assert.Equal(NpcSetup.SpawnersPerMap, wm.NpcSpawners.Count);
         Assert.True(goal > wm.waves[^1].NpcCounts.Sum(), "the goal is more than the last wave");
         foreach (var t in Object.FindObjectsOfType<NpcTemplate>()) Assert.Equal(goal, t.maxEneies);
+        // The HUD says so under the wave label.
+        MissionTestKit.StepSeconds(w, 0.5f);
+        var line = GameObject.Find("Survival Goal");
+        Assert.True(line is not null && line.activeInHierarchy, "the goal line is hidden");
+        Assert.Equal(NpcSetup.GoalText(wm.waves.Length, goal), line!.GetComponent<Text>()!.text);
+        Assert.Equal("Clear all 4 waves to win (31 enemies)", NpcSetup.GoalText(4, 31));
 
         // Every spawn point stands on the walkable area with a path to the player.
         var start = gc.Player!.transform.position;
