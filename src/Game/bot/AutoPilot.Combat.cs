@@ -195,13 +195,38 @@ public sealed partial class AutoPilot
                 if (angle < MathF.Max(3f, MathF.Atan2(1.2f, d) * Mathf.Rad2Deg)) return false;
             }
         }
+        if (BarrelNearTheLine()) return false;
         if (!Physics.Raycast(eye, forward, out var hit, distance + 2f, SightMask, QueryTriggerInteraction.Ignore)) return true;
         var t = hit.transform;
         if (t is null) return true;
         if (t.gameObject.CompareTag(GameTags.Civilian)) return false;
+        // A red barrel in the way: shot only from well outside its blast, which may set its neighbours off too
+        // (and the bot may walk up to them while closing in).
+        if (t.GetComponentInParent<ExplosiveObject>() is { } barrel && barrel && !barrel.detonated) return hit.distance > 2f * barrel.radius;
         var who = t.GetComponentInParent<AI>();
         if (who is null) return hit.distance > distance - 1.5f;
         return IsEnemy(who);
+    }
+
+    /// <summary>The red barrels seen by the last look round.</summary>
+    readonly List<ExplosiveObject> barrels = new();
+
+    /// <summary>
+    /// True when a red barrel near enough for its blast (and its neighbours') to reach the bot stands close to
+    /// the line of fire, where a stray round of a burst could set it off.
+    /// </summary>
+    bool BarrelNearTheLine()
+    {
+        foreach (var b in barrels)
+        {
+            if (b is null || !b || b.detonated || !b.gameObject.activeInHierarchy) continue;
+            var to = b.transform.position - eye;
+            float d = to.Length();
+            if (d < 0.01f || d > 2f * b.radius) continue;
+            float angle = MathF.Acos(Math.Clamp(Vector3.Dot(to / d, forward), -1f, 1f)) * Mathf.Rad2Deg;
+            if (angle < MathF.Max(6f, MathF.Atan2(1.5f, d) * Mathf.Rad2Deg)) return true;
+        }
+        return false;
     }
 
     void Shoot()

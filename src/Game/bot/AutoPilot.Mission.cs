@@ -98,6 +98,7 @@ public sealed partial class AutoPilot
         route.Clear();
         goals.Clear();
         ammoBoxes.Clear();
+        barrels.Clear();
         done.Clear();
         skipped.Clear();
         goal = null;

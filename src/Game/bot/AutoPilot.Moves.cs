@@ -22,6 +22,9 @@ public sealed partial class AutoPilot
     Vector3 lastCheckPos;
     double nextStuckCheck, sidestepUntil;
     float sidestepAngle;
+    /// <summary>Until then the bot walks straight at its target, the walkable area having no way there.</summary>
+    double straightUntil;
+    const double StraightSeconds = 1.5;
     int stuckCount;
     bool walking;
 
@@ -60,6 +63,7 @@ public sealed partial class AutoPilot
         }
         foreach (var name in ZoneNames)
             if (GameObject.Find(name) is { } z && z.activeInHierarchy && !done.Contains(z)) goals.Add(z);
+        Object.FindObjectsOfType(barrels);
         for (int i = skipped.Count - 1; i >= 0; i--) if (skipped[i].until <= now || !skipped[i].what) skipped.RemoveAt(i);
     }
 
@@ -166,15 +170,24 @@ public sealed partial class AutoPilot
     void WalkTowards(Vector3 to, bool faceWay)
     {
         double now = Time.timeAsDouble;
-        var next = route.Next(feet, to, now);
-        if (route.Unreachable)
+        var next = now < straightUntil ? to : route.Next(feet, to, now);
+        if (now >= straightUntil && route.Unreachable)
         {
             if (goal is not null) skipped.Add((goal, now + 10.0));
             else if (foe is null && NearestEnemy() is { } e) skipped.Add((e.gameObject, now + 10.0));
             goal = null;
             wanderPoint = null;
             route.Clear();
-            return;
+            // No way there from here, perhaps because the body stands off the mapped ground (up on a piece of
+            // cover): a few steps straight at it, so a body stuck there gets down (the stuck check jumps and sidesteps).
+            straightUntil = now + StraightSeconds;
+            next = to;
+        }
+        else if (next is null && now >= straightUntil && Flat(to - feet) > 1.5f)
+        {
+            // The path ends short of the target (it runs out on a piece of cover the body stands on): straight at it too.
+            straightUntil = now + StraightSeconds;
+            next = to;
         }
         if (next is not { } corner) return;
         var way = corner - feet;
