@@ -209,7 +209,7 @@ public sealed partial class AutoPilot
     }
 
     /// <summary>The red barrels seen by the last look round.</summary>
-    readonly List<ExplosiveObject> barrels = new();
+    readonly List<ExplosiveObject> barrels = new(64);
 
     /// <summary>
     /// True when a red barrel near enough for its blast (and its neighbours') to reach the bot stands close to

@@ -12,8 +12,8 @@ public sealed partial class AutoPilot
     /// <summary>Tags of objects the bot walks to: bombs first, then chests, usable objects and pickups.</summary>
     static readonly string[] GoalTags = [GameTags.BombDiffuse, GameTags.Chest, GameTags.Usable, GameTags.PickUp];
 
-    readonly List<GameObject> goals = new(), done = new(), found = new();
-    readonly List<(GameObject what, double until)> skipped = new();
+    readonly List<GameObject> goals = new(32), done = new(32), found = new(32);
+    readonly List<(GameObject what, double until)> skipped = new(32);
     GameObject? goal;
     Vector3? wanderPoint;
     double nextGoalSearch = double.NegativeInfinity, goalSince, defuseSince = double.NaN;

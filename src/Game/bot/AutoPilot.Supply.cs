@@ -13,7 +13,7 @@ public sealed partial class AutoPilot
     const double BoxRetry = 20.0;
 
     /// <summary>Boxes of rounds found by the last look round (taken or not: a full gun leaves a box where it is).</summary>
-    readonly List<AmmoPickup> ammoBoxes = new();
+    readonly List<AmmoPickup> ammoBoxes = new(32);
 
     /// <summary>Notes a box of rounds among the objects of a look round.</summary>
     void NoteBox(GameObject g)
