@@ -17,7 +17,7 @@ public static class SoakBench
 
     /// <summary>
     /// Game seconds the bot gets to end each mission in the report's soak: enough for survival, whose full round
-    /// of four waves (each after its warm-up) takes the bot about 170 to 230; a story level ends well within it.
+    /// of four waves (each after its warm-up) takes the bot about 150 to 250; a story level ends well within it.
     /// </summary>
     public const double BotSecondsPerPlace = 300;
 

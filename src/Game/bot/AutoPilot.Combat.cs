@@ -22,20 +22,20 @@ public sealed partial class AutoPilot
         var w = weapons?.CurrentWeaponBehaviorComponent;
         bool dry = w is not null && w && w.bulletsLeft <= 0 && w.ammo <= 0;
         if (dry && SwitchToLoadedGun()) { Doing = "changing guns"; return true; }
+        double now = Time.timeAsDouble;
+        // Nothing left to shoot with: rounds from a box when the enemy is not at arm's length (the view goes to the box).
+        if (dry && !hurry && distance > meleeReach + 2f && AllDry() && AmmoGoal(dry: true) is { } box)
+        {
+            GoTo(box, now, "fetching rounds under fire");
+            Unstick(now);
+            return true;
+        }
         float off = LookAlong(aimPoint - eye);
         aiming = true;
         if (dry && hurry) return true;
-        double now = Time.timeAsDouble;
         if (dry)
         {
-            // Nothing left to shoot with: fetch rounds from a box when the enemy is not at arm's length, else walk up and strike.
-            if (distance > meleeReach + 2f && AllDry() && AmmoGoal(dry: true) is { } box)
-            {
-                aiming = false;
-                GoTo(box, now, "fetching rounds under fire");
-                Unstick(now);
-                return true;
-            }
+            // Else walk up and strike.
             Doing = "striking";
             if (distance <= meleeReach + 0.6f) { if (off < 12f) Tap(BotAction.Melee); }
             else { WalkTowards(foe.transform.position, faceWay: false); Unstick(now); }

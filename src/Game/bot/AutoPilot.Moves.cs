@@ -31,7 +31,6 @@ public sealed partial class AutoPilot
     void Travel()
     {
         double now = Time.timeAsDouble;
-        if (now >= nextGoalSearch) FindGoals(now);
         if (BombGoal() is { } bomb) { GoTo(bomb, now, "walking to a bomb"); Unstick(now); return; }
         if (AmmoGoal(dry: false) is { } box) { GoTo(box, now, "fetching rounds"); Unstick(now); return; }
         if (NearestEnemy() is { } enemy)

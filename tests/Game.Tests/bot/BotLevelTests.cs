@@ -25,7 +25,7 @@ public class BotLevelTests
 
     /// <summary>
     /// Game seconds the bot has to clear a full round of survival's waves: four warm-ups of
-    /// <see cref="NpcSetup.WarmupSeconds"/> and the fights between them take it about 170 to 230.
+    /// <see cref="NpcSetup.WarmupSeconds"/> and the fights between them take it about 150 to 250.
     /// </summary>
     const float SurvivalBound = 300f;
 
