@@ -15,8 +15,11 @@ public static class SoakBench
     /// <summary>Seconds of play per place in the report's soak, and in the warming pass before a measured one.</summary>
     public const double SecondsPerPlace = 60, WarmSecondsPerPlace = 5;
 
-    /// <summary>Game seconds the bot gets to end each mission in the report's soak.</summary>
-    public const double BotSecondsPerPlace = 120;
+    /// <summary>
+    /// Game seconds the bot gets to end each mission in the report's soak: enough for survival, whose full round
+    /// of four waves (each after its warm-up) takes the bot about 150 to 250; a story level ends well within it.
+    /// </summary>
+    public const double BotSecondsPerPlace = 300;
 
     public static readonly string[] Difficulties = ["low", "medium", "high"];
 

@@ -129,7 +129,8 @@ public sealed class SoakRun
     static void EndMission(SoakPlaceResult r, GameController? gc)
     {
         if (gc is null || !gc) return;
-        if (gc.panels.WinGamePanel is { } win && win && win.activeInHierarchy) r.Won++;
+        // The mission's own record: a win panel may already be closed by then (the bot presses its default button).
+        if (gc.outcome.Result == MissionResult.Won) r.Won++;
         else r.Lost++;
     }
 

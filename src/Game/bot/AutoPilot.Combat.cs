@@ -22,21 +22,28 @@ public sealed partial class AutoPilot
         var w = weapons?.CurrentWeaponBehaviorComponent;
         bool dry = w is not null && w && w.bulletsLeft <= 0 && w.ammo <= 0;
         if (dry && SwitchToLoadedGun()) { Doing = "changing guns"; return true; }
+        double now = Time.timeAsDouble;
+        // Nothing left to shoot with: rounds from a box when the enemy is not at arm's length (the view goes to the box).
+        if (dry && !hurry && distance > meleeReach + 2f && AllDry() && AmmoGoal(dry: true) is { } box)
+        {
+            GoTo(box, now, "fetching rounds under fire");
+            Unstick(now);
+            return true;
+        }
         float off = LookAlong(aimPoint - eye);
         aiming = true;
         if (dry && hurry) return true;
         if (dry)
         {
-            // Nothing left to shoot with: walk up and strike.
+            // Else walk up and strike.
             Doing = "striking";
             if (distance <= meleeReach + 0.6f) { if (off < 12f) Tap(BotAction.Melee); }
-            else WalkTowards(foe.transform.position, faceWay: false);
+            else { WalkTowards(foe.transform.position, faceWay: false); Unstick(now); }
             return true;
         }
         float spread = w is not null && w && w.shotSpread > 0f ? w.shotSpread : 0.01f;
         float engage = Math.Clamp(chestError / spread, 8f, 60f);
         float radius = distance <= HeadRange(spread) ? 0.12f : 0.22f;
-        double now = Time.timeAsDouble;
         if (!ReferenceEquals(foe, lastFoe)) { lastFoe = foe; lastShot = now; }
         bool busy = w is not null && w && w.reloading;
         if (off <= BotAim.Tolerance(radius, distance) && LineOfFireClear(distance)) { Shoot(); lastShot = now; }
@@ -47,6 +54,7 @@ public sealed partial class AutoPilot
         {
             Doing = "closing in on an enemy";
             WalkTowards(foe.transform.position, faceWay: false);
+            Unstick(now);
         }
         else if (w is not null && w && w.scoped && distance > scopeRange)
         {
@@ -187,13 +195,38 @@ public sealed partial class AutoPilot
                 if (angle < MathF.Max(3f, MathF.Atan2(1.2f, d) * Mathf.Rad2Deg)) return false;
             }
         }
+        if (BarrelNearTheLine()) return false;
         if (!Physics.Raycast(eye, forward, out var hit, distance + 2f, SightMask, QueryTriggerInteraction.Ignore)) return true;
         var t = hit.transform;
         if (t is null) return true;
         if (t.gameObject.CompareTag(GameTags.Civilian)) return false;
+        // A red barrel in the way: shot only from well outside its blast, which may set its neighbours off too
+        // (and the bot may walk up to them while closing in).
+        if (t.GetComponentInParent<ExplosiveObject>() is { } barrel && barrel && !barrel.detonated) return hit.distance > 2f * barrel.radius;
         var who = t.GetComponentInParent<AI>();
         if (who is null) return hit.distance > distance - 1.5f;
         return IsEnemy(who);
+    }
+
+    /// <summary>The red barrels seen by the last look round.</summary>
+    readonly List<ExplosiveObject> barrels = new(64);
+
+    /// <summary>
+    /// True when a red barrel near enough for its blast (and its neighbours') to reach the bot stands close to
+    /// the line of fire, where a stray round of a burst could set it off.
+    /// </summary>
+    bool BarrelNearTheLine()
+    {
+        foreach (var b in barrels)
+        {
+            if (b is null || !b || b.detonated || !b.gameObject.activeInHierarchy) continue;
+            var to = b.transform.position - eye;
+            float d = to.Length();
+            if (d < 0.01f || d > 2f * b.radius) continue;
+            float angle = MathF.Acos(Math.Clamp(Vector3.Dot(to / d, forward), -1f, 1f)) * Mathf.Rad2Deg;
+            if (angle < MathF.Max(6f, MathF.Atan2(1.5f, d) * Mathf.Rad2Deg)) return true;
+        }
+        return false;
     }
 
     void Shoot()

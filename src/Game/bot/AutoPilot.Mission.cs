@@ -57,9 +57,12 @@ public sealed partial class AutoPilot
         eye = view.position;
         forward = view.forward;
         feet = player!.transform.position;
+        // The look round for objectives, boxes and barrels, also in the middle of a fight (a dry gun sends the bot to a box).
+        if (Time.timeAsDouble >= nextGoalSearch) FindGoals(Time.timeAsDouble);
         // With a bomb counting down, the bomb comes first: the bot shoots what it sees on the way but keeps walking.
         hurry = m.clock.Running && BombGoal() is not null;
         aiming = false;
+        walking = false;
         bool fighting = Fight();
         if (!fighting || hurry) Travel();
         KeepLoaded(fighting);
@@ -96,6 +99,8 @@ public sealed partial class AutoPilot
         registry = null;
         route.Clear();
         goals.Clear();
+        ammoBoxes.Clear();
+        barrels.Clear();
         done.Clear();
         skipped.Clear();
         goal = null;

@@ -12,8 +12,8 @@ public sealed partial class AutoPilot
     /// <summary>Tags of objects the bot walks to: bombs first, then chests, usable objects and pickups.</summary>
     static readonly string[] GoalTags = [GameTags.BombDiffuse, GameTags.Chest, GameTags.Usable, GameTags.PickUp];
 
-    readonly List<GameObject> goals = new(), done = new(), found = new();
-    readonly List<(GameObject what, double until)> skipped = new();
+    readonly List<GameObject> goals = new(32), done = new(32), found = new(32);
+    readonly List<(GameObject what, double until)> skipped = new(32);
     GameObject? goal;
     Vector3? wanderPoint;
     double nextGoalSearch = double.NegativeInfinity, goalSince, defuseSince = double.NaN;
@@ -22,15 +22,17 @@ public sealed partial class AutoPilot
     Vector3 lastCheckPos;
     double nextStuckCheck, sidestepUntil;
     float sidestepAngle;
+    /// <summary>Until then the bot walks straight at its target, the walkable area having no way there.</summary>
+    double straightUntil;
+    const double StraightSeconds = 1.5;
     int stuckCount;
     bool walking;
 
     void Travel()
     {
         double now = Time.timeAsDouble;
-        walking = false;
-        if (now >= nextGoalSearch) FindGoals(now);
         if (BombGoal() is { } bomb) { GoTo(bomb, now, "walking to a bomb"); Unstick(now); return; }
+        if (AmmoGoal(dry: false) is { } box) { GoTo(box, now, "fetching rounds"); Unstick(now); return; }
         if (NearestEnemy() is { } enemy)
         {
             Doing = "hunting";
@@ -51,10 +53,16 @@ public sealed partial class AutoPilot
         foreach (var tag in GoalTags)
         {
             GameObject.FindGameObjectsWithTag(tag, found);
-            foreach (var g in found) if (g.activeInHierarchy && !done.Contains(g)) goals.Add(g);
+            foreach (var g in found)
+            {
+                if (!g.activeInHierarchy) continue;
+                NoteBox(g);
+                if (!done.Contains(g)) goals.Add(g);
+            }
         }
         foreach (var name in ZoneNames)
             if (GameObject.Find(name) is { } z && z.activeInHierarchy && !done.Contains(z)) goals.Add(z);
+        Object.FindObjectsOfType(barrels);
         for (int i = skipped.Count - 1; i >= 0; i--) if (skipped[i].until <= now || !skipped[i].what) skipped.RemoveAt(i);
     }
 
@@ -110,7 +118,7 @@ public sealed partial class AutoPilot
         {
             Doing = "using an object";
             if (LookAlong(g.transform.position - eye) < 6f) Tap(BotAction.Use);
-            if (now - goalSince > 6.0) Finish(g);
+            if (now - goalSince > 6.0) { BoxNotTaken(g, now); Finish(g); }
             return;
         }
         if (flat < 0.5f || now - goalSince > 60.0) { Finish(g); return; }
@@ -161,15 +169,24 @@ public sealed partial class AutoPilot
     void WalkTowards(Vector3 to, bool faceWay)
     {
         double now = Time.timeAsDouble;
-        var next = route.Next(feet, to, now);
-        if (route.Unreachable)
+        var next = now < straightUntil ? to : route.Next(feet, to, now);
+        if (now >= straightUntil && route.Unreachable)
         {
             if (goal is not null) skipped.Add((goal, now + 10.0));
             else if (foe is null && NearestEnemy() is { } e) skipped.Add((e.gameObject, now + 10.0));
             goal = null;
             wanderPoint = null;
             route.Clear();
-            return;
+            // No way there from here, perhaps because the body stands off the mapped ground (up on a piece of
+            // cover): a few steps straight at it, so a body stuck there gets down (the stuck check jumps and sidesteps).
+            straightUntil = now + StraightSeconds;
+            next = to;
+        }
+        else if (next is null && now >= straightUntil && Flat(to - feet) > 1.5f)
+        {
+            // The path ends short of the target (it runs out on a piece of cover the body stands on): straight at it too.
+            straightUntil = now + StraightSeconds;
+            next = to;
         }
         if (next is not { } corner) return;
         var way = corner - feet;

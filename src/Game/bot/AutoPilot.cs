@@ -4,8 +4,9 @@ namespace DuskHarbor.Game;
 /// The autoplay bot. It is an input source: every frame it looks at the mission as a player would (the view,
 /// the radar's enemies, what a ray from the eye meets, the HUD's ammunition and buttons) and answers with
 /// keys and mouse motion through the bindings of the control kit, so the game cannot tell it from a player.
-/// It walks the navigation paths to enemies and objectives, aims, fires, reloads, uses objects, holds the
-/// use key on a bomb (the keyboard's hold of the defuse button) and never fires while a civilian or an ally is in the line of fire.
+/// It walks the navigation paths to enemies and objectives, aims, fires, reloads, fetches rounds from the boxes it
+/// has seen, uses objects, holds the use key on a bomb (the keyboard's hold of the defuse button) and never fires
+/// while a civilian, an ally or a red barrel close enough to hurt it is in the line of fire.
 /// <code>EngineHost.Start(HostServices.Headless with { Input = new AutoPilot() });</code>
 /// </summary>
 public sealed partial class AutoPilot : IInputSource

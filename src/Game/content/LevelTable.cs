@@ -38,7 +38,7 @@ public static class LevelTable
             { Backdrop = 0, StoryBackdrop = 0, OpeningText = 5, BombSite = true, DefuseHints = 2, ScreenName = "Level_03", Reward = new(3000) },
         new(3, "Customs Gate", LevelTheme.Street, 40, 48, 14, 3, 0, -20, 0, 104, 5)
             { Backdrop = 0, StoryBackdrop = 0, FirstPersonText = 6, ScreenName = "Level_04", Reward = new(3000, RateUs: true) },
-        new(4, "Cold Storage", LevelTheme.Warehouse, 32, 44, 16, 2, 12, -18, -30, 105, 6)
+        new(4, "Cold Storage", LevelTheme.Warehouse, 32, 44, 16, 2, 12, -18, -30, 105, 12)
             { Backdrop = 0, StoryBackdrop = 0, FirstPersonText = 7, RewardGun = 1, ScreenName = "Level_05", Reward = new(3000, ExtraGems: 25) },
         new(5, "Rope Walk", LevelTheme.Dock, 28, 56, 12, 2, 0, -24, 0, 106, 6)
             { Backdrop = 0, StoryBackdrop = 0, OpeningText = 9, ScreenName = "Level_06", Reward = new(5000) },
@@ -59,7 +59,7 @@ public static class LevelTable
             { Backdrop = 1, StoryBackdrop = 1, FirstPersonText = 15, ScreenName = "Level_12", Reward = new(10000) },
         new(12, "Ice House", LevelTheme.Warehouse, 34, 46, 18, 2, 12, -19, -20, 113, 9)
             { Backdrop = 1, StoryBackdrop = 1, OpeningText = 16, ScreenName = "Level_13", Reward = new(10000) },
-        new(13, "Signal Tower", LevelTheme.Rooftop, 30, 30, 10, 1, 0, -12, 0, 114, 8)
+        new(13, "Signal Tower", LevelTheme.Rooftop, 30, 30, 10, 1, 0, -12, 0, 114, 13)
             { Backdrop = 1, StoryBackdrop = 1, OpeningText = 17, ScreenName = "Level_14", Reward = new(10000) },
         new(14, "Chain Locker", LevelTheme.Yard, 46, 46, 16, 5, -18, -18, 45, 115, 10)
             { Backdrop = 1, StoryBackdrop = 1, FirstPersonText = 18, ScreenName = "Level_15", Reward = new(10000, ExtraGems: 25) },

@@ -9,6 +9,22 @@ public static class NpcSetup
     /// <summary>Seconds of warm-up before each survival wave.</summary>
     public const float WarmupSeconds = 20f;
 
+    /// <summary>Spawn points of each survival map, one per wave table column.</summary>
+    public const int SpawnersPerMap = 4;
+
+    /// <summary>
+    /// The NPCs of one full round of <paramref name="waves"/> on <paramref name="spawners"/> spawners: what the
+    /// wave manager counts per wave (columns with a template), summed over the table.
+    /// </summary>
+    public static int RoundKills(MultiDimensionalInt[] waves, int spawners)
+    {
+        int n = 0;
+        foreach (var w in waves)
+            for (int i = 0; i < spawners && i < w.NpcCounts.Length && i < w.NpcTypes.Length; i++)
+                if (w.NpcTypes[i] is not null) n += w.NpcCounts[i];
+        return n;
+    }
+
     public static void Build(GameController gc, MissionChoice choice, GameObject npcManager, PlayerRig rig, Canvas hud)
     {
         npcManager.AddComponent<NPCRegistry>();
@@ -57,10 +73,13 @@ public static class NpcSetup
             new([3, 2, 2, 2], [2, 2, 1, 1], [3f, 3f, 4f, 5f], [a, c, b, a]),
             new([3, 3, 3, 3], [2, 2, 2, 2], [2f, 2f, 3f, 3f], [a, b, c, a]),
         ];
+        // Survival is won by clearing the table's last wave: one full round of kills.
+        int goal = RoundKills(waves, SpawnersPerMap);
+        foreach (var t in new[] { a, b, c }) t.GetComponent<NpcTemplate>()!.maxEneies = goal;
+        GoalLine(waveLabel, waves.Length, goal);
         for (int e = 0; e < p.SurvivalModeMapData.Length && e < LevelTable.Environments.Length; e++)
         {
             if (p.SurvivalModeMapData[e] is not { } root) continue;
-            var layout = LevelTable.Environments[e];
             var managerObj = new GameObject("Wave Manager", root.transform);
             var wm = managerObj.AddComponent<WaveManager>();
             // The waves belong to survival; timer attack shares the map without them.
@@ -70,12 +89,10 @@ public static class NpcSetup
             wm.FPSPlayerComponent = rig.Vitals;
             wm.WaveText = waveLabel.GetComponent<WaveText>();
             wm.WarmupText = warmupLabel.GetComponent<WarmupText>();
-            float hx = layout.Width * 0.5f - 5f, hz = layout.Length * 0.5f - 5f;
-            Vector3[] corners = [new(-hx, 0f, hz), new(hx, 0f, hz), new(-hx, 0f, 0f), new(hx, 0f, 0f)];
-            foreach (var at in corners)
+            foreach (var at in StoryNpcs.SurvivalSpawns(e))
             {
                 var s = new GameObject("NPC Spawner", root.transform);
-                s.transform.position = at;
+                s.transform.position = root.transform.position + new Vector3(at.X, 0f, at.Y);
                 s.transform.rotation = Quaternion.Euler(0f, 180f, 0f);
                 var spawner = s.AddComponent<NPCSpawner>();
                 spawner.pauseSpawning = true;
@@ -85,6 +102,15 @@ public static class NpcSetup
             }
         }
     }
+
+    /// <summary>Survival's goal in words, for the line under the wave label.</summary>
+    public static string GoalText(int waves, int enemies)
+        => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Clear all {waves} waves to win ({enemies} enemies)");
+
+    /// <summary>The goal line under the wave label: shown and hidden with it, so only survival shows it.</summary>
+    static void GoalLine(Text waveLabel, int waves, int enemies)
+        => UiKit.Label(waveLabel, "Survival Goal", GoalText(waves, enemies), UiKit.SmallSize - 4, AnchorPreset.BottomCenter, new Vector2(0f, -16f), new Vector2(520f, 28f),
+            TextAnchor.MiddleCenter, UiKit.TextColor);
 
     static (Text wave, Text warmup) WaveLabels(Canvas hud)
     {

@@ -7,6 +7,6 @@ namespace DuskHarbor.Game;
 public sealed class NpcTemplate : Behaviour
 {
     public NpcKind kind;
-    /// <summary>Counted kills that win the mission (survival never wins by kills).</summary>
+    /// <summary>Counted kills that win the mission (survival's goal: one full round of its waves).</summary>
     public int maxEneies = int.MaxValue;
 }

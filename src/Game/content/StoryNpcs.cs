@@ -25,6 +25,18 @@ public static class StoryNpcs
         return n;
     }
 
+    /// <summary>
+    /// The spawn points of survival's waves on environment <paramref name="environment"/>, in the map's own metres,
+    /// one per wave table column: on open ground away from the player's start, clear of the water and the stacks.
+    /// The walled harbour's are on the quay in front of the basin and on its flanks; the open yards' in its corners.
+    /// </summary>
+    public static Vector2[] SurvivalSpawns(int environment) => environment switch
+    {
+        0 => R(-23f, 22f, 23f, 22f, -24f, -9f, 24f, -9f),
+        1 => R(-35f, 35f, 35f, 35f, -35f, 0f, 35f, 0f),
+        _ => [],
+    };
+
     /// <summary>The zone (middle, width and length in metres) that lets a level's held-back enemies in; null where none are held back.</summary>
     public static (float X, float Z, float Width, float Length)? TrapZone(int level) => level switch
     {
@@ -81,7 +93,7 @@ public static class StoryNpcs
             B(-14, 20, 175),
             A(-17, -11, 101),
         ],
-        // 4 Cold Storage: one on the loading gallery
+        // 4 Cold Storage: three on the loading dock; with one of the crew left, the supply chest is worth a look
         [
             C(0, 16, 144, 1.2f),
             A(-13, -4, 147) with { Route = R(-14, -14) },
@@ -89,6 +101,12 @@ public static class StoryNpcs
             B(-6, -14, 80),
             A(-8, 9, 177),
             C(-14, -20, 76),
+            C(-10, 16, 150, 1.2f),
+            C(10, 16, 200, 1.2f),
+            A(-2, 4, 170),
+            B(7, -10, 160),
+            A(-7, -1, 150),
+            B(0, 0, 180),
         ],
         // 5 Rope Walk
         [
@@ -185,7 +203,7 @@ public static class StoryNpcs
             Civ(-4, 4, -112) with { Route = R(-14, 0), RunRoute = R(5, -9), Strolling = true },
             Civ(-12, -18, -13) with { Route = R(-14, -9), RunRoute = R(-5, -6), Strolling = true },
         ],
-        // 13 Signal Tower
+        // 13 Signal Tower: a lookout on the stair house; the civilians stroll out once the roof is quiet
         [
             A(-4, 4, 158),
             A(13, -1, -115) with { Route = R(7, 4) },
@@ -195,6 +213,11 @@ public static class StoryNpcs
             C(-13, -7, 145),
             A(-13, 3, 157),
             B(-13, 13, 170),
+            C(-9, 8, 170, 3.25f),
+            A(0, 8, 180),
+            B(6, 14, 195),
+            C(12, 5, -150),
+            A(-1, 2, 165),
             Civ(-5, -5, 69) with { Route = R(3, -2), RunRoute = R(8, -8) },
             Civ(-1, -4, 148) with { Route = R(4, -12), RunRoute = R(12, -5) },
         ],

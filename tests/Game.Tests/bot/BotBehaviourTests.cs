@@ -90,6 +90,27 @@ public class BotBehaviourTests
         else Assert.True(enemy.CharacterDamageComponent!.hitPoints < enemyHp || gc.outcome.Kills > 0, "the bot never hit the enemy in plain sight");
     }
 
+    // A gun nearly dry and a box of rounds for it a few steps away.
+    [Fact]
+    public void The_bot_fetches_rounds_for_a_gun_that_runs_low()
+    {
+        using var w = new GameTestWorld();
+        var bot = new AutoPilot();
+        EngineHost.Start(HostServices.Headless with { Input = bot });
+        var gc = Story(w, 10);
+        StepSeconds(w, 0.5f);
+        var gun = Object.FindObjectOfType<PlayerWeapons>()!.CurrentWeaponBehaviorComponent!;
+        gun.ammo = 0;
+        gun.bulletsLeft = 1;
+        var p = gc.Player!.transform.position;
+        var ahead = Camera.main!.transform.forward;
+        ahead = Vector3.Normalize(new Vector3(ahead.X, 0f, ahead.Z));
+        var box = BattleTemplate.AmmoBox(gc.transform, p + ahead * 5f - gc.transform.position + new Vector3(0f, 0.5f, 0f), gun.weaponNumber, 20);
+        for (int i = 0; i < 600 && gun.ammo == 0; i++) w.Step(1, Dt);
+        Assert.True(gun.ammo > 0, $"the bot left the box where it was ({bot.Doing})");
+        Assert.False(box && box.gameObject.activeInHierarchy, "the box is still there");
+    }
+
     // A new player's menu: the bot presses the focused default buttons and the first play takes it to the training level.
     [Fact]
     public void From_a_new_player_s_menu_the_bot_reaches_the_training_level_pressing_only_default_buttons()

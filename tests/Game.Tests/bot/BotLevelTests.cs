@@ -5,7 +5,7 @@ namespace DuskHarbor.Game.Tests.bot;
 /// <summary>
 /// The bot plays every story level and both environments headless on medium difficulty, through the control
 /// kit's input only, launched as the command line launches them. It must win every story level and both
-/// timer attacks within the bound, and hold out in survival, whose waves keep coming.
+/// timer attacks within the bound, and clear a full round of survival's waves on both maps.
 /// </summary>
 public class BotLevelTests
 {
@@ -14,14 +14,18 @@ public class BotLevelTests
     {
         /// <summary>Won within the bound.</summary>
         Won,
-        /// <summary>Not lost within the bound: still running (nothing there ends it yet) or won.</summary>
-        NotLost,
         /// <summary>Lost within the bound (a clock that runs out).</summary>
         Lost,
     }
 
     /// <summary>Game seconds the bot has to win a story level or a timer attack (the slowest, the long sniper streets, take it about 80).</summary>
     const float WinBound = 150f;
+
+    /// <summary>
+    /// Game seconds the bot has to clear a full round of survival's waves: four warm-ups of
+    /// <see cref="NpcSetup.WarmupSeconds"/> and the fights between them take it about 150 to 250.
+    /// </summary>
+    const float SurvivalBound = 300f;
 
     /// <summary>The timer attack's clock: long enough that the bot's win, not the clock, ends it.</summary>
     const float TimerMinutes = 3f;
@@ -32,8 +36,8 @@ public class BotLevelTests
         for (int i = 0; i < LevelTable.StoryLevelCount; i++) d.Add("story", i, Expect.Won, WinBound);
         for (int e = 0; e < LevelTable.Environments.Length; e++)
         {
-            // Survival's waves keep coming: the bot holds out.
-            d.Add("survival", e, Expect.NotLost, 30f);
+            // Survival is won by clearing the wave table's last wave.
+            d.Add("survival", e, Expect.Won, SurvivalBound);
             d.Add("timer", e, Expect.Won, WinBound);
         }
         return d;

@@ -167,6 +167,63 @@ public class NpcScriptTests
         Assert.All(civilians, c => Assert.True(!c.GetComponent<WayPoint>()!.enabled && c.GetComponent<WayPointRun>()!.enabled));
     }
 
+    public static TheoryData<int> StoryLevels()
+    {
+        var d = new TheoryData<int>();
+        for (int i = 0; i < LevelTable.StoryLevelCount; i++) d.Add(i);
+        return d;
+    }
+
+    /// <summary>
+    /// Every scripted reaction a story level has fires at a kill its enemies can make (as the NPCs ask for it,
+    /// with the level's kill goal), and the level holds what the reaction works on: civilians to walk or run,
+    /// and, for the cold store's "find the chest" line, a chest and an enemy still left to finish the job.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(StoryLevels))]
+    public void Every_kill_reaction_of_a_level_fires_at_a_kill_the_level_can_reach(int level)
+    {
+        var layout = LevelTable.Story[level];
+        var placed = StoryNpcs.For(level);
+        int enemies = StoryNpcs.CountEnemies(placed);
+        Assert.Equal(layout.Enemies, enemies);
+        var wanted = new HashSet<KillReaction>();
+        for (int c = 1; c <= 200; c++) wanted.Add(KillRules.ReactionAt(level, c));
+        wanted.Remove(KillReaction.None);
+        foreach (var reaction in wanted)
+        {
+            var at = Enumerable.Range(1, enemies).Where(c => KillRules.ReactionAt(level, c, layout.MaxEneies) == reaction).ToList();
+            Assert.True(at.Count > 0, $"{layout.Title}: {reaction} never fires with {enemies} enemies");
+            if (reaction is KillReaction.CiviliansWalk or KillReaction.CiviliansRun)
+                Assert.Contains(placed, p => p.Kind == NpcKind.Civilian);
+            if (reaction == KillReaction.ReachedDead)
+            {
+                Assert.True(ObjectiveProps.For(level).Chest is not null, $"{layout.Title}: the line after {at[0]} kills points to a chest the level lacks");
+                Assert.True(at[0] < layout.MaxEneies, $"{layout.Title}: the chest line comes with the winning kill ({at[0]} of {layout.MaxEneies})");
+            }
+        }
+    }
+
+    [Fact]
+    public void In_the_cold_store_the_eleventh_kill_points_to_the_supply_chest_and_the_last_one_wins()
+    {
+        using var w = new GameTestWorld();
+        var gc = MissionTestKit.Story(w, 4);
+        foreach (var p in Object.FindObjectsOfType<FPSPlayer>()) p.invulnerable = true;
+        MissionTestKit.StepSeconds(w, 1f);
+        var enemies = gc.panels.Levels[4]!.GetComponent<NpcSite>()!.built.Where(n => NpcFactory.IsEnemy(n.body!.kind)).ToList();
+        var chestLine = gc.panels.StartInstructionPanelText[8]!;
+        Assert.NotNull(GameObject.FindGameObjectWithTag(GameTags.Chest));
+        for (int i = 0; i < 11; i++) enemies[i].CharacterDamageComponent!.ApplyDamage(1e6f);
+        Assert.Equal(11, Valriables.deadBodyCounter);
+        // Five seconds later (a slow-motion kill may stretch them).
+        MissionTestKit.StepSeconds(w, 8f);
+        Assert.True(chestLine.activeInHierarchy, "the chest line is not shown");
+        Assert.Equal(MissionResult.Running, gc.outcome.Result);
+        enemies[^1].CharacterDamageComponent!.ApplyDamage(1e6f);
+        Assert.Equal(MissionResult.Won, gc.outcome.Result);
+    }
+
     [Theory]
     [InlineData(3, 22, int.MaxValue, true)]
     [InlineData(3, 21, int.MaxValue, false)]

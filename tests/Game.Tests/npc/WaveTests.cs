@@ -69,6 +69,55 @@ public class WaveTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Survival_is_won_by_the_last_kill_of_a_full_round_of_waves_from_spawners_that_can_reach_the_player(int env)
+    {
+        using var w = new GameTestWorld();
+        var gc = MissionTestKit.Environment(w, false, env);
+        var wm = Object.FindObjectOfType<WaveManager>()!;
+        int goal = NpcSetup.RoundKills(wm.waves, wm.NpcSpawners.Count);
+        Assert.Equal(NpcSetup.SpawnersPerMap, wm.NpcSpawners.Count);
+        Assert.True(goal > wm.waves[^1].NpcCounts.Sum(), "the goal is more than the last wave");
+        foreach (var t in Object.FindObjectsOfType<NpcTemplate>()) Assert.Equal(goal, t.maxEneies);
+        // The HUD says so under the wave label.
+        MissionTestKit.StepSeconds(w, 0.5f);
+        var line = GameObject.Find("Survival Goal");
+        Assert.True(line is not null && line.activeInHierarchy, "the goal line is hidden");
+        Assert.Equal(NpcSetup.GoalText(wm.waves.Length, goal), line!.GetComponent<Text>()!.text);
+        Assert.Equal("Clear all 4 waves to win (31 enemies)", NpcSetup.GoalText(4, 31));
+
+        // Every spawn point stands on the walkable area with a path to the player.
+        var start = gc.Player!.transform.position;
+        var path = new NavMeshPath();
+        foreach (var s in wm.NpcSpawners)
+        {
+            var at = s.transform.position;
+            Assert.True(NavMesh.SamplePosition(at, out var hit, 0.5f, NavMesh.AllAreas), $"environment {env}: the spawner at {at} is not on walkable ground");
+            Assert.True(NavMesh.CalculatePath(hit.position, start, NavMesh.AllAreas, path) && path.status == NavMeshPathStatus.Complete,
+                $"environment {env}: no path from the spawner at {at} to the player");
+        }
+
+        // Short warm-ups; every NPC that comes is shot down at once. Only the round's last kill wins.
+        wm.warmupTime = 0.5f;
+        wm.countDown = 0f;
+        var reg = NPCRegistry.Find()!;
+        for (int frame = 0; frame < 20000 && gc.outcome.Result == MissionResult.Running; frame++)
+        {
+            w.Step(1, MissionTestKit.Dt);
+            foreach (var n in reg.Npcs.ToArray())
+            {
+                if (n.state is NpcState.Spawning or NpcState.Dead || n.CharacterDamageComponent is not { hitPoints: > 0f } d) continue;
+                d.ApplyDamage(10000f);
+                Assert.True(gc.outcome.Result == (Valriables.deadBodyCounter >= goal ? MissionResult.Won : MissionResult.Running),
+                    $"environment {env}: {gc.outcome.Result} after {Valriables.deadBodyCounter} of {goal} kills in wave {wm.waveNumber}");
+            }
+        }
+        Assert.Equal(MissionResult.Won, gc.outcome.Result);
+        Assert.Equal(goal, Valriables.deadBodyCounter);
+    }
+
     [Fact]
     public void A_story_level_with_enemies_places_them_and_one_without_has_none()
     {

@@ -30,7 +30,7 @@ public static class SiteProps
     /// <summary>The props of survival / timer-attack environment <paramref name="environment"/>: ammunition caches that fill again, to last the waves.</summary>
     public static SiteProp[] OfEnvironment(int environment) => environment switch
     {
-        0 => [Cache(-5f, -24f, 0), Cache(5f, -24f, 2), Cache(-14f, 4f, 3), Cache(14f, 4f, 1), Gun(0f, -8f, GunKind.Remington), Cache(0f, 10f, 4)],
+        0 => [Cache(-5f, -24f, 0), Cache(5f, -24f, 2), Cache(-14f, 4f, 3), Cache(14f, 4f, 1), Gun(0f, -8f, GunKind.Ak47), Cache(0f, 10f, 4)],
         1 => [Cache(-5f, -28f, 0), Cache(5f, -28f, 2), Cache(-16f, 0f, 3), Cache(16f, 0f, 1), Gun(0f, -10f, GunKind.M4), Mine(0f, 5f), Mine(6f, 8f)],
         _ => [],
     };

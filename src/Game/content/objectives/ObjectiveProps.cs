@@ -36,7 +36,8 @@ public static class ObjectiveProps
         0 => Training,
         2 => new() { ExtraBombs = [P(-5.5f, 0f, -3.5f)], Charges = [new(P(-8.85f, 1.1f, -2f), 90f), new(P(-8.85f, 1.1f, 14f), 90f)] },
         3 => new() { FirstPersonDelay = 4f },
-        4 => new() { FirstPersonDelay = 4f },
+        // The supply chest the cold store's kill reaction points to, on the dock between the cold rooms.
+        4 => new() { FirstPersonDelay = 4f, Chest = P(-5f, 1.2f, 16f) },
         7 => new() { FirstPersonDelay = 3f, Chest = P(-3f, 0f, -10f), Charges = [new(P(-10.9f, 1.3f, 10f), 90f)] },
         9 => new() { Chest = P(-3f, 0f, -16f), Charges = [new(P(8.15f, 0.75f, 14.5f), -90f)] },
         10 => new() { FirstPersonDelay = 4f },
