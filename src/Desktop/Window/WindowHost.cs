@@ -78,6 +78,9 @@ public sealed partial class WindowHost
             Console.Error.WriteLine($"error: {problem}");
             return HostCommandLine.ExitUsage;
         }
+        // Ready the settings file's reader and writer on a worker: a returning player's settings are read next,
+        // and a new player's first settings are written after the first frame.
+        var settingsJson = Task.Run(DesktopSettings.PrepareJson);
         // Rasterise the fonts while the window opens.
         var regular = FontAtlas.Begin("Inter-Regular.ttf");
         var boldFont = FontAtlas.Begin("Inter-Bold.ttf");
@@ -92,13 +95,17 @@ public sealed partial class WindowHost
         {
             font = regular, bold = boldFont, startErrors = errorsBefore, preparing = game, demoToPlay = demo,
         };
-        if (host.settings.ClientIdIsNew) host.SaveSettings();   // the new anonymous id is kept from the first run on
+        // The new anonymous id is kept from the first run on; it is written once the first frame is up.
+        host.saveAfterFirstFrame = host.settings.ClientIdIsNew;
+        host.settingsJson = settingsJson;
         configure?.Invoke(host);
         return host.Session();
     }
 
     int startErrors = -1;
     Task? preparing;
+    Task? settingsJson;
+    bool saveAfterFirstFrame;
 
     /// <summary>Waits for the set-up running beside the window opening (its failure is the run's).</summary>
     void JoinPreparing()
@@ -381,6 +388,12 @@ public sealed partial class WindowHost
         {
             firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             AfterFirstFrame?.Invoke(this);
+            if (saveAfterFirstFrame)
+            {
+                saveAfterFirstFrame = false;
+                settingsJson?.Wait();
+                SaveSettings();
+            }
         }
     }
 
