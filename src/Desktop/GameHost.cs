@@ -25,7 +25,7 @@ public static class GameHost
     {
         folders = new PreparedFolders("", "", "", false, []);
         Debug.ConsoleLevel = o.Verbose ? LogType.Log : LogType.Warning;
-        SoundWarmup.Start();
+        ContentWarmup.Start(menuFirst: o.Mode is null && o.Play is null && o.Timedemo is null);
         var data = DataPaths.Resolve(o.DataDir);
         if (!data.Success)
         {
