@@ -78,9 +78,14 @@ public sealed partial class WindowHost
             Console.Error.WriteLine($"error: {problem}");
             return HostCommandLine.ExitUsage;
         }
-        // Ready the settings file's reader and writer on a worker: a returning player's settings are read next,
-        // and a new player's first settings are written after the first frame.
-        var settingsJson = Task.Run(DesktopSettings.PrepareJson);
+        // On a worker: ready the settings file's reader and writer (a returning player's settings are read next, a
+        // new player's first settings are written after the first frame), and load the engine's default services,
+        // which the window's own services start from once the window is open.
+        var settingsJson = Task.Run(static () =>
+        {
+            DesktopSettings.PrepareJson();
+            _ = HostServices.Headless;
+        });
         // Rasterise the fonts while the window opens.
         var regular = FontAtlas.Begin("Inter-Regular.ttf");
         var boldFont = FontAtlas.Begin("Inter-Bold.ttf");
@@ -388,6 +393,8 @@ public sealed partial class WindowHost
         {
             firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             AfterFirstFrame?.Invoke(this);
+            // The menu is up: the mission's sounds and pictures are made beside it, ready before a mission starts.
+            if (options.StartsInMenu) Game.ContentWarmup.StartMission();
             if (saveAfterFirstFrame)
             {
                 saveAfterFirstFrame = false;
