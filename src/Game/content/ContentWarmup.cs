@@ -4,14 +4,14 @@ namespace DuskHarbor.Game;
 
 /// <summary>
 /// Makes the sounds and pictures a run needs on worker threads, so the scenes find them made: for the menu
-/// the shop's gun pictures; for a mission the guns' sounds, the ambience, the impacts, explosions, shell
+/// the harbour ambience and the shop's gun pictures; for a mission the guns' sounds, the ambience, the impacts, explosions, shell
 /// cases, the scope and the people's voices. Each piece is made once (a scene that asks for one before its
 /// worker is done waits for that piece, never makes it twice). Everything made here is plain data that takes
 /// no random numbers from the game's seeded source, so a seeded run repeats.
 /// </summary>
 public static class ContentWarmup
 {
-    /// <summary>The shop's pictures, on one worker (the window opening beside it needs the processor more).</summary>
+    /// <summary>The menu's pieces, on one worker (the window opening beside it needs the processor more).</summary>
     public static void StartMenu() => Run(MenuPieces(), 1);
 
     /// <summary>
@@ -31,9 +31,10 @@ public static class ContentWarmup
             }, null);
     }
 
+    // The harbour ambience (the menu plays it too, and it is the slowest piece) first, then the shop's pictures.
     static List<Action> MenuPieces()
     {
-        var pieces = new List<Action>();
+        var pieces = new List<Action> { static () => _ = MissionArt.Ambience };
         for (int k = 0; k < GunTable.Count; k++)
         {
             var kind = (GunKind)k;
