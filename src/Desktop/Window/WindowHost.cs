@@ -81,7 +81,7 @@ public sealed partial class WindowHost
         // On a worker: ready the settings file's reader and writer (a returning player's settings are read next, a
         // new player's first settings are written after the first frame), and load the engine's default services,
         // which the window's own services start from once the window is open.
-        var settingsJson = Task.Run(static () =>
+        _ = Task.Run(static () =>
         {
             DesktopSettings.PrepareJson();
             _ = HostServices.Headless;
@@ -102,14 +102,12 @@ public sealed partial class WindowHost
         };
         // The new anonymous id is kept from the first run on; it is written once the first frame is up.
         host.saveAfterFirstFrame = host.settings.ClientIdIsNew;
-        host.settingsJson = settingsJson;
         configure?.Invoke(host);
         return host.Session();
     }
 
     int startErrors = -1;
     Task? preparing;
-    Task? settingsJson;
     bool saveAfterFirstFrame;
 
     /// <summary>Waits for the set-up running beside the window opening (its failure is the run's).</summary>
@@ -398,7 +396,6 @@ public sealed partial class WindowHost
             if (saveAfterFirstFrame)
             {
                 saveAfterFirstFrame = false;
-                settingsJson?.Wait();
                 SaveSettings();
             }
         }

@@ -4,10 +4,10 @@ namespace DuskHarbor.Game;
 
 /// <summary>
 /// Makes the sounds and pictures a run needs on worker threads, so the scenes find them made: for the menu
-/// the harbour ambience and the shop's gun pictures; for a mission the guns' sounds, the ambience, the impacts, explosions, shell
-/// cases, the scope and the people's voices. Each piece is made once (a scene that asks for one before its
-/// worker is done waits for that piece, never makes it twice). Everything made here is plain data that takes
-/// no random numbers from the game's seeded source, so a seeded run repeats.
+/// the harbour ambience and the shop's gun pictures; for a mission the ambience, the guns' sounds, the
+/// impacts, explosions, shell cases, the scope and the people's voices. Each piece is made once (a scene that
+/// asks for one before its worker is done waits for that piece, never makes it twice). Everything made here
+/// is plain data that takes no random numbers from the game's seeded source, so a seeded run repeats.
 /// </summary>
 public static class ContentWarmup
 {
