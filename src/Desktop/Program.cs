@@ -4,15 +4,12 @@ namespace DuskHarbor.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        // The save's reader is made ready beside the command line and the set-up, which come before it.
-        Store.PrepareInBackground();
-        return HostCommandLine.Run(args, Start);
-    }
+    public static int Main(string[] args) => HostCommandLine.Run(args, Start);
 
     static int Start(HostOptions o)
     {
+        // The save's reader is made ready beside the set-up that comes before it (not for --help or a bad option).
+        Store.PrepareInBackground();
         if (o.Headless)
         {
             if (o.Smoke || o.Bench)
