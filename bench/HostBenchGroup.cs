@@ -10,12 +10,15 @@ namespace DuskHarbor.Bench;
 /// its own <c>--bench</c> (frames against bare raylib, the menu and the heaviest level as drawn, and the time
 /// to the first menu frame against a bare raylib window), then the peak resident set of the game playing the
 /// heaviest story level in a window, against its 250 MB goal (and the same level headless, for the record).
+/// Before the window figures, a 60 s headless mission (survival and the heaviest story level) timed as a whole
+/// process, start to exit, against real time.
 /// Without a display the children run on a virtual screen of their own (Xvfb), when one is installed.
 /// </summary>
 [BenchGroup("host")]
 public static class HostBenchGroup
 {
-    const double PeakRssGoalMb = 250, PlaySeconds = 20;
+    const double PeakRssGoalMb = 250, PlaySeconds = 20, WholeSeconds = 60;
+    const int WholeRuns = 5;
 
     public static void Run(Report report)
     {
@@ -23,10 +26,13 @@ public static class HostBenchGroup
         if (root is null) { report.Add("host.skipped", double.NaN, "", "the game's source tree was not found beside the benchmark", "runs", false); return; }
         string game = Path.Combine(root, "src", "Desktop", "bin", "Release", "net10.0", "DuskHarbor.dll");
         if (!Build(root, game)) { report.Add("host.skipped", double.NaN, "", "the game could not be built (dotnet build -c Release src/Desktop)", "runs", false); return; }
+        int heaviest = LevelTable.HeaviestStoryLevel();
+        WholeProcess(report, game, "survival_env1", ["--mode", "survival", "--environment", "1"]);
+        WholeProcess(report, game, $"story_level{heaviest}", ["--mode", "story", "--level", heaviest.ToString(CultureInfo.InvariantCulture)]);
         using var screen = VirtualScreen.Open();
         if (screen.Display is null) { report.Add("host.skipped", double.NaN, "", "no display and no Xvfb to make one", "runs", false); return; }
         HostFigures(report, game, screen.Display);
-        int level = LevelTable.HeaviestStoryLevel();
+        int level = heaviest;
         double? window = PeakRss(game, screen.Display, ["--mode", "story", "--level", level.ToString(CultureInfo.InvariantCulture), "--seconds", PlaySeconds.ToString(CultureInfo.InvariantCulture)]);
         double? headless = PeakRss(game, screen.Display, ["--headless", "--mode", "story", "--level", level.ToString(CultureInfo.InvariantCulture), "--seconds", "600"]);
         report.Add($"host.peak_rss_level{level}", window ?? double.NaN, "MB",
@@ -57,6 +63,45 @@ public static class HostBenchGroup
             }
         }
         finally { File.Delete(json); }
+    }
+
+    /// <summary>
+    /// A headless mission of <see cref="WholeSeconds"/> s of game time as a player's script would run it: the
+    /// whole process from its start to its exit (runtime start, command line, set-up, load, every frame, the
+    /// save written at the end), as times real time. One run first that is not counted (the disk cache), then
+    /// the median of <see cref="WholeRuns"/>.
+    /// </summary>
+    static void WholeProcess(Report report, string game, string label, string[] mission)
+    {
+        var walls = new List<double>();
+        for (int i = 0; i <= WholeRuns; i++)
+        {
+            string data = Directory.CreateTempSubdirectory("dusk-harbor-whole-").FullName;
+            try
+            {
+                var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                foreach (var a in (string[])[game, "--headless", .. mission, "--seconds", WholeSeconds.ToString(CultureInfo.InvariantCulture), "--data-dir", data])
+                    psi.ArgumentList.Add(a);
+                long start = Stopwatch.GetTimestamp();
+                using var p = Process.Start(psi)!;
+                var output = p.StandardOutput.ReadToEndAsync();
+                var errors = p.StandardError.ReadToEndAsync();
+                p.WaitForExit();
+                double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+                output.Wait();
+                errors.Wait();
+                if (p.ExitCode != 0 || !output.Result.Contains("frames=", StringComparison.Ordinal)) break;
+                if (i > 0) walls.Add(wall);
+            }
+            finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+        }
+        string name = $"host.headless_{label}.whole_process_x_real";
+        if (walls.Count < WholeRuns) { report.Add(name, double.NaN, "x real", "the headless run failed", ">= 300", false); return; }
+        walls.Sort();
+        double median = walls[walls.Count / 2], x = WholeSeconds / median;
+        report.Add(name, x, "x real",
+            FormattableString.Invariant($"{WholeSeconds:0} s of game time in {median:0.000} s from process start to exit, median of {walls.Count} (min {walls[0]:0.000}, max {walls[^1]:0.000} s)"),
+            ">= 300", x >= 300);
     }
 
     /// <summary>Runs the game to its end and reads its high-water mark of resident memory as it goes (Linux).</summary>

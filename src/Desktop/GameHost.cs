@@ -25,7 +25,9 @@ public static class GameHost
     {
         folders = new PreparedFolders("", "", "", false, []);
         Debug.ConsoleLevel = o.Verbose ? LogType.Log : LogType.Warning;
-        SoundWarmup.Start();
+        if (o.StartsInMenu) ContentWarmup.StartMenu();
+        // A window that opens in the menu makes the mission's pieces once its first frame is up (WindowHost).
+        if (!o.StartsInMenu || o.Headless) ContentWarmup.StartMission();
         var data = DataPaths.Resolve(o.DataDir);
         if (!data.Success)
         {

@@ -31,6 +31,8 @@ public sealed record HostOptions
     public string? Timedemo { get; init; }
     /// <summary>With --timedemo: write each frame's time to this file.</summary>
     public string? TimedemoLog { get; init; }
+    /// <summary>The run opens in the menu: no mission asked for, no bot, no demo.</summary>
+    public bool StartsInMenu => Mode is null && !Autoplay && Play is null && Timedemo is null;
     /// <summary>Seconds per frame when stepping headless.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 }

@@ -8,6 +8,8 @@ public static class Program
 
     static int Start(HostOptions o)
     {
+        // The save's reader is made ready beside the set-up that comes before it (not for --help or a bad option).
+        Store.PrepareInBackground();
         if (o.Headless)
         {
             if (o.Smoke || o.Bench)

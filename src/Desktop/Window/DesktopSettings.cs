@@ -157,6 +157,19 @@ public sealed class DesktopSettings
 
     public string ToJson() => JsonSerializer.Serialize(this, SettingsJson.Default.DesktopSettings);
 
+    /// <summary>
+    /// Builds the reader's and writer's description of the settings once (the first use costs tens of
+    /// milliseconds), so it can run on a worker while the window opens. Writes nothing.
+    /// </summary>
+    public static void PrepareJson()
+    {
+        try { _ = JsonSerializer.Serialize(new DesktopSettings(), SettingsJson.Default.DesktopSettings); }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            Debug.LogWarning($"Settings: the settings format could not be prepared ({ex.Message}); it is made when the settings are written.");
+        }
+    }
+
     /// <summary>Writes atomically: a temporary file, flushed, then renamed over the old one.</summary>
     public static void WriteAtomic(string folder, string json)
     {

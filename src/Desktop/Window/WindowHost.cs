@@ -78,6 +78,14 @@ public sealed partial class WindowHost
             Console.Error.WriteLine($"error: {problem}");
             return HostCommandLine.ExitUsage;
         }
+        // On a worker: ready the settings file's reader and writer (a returning player's settings are read next, a
+        // new player's first settings are written after the first frame), and load the engine's default services,
+        // which the window's own services start from once the window is open.
+        _ = Task.Run(static () =>
+        {
+            DesktopSettings.PrepareJson();
+            _ = HostServices.Headless;
+        });
         // Rasterise the fonts while the window opens.
         var regular = FontAtlas.Begin("Inter-Regular.ttf");
         var boldFont = FontAtlas.Begin("Inter-Bold.ttf");
@@ -92,13 +100,15 @@ public sealed partial class WindowHost
         {
             font = regular, bold = boldFont, startErrors = errorsBefore, preparing = game, demoToPlay = demo,
         };
-        if (host.settings.ClientIdIsNew) host.SaveSettings();   // the new anonymous id is kept from the first run on
+        // The new anonymous id is kept from the first run on; it is written once the first frame is up.
+        host.saveAfterFirstFrame = host.settings.ClientIdIsNew;
         configure?.Invoke(host);
         return host.Session();
     }
 
     int startErrors = -1;
     Task? preparing;
+    bool saveAfterFirstFrame;
 
     /// <summary>Waits for the set-up running beside the window opening (its failure is the run's).</summary>
     void JoinPreparing()
@@ -381,6 +391,13 @@ public sealed partial class WindowHost
         {
             firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             AfterFirstFrame?.Invoke(this);
+            // The menu is up: the mission's sounds and pictures are made beside it, ready before a mission starts.
+            if (options.StartsInMenu) Game.ContentWarmup.StartMission();
+            if (saveAfterFirstFrame)
+            {
+                saveAfterFirstFrame = false;
+                SaveSettings();
+            }
         }
     }
 

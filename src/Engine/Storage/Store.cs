@@ -14,6 +14,16 @@ public static class Store
     public static KeyValueStore Current => current;
 
     /// <summary>
+    /// Makes the file format's reader and writer ready on a worker, so that <see cref="Open"/> reads a save
+    /// without paying for that first; a host calls it as early as it can. Returns at once; touches no file.
+    /// </summary>
+    public static void PrepareInBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+    {
+        try { StoreFile.Prepare(); }
+        catch (Exception ex) { Debug.LogWarning($"Store: the save format could not be made ready early ({ex.GetType().Name}: {ex.Message}); it is made when the save is read."); }
+    }, null);
+
+    /// <summary>
     /// Set by <see cref="Open"/> when another running copy of the game owns the data folder: who, in a
     /// few words. The store then keeps its values in memory for this run and saves nothing.
     /// </summary>

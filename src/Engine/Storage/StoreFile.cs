@@ -116,6 +116,21 @@ internal static class StoreFile
         return JsonSerializer.SerializeToUtf8Bytes(data, StoreJsonContext.Default.StoreFileData);
     }
 
+    /// <summary>
+    /// Makes the format's reader and writer ready (the JSON description and the hash that checks a file), which
+    /// costs tens of milliseconds the first time. Touches no file and no store state; safe on any thread.
+    /// </summary>
+    public static void Prepare()
+    {
+        var data = new StoreFileData { Format = FormatName, Version = FormatVersion };
+        data.Ints.Add("k", 1);
+        data.Floats.Add("k", 1f);
+        data.Strings.Add("k", "v");
+        data.Checksum = Checksum(data);
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(data, StoreJsonContext.Default.StoreFileData);
+        _ = TryParse(bytes, new Dictionary<string, StoreValue>(StringComparer.Ordinal), out _);
+    }
+
     /// <summary>"sha256:" and the hex digest of the document written without its checksum.</summary>
     static string Checksum(StoreFileData data)
     {
