@@ -120,6 +120,37 @@ public sealed partial class PhysicsSystem
         qRayOrigin = origin; qRayDir = unitDir; qRayMax = max;
     }
 
+    // The running sweep: the query shape's box at the start (centre and half size) and its path, for the
+    // box test before a shape's own sweep.
+    JVector qSweepCentre, qSweepHalf, qSweepDir;
+    float qSweepMax;
+
+    /// <summary>
+    /// The query filter, then the swept box of the query shape against the shape's own bounds (grown by a
+    /// centimetre): the tree hands over every shape whose loose box the sweep crosses, a crowd of moving
+    /// body parts has loose boxes well beyond their shapes, and a shape's exact sweep costs far more than this.
+    /// A shape whose bounds the swept box never reaches cannot be hit, so the answer is the same.
+    /// </summary>
+    bool SweepPreFilter(IDynamicTreeProxy p)
+    {
+        if (!PreFilter(p)) return false;
+        var box = p.WorldBoundingBox;
+        var grow = qSweepHalf + SweepBoxMargin;
+        box.Min -= grow; box.Max += grow;
+        return box.RayIntersect(in qSweepCentre, in qSweepDir, out float enter) && enter <= qSweepMax + SweepBoxMargin.X;
+    }
+
+    static readonly JVector SweepBoxMargin = new(1e-2f, 1e-2f, 1e-2f);
+
+    void SetSweep(Vector3 centre, Vector3 half, Vector3 unitDir, float max)
+    {
+        qSweepCentre = centre; qSweepHalf = half; qSweepDir = unitDir; qSweepMax = max;
+    }
+
+    /// <summary>The half size of the box around a capsule between two sphere centres half a length either side of its middle.</summary>
+    static Vector3 CapsuleHalf(Quaternion rotation, float radius, float halfLength)
+        => Collider.Abs(Vector3.Transform(Vector3.UnitY, rotation) * halfLength) + new Vector3(radius);
+
     bool RayPostFilter(DynamicTree.RayCastResult r)
     {
         if (r.Lambda <= 0f) return false;        // the ray starts inside this shape
@@ -146,7 +177,7 @@ public sealed partial class PhysicsSystem
     {
         PrepareQuery();
         qMask = mask; qTriggers = HitTriggers(q); qAll = all; qExclude = exclude; rawCount = 0; qSkipStartInside = true;
-        rayPre ??= RayPreFilter; rayPost ??= RayPostFilter; sweepPre ??= PreFilter; sweepPost ??= SweepPostFilter;
+        rayPre ??= RayPreFilter; rayPost ??= RayPostFilter; sweepPre ??= SweepPreFilter; sweepPost ??= SweepPostFilter;
     }
 
     static bool Direction(Vector3 dir, float maxDistance, out Vector3 unit, out float max)
@@ -280,6 +311,7 @@ public sealed partial class PhysicsSystem
         hit = default;
         if (!FiniteOrigin(origin) || !float.IsFinite(radius) || radius <= 0f || !Direction(direction, maxDistance, out var dir, out float max)) return false;
         BeginQuery(mask, q, false);
+        SetSweep(origin, new Vector3(radius), dir, max);
         JVector pos = origin, d = dir;
         if (!world.DynamicTree.SweepCastSphere(radius, in pos, in d, max, sweepPre, sweepPost, out var proxy, out _, out var pb, out var n, out float lambda)) return false;
         hit = SweepHit(proxy!, lambda, n, pb);
@@ -291,6 +323,7 @@ public sealed partial class PhysicsSystem
         count = 0;
         if (!FiniteOrigin(origin) || !float.IsFinite(radius) || radius <= 0f || !Direction(direction, maxDistance, out var dir, out float max)) return results ?? [];
         BeginQuery(mask, q, true);
+        SetSweep(origin, new Vector3(radius), dir, max);
         JVector pos = origin, d = dir;
         world.DynamicTree.SweepCastSphere(radius, in pos, in d, max, sweepPre, sweepPost, out _, out _, out _, out _, out _);
         return CollectSweeps(results, max, out count);
@@ -308,6 +341,7 @@ public sealed partial class PhysicsSystem
     internal bool SweepCapsule(Vector3 center, Quaternion rotation, float radius, float halfLength, Vector3 dir, float max, out RaycastHit hit)
     {
         hit = default;
+        SetSweep(center, CapsuleHalf(rotation, radius, halfLength), dir, max);
         JVector pos = center, d = dir;
         JQuaternion ori = rotation;
         if (!world.DynamicTree.SweepCastCapsule(radius, halfLength, in ori, in pos, in d, max, sweepPre, sweepPost, out var proxy, out _, out var pb, out var n, out float lambda)) return false;
@@ -321,6 +355,7 @@ public sealed partial class PhysicsSystem
         var cap = QueryShape.Capsule(p1, p2, radius);
         if (!cap.valid || !Direction(direction, maxDistance, out var dir, out float max)) return results ?? [];
         BeginQuery(mask, q, true);
+        SetSweep(cap.center, CapsuleHalf(cap.rotation, cap.radius, cap.halfLength), dir, max);
         JVector pos = cap.center, d = dir;
         JQuaternion ori = cap.rotation;
         world.DynamicTree.SweepCastCapsule(cap.radius, cap.halfLength, in ori, in pos, in d, max, sweepPre, sweepPost, out _, out _, out _, out _, out _);
