@@ -782,7 +782,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (l.body is not { } b) continue;
             // The step has carried the body to its target on the velocities set for it; the snap only
             // removes rounding, and is skipped when there is none worth a tree update.
-            if (!AtPose(b, l.targetPos, l.targetRot)) Place(b, l.targetPos, l.targetRot);
+            if (!AtPose(b, l.targetPos, l.targetRot)) Snap(b, l.targetPos, l.targetRot);
             b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero;
             if (l.writeTransformAfterMove)
             {
@@ -814,6 +814,40 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (pos.Y < FallOutHeight) fallenOut.Add(T.gameObject);
         }
         if (fallenOut.Count > 0) SwitchOffFallen();
+    }
+
+    /// <summary>
+    /// Puts a driven kinematic body on its target after the step (the world's turn integration falls a few
+    /// milliradians short). When every shape's new bounds stay inside the loose box the query tree keeps
+    /// for it, the shapes' bounds are refreshed in place: the tree and its pairs stay as they are, since
+    /// no new overlap can begin inside that box, and the next step finds the body where the tree put it.
+    /// Otherwise, or for a body with swept contacts, the full placement re-inserts the shapes.
+    /// </summary>
+    void Snap(JBody b, Vector3 position, Quaternion rotation)
+    {
+        if (!b.IsActive || b.EnableCcd) { Place(b, position, rotation); return; }
+        ref var data = ref b.Data;
+        var oldPos = data.Position; var oldRot = data.Orientation;
+        data.Orientation = rotation;
+        data.Position = position;
+        var nodes = world.DynamicTree.Nodes;
+        var shapes = b.Shapes;
+        bool inside = true;
+        for (int i = 0; i < shapes.Count && inside; i++)
+        {
+            var sh = shapes[i];
+            sh.CalculateBoundingBox(in data.Orientation, in data.Position, out var box);
+            int node = ((IDynamicTreeProxy)sh).NodePtr;
+            inside = (uint)node < (uint)nodes.Length && ReferenceEquals(nodes[node].Proxy, sh) && nodes[node].ExpandedBox.Contains(box);
+        }
+        if (!inside)
+        {
+            data.Position = oldPos; data.Orientation = oldRot;
+            Place(b, position, rotation);
+            return;
+        }
+        for (int i = 0; i < shapes.Count; i++) shapes[i].UpdateWorldBoundingBox();
+        b.ClearContactCache();
     }
 
     // A body over the edge of the level would fall for ever and be stepped every frame: its object is
@@ -848,10 +882,20 @@ public sealed partial class PhysicsSystem : EngineSystem
         b.Position = position;
     }
 
-    /// <summary>True when a body already sits at a pose to within a tenth of a millimetre and about a milliradian.</summary>
+    /// <summary>
+    /// True when a body already sits at a pose to within a tenth of a millimetre and about a milliradian.
+    /// The turn is measured by the distance between the two unit quaternions (either sign), half the angle
+    /// for small turns: a dot product this close to one is below float resolution, so every step's rounding
+    /// failed it and each body was put back in the tree with a tight box, to be moved again next step.
+    /// </summary>
     static bool AtPose(JBody b, Vector3 position, Quaternion rotation)
-        => Vector3.DistanceSquared(b.Position, position) < 1e-8f
-           && MathF.Abs(Quaternion.Dot(b.Orientation, rotation)) > 0.9999999f;
+    {
+        if (Vector3.DistanceSquared(b.Position, position) >= 1e-8f) return false;
+        Quaternion q = b.Orientation;
+        var d = new Vector4(q.X - rotation.X, q.Y - rotation.Y, q.Z - rotation.Z, q.W - rotation.W);
+        var s = new Vector4(q.X + rotation.X, q.Y + rotation.Y, q.Z + rotation.Z, q.W + rotation.W);
+        return MathF.Min(d.LengthSquared(), s.LengthSquared()) < 2.5e-7f;
+    }
 
     internal static bool Finite(Vector3 v, EngineObject? who, string what)
     {
