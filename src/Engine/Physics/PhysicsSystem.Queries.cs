@@ -134,18 +134,48 @@ public sealed partial class PhysicsSystem
     bool SweepPreFilter(IDynamicTreeProxy p)
     {
         if (!PreFilter(p)) return false;
-        var box = p.WorldBoundingBox;
+        var bounds = p.WorldBoundingBox;
+        var box = bounds;
         var grow = qSweepHalf + SweepBoxMargin;
         box.Min -= grow; box.Max += grow;
-        return box.RayIntersect(in qSweepCentre, in qSweepDir, out float enter) && enter <= qSweepMax + SweepBoxMargin.X;
+        if (!box.RayIntersect(in qSweepCentre, in qSweepDir, out float enter) || enter > qSweepMax + SweepBoxMargin.X) return false;
+        return !(qSkipStartInside && StartsInside(p, bounds));
     }
 
     static readonly JVector SweepBoxMargin = new(1e-2f, 1e-2f, 1e-2f);
 
-    void SetSweep(Vector3 centre, Vector3 half, Vector3 unitDir, float max)
+    // The query shape at the start of the sweep: a segment and a radius (a sphere is a segment of no length).
+    Vector3 qSegA, qSegB;
+    float qSegRadius;
+
+    void SetSweep(Vector3 centre, Vector3 half, Vector3 unitDir, float max, Vector3 axis, float radius)
     {
         qSweepCentre = centre; qSweepHalf = half; qSweepDir = unitDir; qSweepMax = max;
+        qSegA = centre - axis; qSegB = centre + axis; qSegRadius = radius;
     }
+
+    /// <summary>
+    /// True when the query shape already holds the centre of a box, sphere or capsule at the start: such a
+    /// shape overlaps the query from the start, its exact sweep answers a distance of zero, and the sweep
+    /// skips those. The centre of the bounds of a shape that is symmetric about its centre is that centre.
+    /// Within a crowd pressed against the player, most of the shapes a sweep is handed are of this kind.
+    /// </summary>
+    bool StartsInside(IDynamicTreeProxy p, in JBoundingBox bounds)
+    {
+        if (!Symmetric(p)) return false;
+        Vector3 c = (bounds.Min + bounds.Max) * 0.5f;
+        float r = qSegRadius - StartInsideMargin;
+        return r > 0f && Vector3.DistanceSquared(c, ClosestOnSegment(c, qSegA, qSegB)) < r * r;
+    }
+
+    const float StartInsideMargin = 1e-3f;
+
+    static bool Symmetric(IDynamicTreeProxy p) => p switch
+    {
+        ColliderBox or ColliderSphere or ColliderCapsule => true,
+        ColliderShape cs => cs.OriginalShape is BoxShape or SphereShape or CapsuleShape,
+        _ => false,
+    };
 
     /// <summary>The half size of the box around a capsule between two sphere centres half a length either side of its middle.</summary>
     static Vector3 CapsuleHalf(Quaternion rotation, float radius, float halfLength)
@@ -311,7 +341,7 @@ public sealed partial class PhysicsSystem
         hit = default;
         if (!FiniteOrigin(origin) || !float.IsFinite(radius) || radius <= 0f || !Direction(direction, maxDistance, out var dir, out float max)) return false;
         BeginQuery(mask, q, false);
-        SetSweep(origin, new Vector3(radius), dir, max);
+        SetSweep(origin, new Vector3(radius), dir, max, Vector3.Zero, radius);
         JVector pos = origin, d = dir;
         if (!world.DynamicTree.SweepCastSphere(radius, in pos, in d, max, sweepPre, sweepPost, out var proxy, out _, out var pb, out var n, out float lambda)) return false;
         hit = SweepHit(proxy!, lambda, n, pb);
@@ -323,7 +353,7 @@ public sealed partial class PhysicsSystem
         count = 0;
         if (!FiniteOrigin(origin) || !float.IsFinite(radius) || radius <= 0f || !Direction(direction, maxDistance, out var dir, out float max)) return results ?? [];
         BeginQuery(mask, q, true);
-        SetSweep(origin, new Vector3(radius), dir, max);
+        SetSweep(origin, new Vector3(radius), dir, max, Vector3.Zero, radius);
         JVector pos = origin, d = dir;
         world.DynamicTree.SweepCastSphere(radius, in pos, in d, max, sweepPre, sweepPost, out _, out _, out _, out _, out _);
         return CollectSweeps(results, max, out count);
@@ -341,7 +371,7 @@ public sealed partial class PhysicsSystem
     internal bool SweepCapsule(Vector3 center, Quaternion rotation, float radius, float halfLength, Vector3 dir, float max, out RaycastHit hit)
     {
         hit = default;
-        SetSweep(center, CapsuleHalf(rotation, radius, halfLength), dir, max);
+        SetSweep(center, CapsuleHalf(rotation, radius, halfLength), dir, max, Vector3.Transform(Vector3.UnitY, rotation) * halfLength, radius);
         JVector pos = center, d = dir;
         JQuaternion ori = rotation;
         if (!world.DynamicTree.SweepCastCapsule(radius, halfLength, in ori, in pos, in d, max, sweepPre, sweepPost, out var proxy, out _, out var pb, out var n, out float lambda)) return false;
@@ -355,7 +385,7 @@ public sealed partial class PhysicsSystem
         var cap = QueryShape.Capsule(p1, p2, radius);
         if (!cap.valid || !Direction(direction, maxDistance, out var dir, out float max)) return results ?? [];
         BeginQuery(mask, q, true);
-        SetSweep(cap.center, CapsuleHalf(cap.rotation, cap.radius, cap.halfLength), dir, max);
+        SetSweep(cap.center, CapsuleHalf(cap.rotation, cap.radius, cap.halfLength), dir, max, Vector3.Transform(Vector3.UnitY, cap.rotation) * cap.halfLength, cap.radius);
         JVector pos = cap.center, d = dir;
         JQuaternion ori = cap.rotation;
         world.DynamicTree.SweepCastCapsule(cap.radius, cap.halfLength, in ori, in pos, in d, max, sweepPre, sweepPost, out _, out _, out _, out _, out _);

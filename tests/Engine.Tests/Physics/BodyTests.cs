@@ -297,4 +297,45 @@ public class BodyTests
         w.Steps(60);
         Assert.True(part.position.Y > 0.235f, $"part at {part.position}");
     }
+    /// <summary>
+    /// A kinematic body part on a turning bone (a limb set off from its joint, as an animation turns it)
+    /// ends each step exactly at its bone's pose, slow turns and fast ones alike, and rays find it where
+    /// it now is and no longer where it was.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(7f, 0f)]
+    [InlineData(40f, 0f)]
+    [InlineData(7f, 0.05f)]
+    [InlineData(0f, 3f)]
+    public void KinematicPartOnATurningBoneSitsOnItsBoneAfterEachStep(float degreesPerStep, float metresPerStep)
+    {
+        using var w = new TestWorld();
+        var joint = new GameObject("Joint");
+        var limb = new GameObject("Limb");
+        limb.transform.SetParent(joint.transform, false);
+        limb.transform.localPosition = new Vector3(0f, 0f, 0.2f);
+        var box = limb.AddComponent<BoxCollider>();
+        box.center = new Vector3(0.8f, 0f, 0f);
+        box.size = new Vector3(0.2f, 0.2f, 0.2f);
+        var rb = limb.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        rb.useGravity = false;
+        w.Steps(2);
+        for (int i = 1; i <= 30; i++)
+        {
+            var before = limb.transform.TransformPoint(box.center);
+            joint.transform.SetPositionAndRotation(joint.transform.position + new Vector3(metresPerStep, 0f, 0f), Quaternion.Euler(0f, degreesPerStep * i, 0f) * Quaternion.Euler(0f, 0f, 10f * MathF.Sin(i * 0.7f)));
+            w.Steps(1);
+            float angle = Quaternion.Angle(rb.rotation, limb.transform.rotation);
+            Assert.True(angle < 0.01f, $"step {i}: the body is {angle} degrees off its bone");
+            Assert.True(Vector3.Distance(rb.position, limb.transform.position) < 1e-4f, $"step {i}: the body is at {rb.position}, its bone at {limb.transform.position}");
+            var at = limb.transform.TransformPoint(box.center);
+            Assert.True(Physics.Raycast(at + new Vector3(0f, 2f, 0f), Vector3.down, out var hit, 4f), $"step {i}: no hit at {at}");
+            Assert.Same(box, hit.collider);
+            Assert.InRange(hit.distance, 1.85f, 1.95f);
+            if (Vector3.Distance(before, at) > 0.5f) Assert.False(Physics.Raycast(before + new Vector3(0f, 2f, 0f), Vector3.down, 4f), $"step {i}: still hit where it was");
+        }
+        Assert.Equal(0, w.Errors);
+    }
 }

@@ -181,6 +181,50 @@ public class QueryTests
     /// Colliders set off from their body and turned with it (a body part on an animated bone) answer rays at
     /// their true surface: the distance, the normal and the collider, from outside, past the edge and from inside.
     /// </summary>
+    /// <summary>
+    /// A kinematic body part (a box set off from its bone and turned, as an NPC's limbs are) against a
+    /// capsule swept down: one holding the start is skipped whether or not it holds the capsule's axis,
+    /// one whose near edge is a little inside the radius is hit, one a little outside is missed, one
+    /// below is hit at its distance; a sphere swept at it from the side always meets its face.
+    /// </summary>
+    [Theory]
+    [InlineData("on the axis", 0f, 0.2f, false, 0f)]
+    [InlineData("overlapping, off the axis", 0.43f, 0f, false, 0f)]
+    [InlineData("just inside the radius", 0.45f, -1.5f, true, 1.28f)]
+    [InlineData("just outside the radius", 0.5f, -1.5f, false, 0f)]
+    [InlineData("below", 0f, -1.5f, true, 1f)]
+    public void SweepsSkipWhatTheyStartInAndReachWhatTheyTouch(string what, float x, float y, bool hits, float distance)
+    {
+        using var w = new TestWorld();
+        var bone = new GameObject("Bone " + what);
+        bone.transform.position = new Vector3(x, y + 0.1f, 0f);
+        bone.transform.rotation = Quaternion.Euler(0f, 30f, 0f);
+        var box = bone.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, -0.1f, 0f);
+        box.size = new Vector3(0.1f, 0.2f, 0.1f);
+        var rb = bone.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        rb.useGravity = false;
+        w.Steps(2);
+        // Sphere centres at 0 and 0.4 m up, radius 0.4 m, 2 m down; the turned box reaches 0.068 m
+        // across the path from its centre.
+        bool got = Physics.CapsuleCast(Vector3.Zero, new Vector3(0f, 0.4f, 0f), 0.4f, Vector3.down, out var hit, 2f);
+        Assert.True(hits == got, $"{what}: hit {got} at {hit.distance}");
+        if (hits)
+        {
+            Assert.Same(box, hit.collider);
+            Assert.InRange(hit.distance, distance - 0.05f, distance + 0.05f);
+        }
+        Assert.Equal(hits ? 1 : 0, Physics.CapsuleCastAll(Vector3.Zero, new Vector3(0f, 0.4f, 0f), 0.4f, Vector3.down, 2f).Length);
+        var centre = new Vector3(x, y, 0f);
+        Assert.True(Physics.SphereCast(centre - new Vector3(3f, 0f, 0f), 0.4f, Vector3.right, out var side, 5f));
+        Assert.Same(box, side.collider);
+        Assert.InRange(side.distance, 2.5f, 2.6f);
+        Assert.False(Physics.SphereCast(centre, 0.3f, Vector3.right, out _, 1f));   // it starts inside
+        Assert.Empty(Physics.SphereCastAll(centre, 0.3f, Vector3.right, 1f));
+        Assert.Equal(0, w.Errors);
+    }
+
     [Theory]
     [InlineData("box", -5f, 1.2f, 0f, 1f, 0f, 0f, 4.5f)]
     [InlineData("box", 1.7f, 1.2f, -5f, 0f, 0f, 1f, -1f)]      // passes beside the box
