@@ -9,6 +9,9 @@ internal sealed class ColliderShape : TransformedShape
     public readonly Collider collider;
     readonly bool exactRay;
 
+    /// <summary>A box or sphere only moved and turned in the body (no scale or skew).</summary>
+    internal bool RigidPrimitive => exactRay;
+
     public ColliderShape(RigidBodyShape shape, Collider collider, JVector translation, JMatrix transform) : base(shape, translation, transform)
     {
         this.collider = collider;

@@ -124,6 +124,9 @@ public sealed partial class PhysicsSystem
     // box test before a shape's own sweep.
     JVector qSweepCentre, qSweepHalf, qSweepDir;
     float qSweepMax;
+    // The nearest hit a single-hit sweep has taken so far: a shape the swept box reaches only later
+    // cannot give a nearer one.
+    float qSweepBest;
 
     /// <summary>
     /// The query filter, then the swept box of the query shape against the shape's own bounds (grown by a
@@ -138,7 +141,7 @@ public sealed partial class PhysicsSystem
         var box = bounds;
         var grow = qSweepHalf + SweepBoxMargin;
         box.Min -= grow; box.Max += grow;
-        if (!box.RayIntersect(in qSweepCentre, in qSweepDir, out float enter) || enter > qSweepMax + SweepBoxMargin.X) return false;
+        if (!box.RayIntersect(in qSweepCentre, in qSweepDir, out float enter) || enter > MathF.Min(qSweepMax, qSweepBest) + SweepBoxMargin.X) return false;
         return !(qSkipStartInside && StartsInside(p, bounds));
     }
 
@@ -150,7 +153,7 @@ public sealed partial class PhysicsSystem
 
     void SetSweep(Vector3 centre, Vector3 half, Vector3 unitDir, float max, Vector3 axis, float radius)
     {
-        qSweepCentre = centre; qSweepHalf = half; qSweepDir = unitDir; qSweepMax = max;
+        qSweepCentre = centre; qSweepHalf = half; qSweepDir = unitDir; qSweepMax = max; qSweepBest = float.PositiveInfinity;
         qSegA = centre - axis; qSegB = centre + axis; qSegRadius = radius;
     }
 
@@ -165,7 +168,45 @@ public sealed partial class PhysicsSystem
         if (!Symmetric(p)) return false;
         Vector3 c = (bounds.Min + bounds.Max) * 0.5f;
         float r = qSegRadius - StartInsideMargin;
-        return r > 0f && Vector3.DistanceSquared(c, ClosestOnSegment(c, qSegA, qSegB)) < r * r;
+        if (r <= 0f) return false;
+        var q = ClosestOnSegment(c, qSegA, qSegB);
+        if (Vector3.DistanceSquared(c, q) < r * r) return true;
+        // The point of the axis nearest that centre, against the solid itself: a box or sphere within the
+        // radius of a point of the axis lies partly inside the query shape.
+        return Reach(p, q) < r;
+    }
+
+    /// <summary>How far a point is from a box or sphere shape that is only moved and turned (infinity for other shapes).</summary>
+    static float Reach(IDynamicTreeProxy p, Vector3 point)
+    {
+        if (p is not RigidBodyShape { RigidBody: { } body } shape) return float.PositiveInfinity;
+        ref var data = ref body.Data;
+        JVector local = (JVector)point - data.Position;
+        JVector.ConjugatedTransform(in local, in data.Orientation, out local);
+        switch (shape)
+        {
+            case ColliderBox b: return OutsideBox(local, b.Size * 0.5f);
+            case ColliderSphere s: return MathF.Max(0f, local.Length() - s.Radius);
+            case ColliderShape { RigidPrimitive: true } cs:
+                var off = local - cs.Translation;
+                var m = cs.Transformation;
+                JVector.TransposedTransform(in off, in m, out off);
+                return cs.OriginalShape switch
+                {
+                    BoxShape bx => OutsideBox(off, bx.Size * 0.5f),
+                    SphereShape sp => MathF.Max(0f, off.Length() - sp.Radius),
+                    _ => float.PositiveInfinity,
+                };
+            default: return float.PositiveInfinity;
+        }
+    }
+
+    static float OutsideBox(JVector p, JVector half)
+    {
+        float dx = MathF.Max(0f, MathF.Abs(p.X) - half.X);
+        float dy = MathF.Max(0f, MathF.Abs(p.Y) - half.Y);
+        float dz = MathF.Max(0f, MathF.Abs(p.Z) - half.Z);
+        return MathF.Sqrt(dx * dx + dy * dy + dz * dz);
     }
 
     const float StartInsideMargin = 1e-3f;
@@ -192,7 +233,7 @@ public sealed partial class PhysicsSystem
     bool SweepPostFilter(DynamicTree.SweepCastResult r)
     {
         if (qSkipStartInside && r.Lambda <= 0f) return false;   // already overlapping at the start
-        if (!qAll) return true;
+        if (!qAll) { qSweepBest = r.Lambda; return true; }
         AddRaw(r.Entity!, r.Lambda, r.Normal, r.PointB);
         return false;
     }

@@ -181,6 +181,26 @@ public class QueryTests
     /// Colliders set off from their body and turned with it (a body part on an animated bone) answer rays at
     /// their true surface: the distance, the normal and the collider, from outside, past the edge and from inside.
     /// </summary>
+    /// <summary>A sweep through a row of parts, placed far to near, reports the nearest; the all-hits form reports each, nearest first.</summary>
+    [Fact]
+    public void SweepThroughARowReportsTheNearest()
+    {
+        using var w = new TestWorld();
+        var parts = new List<BoxCollider>();
+        foreach (float x in new[] { 9f, 7f, 3f, 5f, 3.02f })
+            parts.Add(Fx.StaticBox($"Part {x}", new Vector3(x, 0.1f * x - 0.3f, 0f), new Vector3(0.2f, 0.2f, 0.2f)));
+        w.Steps(1);
+        Assert.True(Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.right, out var hit, 20f));
+        Assert.Same(parts[2], hit.collider);
+        Assert.InRange(hit.distance, 2.35f, 2.45f);
+        Assert.True(Physics.CapsuleCast(new Vector3(0f, -0.3f, 0f), new Vector3(0f, 0.3f, 0f), 0.5f, Vector3.right, out var cap, 20f));
+        Assert.Same(parts[2], cap.collider);
+        var all = Physics.SphereCastAll(Vector3.Zero, 0.5f, Vector3.right, 20f);
+        Assert.Equal(5, all.Length);
+        for (int i = 1; i < all.Length; i++) Assert.True(all[i - 1].distance <= all[i].distance);
+        Assert.Same(parts[0], all[^1].collider);
+    }
+
     /// <summary>
     /// A kinematic body part (a box set off from its bone and turned, as an NPC's limbs are) against a
     /// capsule swept down: one holding the start is skipped whether or not it holds the capsule's axis,
