@@ -53,6 +53,31 @@ public static class Measure
         work();
     }
 
+    /// <summary>
+    /// Runs <paramref name="work"/> until the runtime has compiled nothing new for two spans of a quarter
+    /// second in a row (at least <paramref name="minSeconds"/>, at most <paramref name="maxSeconds"/>): a
+    /// mission keeps reaching code for the first time (a wave, a death, a ragdoll) and the tiered compiler
+    /// waits for a quiet moment, so a fixed second can end with much of the frame still in its first quick
+    /// code, which the game's own ahead-of-time compiled build never runs. Returns the seconds it took.
+    /// </summary>
+    public static double WarmUpUntilCompiled(Action work, double minSeconds = 1.0, double maxSeconds = 15.0)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        long last = System.Runtime.JitInfo.GetCompiledMethodCount();
+        int quiet = 0;
+        while (sw.Elapsed.TotalSeconds < maxSeconds && (quiet < 2 || sw.Elapsed.TotalSeconds < minSeconds))
+        {
+            var span = System.Diagnostics.Stopwatch.StartNew();
+            while (span.Elapsed.TotalSeconds < 0.25) { work(); Thread.Sleep(0); }
+            Thread.Sleep(20);
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            quiet = now == last ? quiet + 1 : 0;
+            last = now;
+        }
+        work();
+        return sw.Elapsed.TotalSeconds;
+    }
+
     public static long AllocatedBytes(Action run)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -186,25 +186,45 @@ public static class MissionBench
         report.Add(prefix + ".load_first_frame", med, "ms",
             $"median of {loads} compiled loads (load {loadMs[loads / 2]:0.#} ms, first frame {firstMs[loads / 2]:0.#} ms; min {both[0]:0.#}, max {both[^1]:0.#})", "<= 150", med <= 150);
 
-        // Steady state: warmed frames, each timed.
-        Measure.WarmUp(1.0, () => EngineRuntime.StepFrames(600, Dt));
+        // Steady state: frames timed once the compiler has settled on the mission's code.
+        double warm = Measure.WarmUpUntilCompiled(() => EngineRuntime.StepFrames(60, Dt));
         var frames = new double[SteadyFrames];
+        // The window is the mission as it plays: NPCs that join (a wave's spawns) or die (a ragdoll) inside it
+        // stay in every figure; the note says how many there were and what the other frames cost.
+        var registry = NPCRegistry.Find();
+        var npcEvent = new bool[SteadyFrames];
+        int npcsBefore = registry?.Npcs.Count ?? 0, npcs = npcsBefore, joined = 0, left = 0;
         int gen0 = GC.CollectionCount(0);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < SteadyFrames; i++) frames[i] = FrameMs();
+        for (int i = 0; i < SteadyFrames; i++)
+        {
+            frames[i] = FrameMs();
+            int now = registry?.Npcs.Count ?? 0;
+            if (now == npcs) continue;
+            npcEvent[i] = true;
+            if (now > npcs) joined += now - npcs; else left += npcs - now;
+            npcs = now;
+        }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         int collections = GC.CollectionCount(0) - gen0;
         double mean = frames.Average();
+        // A spawn is built the frame before the NPC joins; a death's ragdoll takes over the frame after it.
+        bool NearEvent(int i) => npcEvent[i] || (i > 0 && npcEvent[i - 1]) || (i + 1 < SteadyFrames && npcEvent[i + 1]);
+        var quiet = frames.Where((_, i) => !NearEvent(i)).ToArray();
+        Array.Sort(quiet);
         Array.Sort(frames);
         double p50 = frames[SteadyFrames / 2], p99 = frames[(int)(SteadyFrames * 0.99)], max = frames[^1];
         double x = Dt * 1e3 / mean;
         string state = Time.timeScale > 0f ? "mission running" : "MISSION STOPPED";
+        string npcChanges = FormattableString.Invariant($"{joined} NPCs joined and {left} died in the window");
+        string events = joined + left == 0 ? "no NPC joined or died" : quiet.Length == 0 ? npcChanges
+            : FormattableString.Invariant($"{npcChanges}; the other frames p99 {quiet[(int)(quiet.Length * 0.99)] * 1e3:0.#} us, max {quiet[^1] * 1e3:0.#} us");
         report.Add(prefix + ".steady_x_real_time", x, "x real",
-            FormattableString.Invariant($"{state}, {NPCRegistry.Find()?.Npcs.Count ?? 0} NPCs; mean {mean * 1e3:0.#} us, p50 {p50 * 1e3:0.#} us, p99 {p99 * 1e3:0.#} us, max {max * 1e3:0.#} us"), ">= 1000", x >= 1000);
+            FormattableString.Invariant($"{state} after {warm:0.#} s of warm-up, {npcsBefore} -> {npcs} NPCs; mean {mean * 1e3:0.#} us, p50 {p50 * 1e3:0.#} us, p99 {p99 * 1e3:0.#} us, max {max * 1e3:0.#} us; {events}"), ">= 1000", x >= 1000);
         double spread = p99 / mean;
-        report.Add(prefix + ".steady_p99_over_mean", spread, "ratio", $"p99 {p99 * 1e3:0.#} us vs mean {mean * 1e3:0.#} us", "<= 2", spread <= 2);
+        report.Add(prefix + ".steady_p99_over_mean", spread, "ratio", $"p99 {p99 * 1e3:0.#} us vs mean {mean * 1e3:0.#} us; {events}", "<= 2", spread <= 2);
         double perFrame = bytes / (double)SteadyFrames;
-        report.Add(prefix + ".bytes_per_frame", perFrame, "bytes", $"{SteadyFrames} steady frames, {collections} gen-0 collections", "0", perFrame < 1);
+        report.Add(prefix + ".bytes_per_frame", perFrame, "bytes", $"{SteadyFrames} steady frames, {collections} gen-0 collections; {(joined + left == 0 ? "no NPC joined or died" : npcChanges)}", "0", perFrame < 1);
 
         gen0 = GC.CollectionCount(0);
         bytes0 = GC.GetAllocatedBytesForCurrentThread();

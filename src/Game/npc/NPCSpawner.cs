@@ -23,11 +23,12 @@ public sealed class NPCSpawner : Behaviour
     public override void OnStart()
     {
         spawnTime = -1024f;
-        // The voices of what this spawner makes are synthesised now, as the mission starts: the first copy of
-        // a kind made them in the middle of the first wave (10 to 35 ms and 2 MB in one frame).
+        // The voices, clips and gun of what this spawner makes are made now, as the mission starts: the first
+        // copy of a kind made them in the middle of the first wave (voices 10 to 35 ms and 2 MB, clips and gun
+        // a few ms more, in one frame).
         if (NPCPrefab is not null && NPCPrefab && NPCPrefab.GetComponent<NpcTemplate>() is { } kind)
         {
-            _ = NpcArt.Sounds(kind.kind);
+            NpcArt.Prepare(kind.kind);
             _ = NpcArt.RadioCalls;
         }
     }

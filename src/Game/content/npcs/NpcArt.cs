@@ -38,6 +38,21 @@ public static class NpcArt
     static Material Mat(string hex) => Paint[NpcPaint.IndexOf(hex)].Value;
 
     /// <summary>
+    /// Makes the shared art a body of <paramref name="kind"/> is built from (its voices, the animation clips,
+    /// its gun's meshes and skin), so a copy made in the middle of a mission only creates its own objects.
+    /// </summary>
+    public static void Prepare(NpcKind kind)
+    {
+        _ = Sounds(kind);
+        _ = Clips.Value;
+        if (NpcLook.Of(kind).gun is { } gun)
+        {
+            _ = GunArt.MeshesOf(gun);
+            _ = GunSkins.Material(gun, 0);
+        }
+    }
+
+    /// <summary>
     /// Builds a body of <paramref name="kind"/> under <paramref name="parent"/>: feet at the parent's origin,
     /// facing its +Z; it plays "idle" once enabled in a running scene.
     /// </summary>
