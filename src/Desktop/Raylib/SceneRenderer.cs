@@ -41,6 +41,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         public Matrix4x4 model;          // raylib layout
         public Bounds worldBounds;
         public GpuMesh? gpu;
+        public GpuMesh? boundGpu;        // the GPU copy the buckets were bound for (a swept copy comes back as a new one)
         public uint meshVersion;
         public uint materialsVersion = uint.MaxValue;
         public Bucket?[] buckets = [];   // per submesh
@@ -61,6 +62,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         public int count;
         public int pass;
         public int lastFrame;
+        public int bound;   // renderers bound to it: the instance array is made that large when they bind
     }
 
     struct Transparent
@@ -122,6 +124,33 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         rlMat = LoadMaterialDefault();
         LoadShaders();
         extras = new WorldExtras(this, gpu);
+        SceneManager.sceneLoaded += OnSceneLoaded;
+    }
+
+    bool sceneToPrepare;
+    readonly List<Renderer> preparing = new();
+
+    void OnSceneLoaded(Scene s) => sceneToPrepare = true;
+
+    /// <summary>
+    /// Right after a scene load: every renderer of it, switched on or not yet, gets its state, its GPU
+    /// copy and its batch now, so a part of the scene that is shown later (the menu's model after the
+    /// intro, a panel's props) costs no upload and no allocation on the frame it appears.
+    /// </summary>
+    void PrepareLoadedScene()
+    {
+        sceneToPrepare = false;
+        preparing.Clear();
+        EngineObject.FindObjectsOfType(preparing, true);
+        foreach (var r in preparing)
+        {
+            if (states.ContainsKey(r) || !r) continue;
+            var st = new RState { renderer = r, skinned = r is SkinnedMeshRenderer, frame = frame };
+            states.Add(r, st);
+            stateList.Add(st);
+            Refresh(st);
+        }
+        preparing.Clear();
     }
 
     void LoadShaders()
@@ -211,6 +240,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         frame++;
         gpu.BeginFrame();
         DrawCalls = 0; InstancesDrawn = 0; CamerasDrawn = 0;
+        if (sceneToPrepare) PrepareLoadedScene();
         RefreshRenderers();
         extras.BeginFrame();
         var cams = Camera.enabledCameras;
@@ -261,10 +291,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         st.gpu = mesh is null ? null : gpu.Get(mesh);
         if (st.gpu is null) return;
-        if (st.gpu.version != st.meshVersion || r.materialsVersion != st.materialsVersion || st.buckets.Length != st.gpu.parts.Length)
+        if (st.gpu != st.boundGpu || st.gpu.version != st.meshVersion || r.materialsVersion != st.materialsVersion || st.buckets.Length != st.gpu.parts.Length)
         {
+            st.boundGpu = st.gpu;
             st.meshVersion = st.gpu.version;
             st.materialsVersion = r.materialsVersion;
+            Unbind(st);
             if (st.buckets.Length != st.gpu.parts.Length) st.buckets = new Bucket?[st.gpu.parts.Length];
             var mats = r.sharedMaterialData;
             for (int s = 0; s < st.buckets.Length; s++)
@@ -300,25 +332,40 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             buckets.Add((part, m), b);
             bucketList.Add(b);
         }
+        // Room for every bound renderer now, so the frame that first shows them all does not grow the array.
+        if (++b.bound > b.xf.Length) Array.Resize(ref b.xf, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)b.bound));
         return b;
+    }
+
+    static bool Binds(RState st, Bucket b)
+    {
+        foreach (var x in st.buckets) if (x == b) return true;
+        return false;
+    }
+
+    static void Unbind(RState st)
+    {
+        foreach (var b in st.buckets) if (b is not null) b.bound--;
     }
 
     void SweepStates()
     {
+        // A state goes with its renderer; one switched off for now keeps it, so showing it again allocates nothing.
         for (int i = stateList.Count - 1; i >= 0; i--)
         {
             var st = stateList[i];
-            if (frame - st.frame < 120) continue;
+            if (!st.renderer.IsDestroyed) continue;
+            Unbind(st);
             st.skin?.Dispose();
             states.Remove(st.renderer);
             stateList[i] = stateList[^1];
             stateList.RemoveAt(stateList.Count - 1);
         }
-        // A bucket bound by a live renderer stays, drawn lately or not (one out of view, or culled by its
-        // camera): dropping it would only make that renderer bind a new one on its next frame.
+        // A bucket bound by a live renderer stays, drawn lately or not (one out of view, culled by its
+        // camera, or switched off for now): dropping it would only make that renderer bind a new one when seen.
         foreach (var st in stateList)
             foreach (var b in st.buckets)
-                if (b is not null && b.lastFrame < st.frame) b.lastFrame = st.frame;
+                if (b is not null) b.lastFrame = frame;
         for (int i = bucketList.Count - 1; i >= 0; i--)
         {
             var b = bucketList[i];
@@ -328,7 +375,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             bucketList[i] = bucketList[^1];
             bucketList.RemoveAt(bucketList.Count - 1);
             // Renderers still pointing at it rebuild their bindings on their next change; force it now.
-            foreach (var st in stateList) if (Array.IndexOf(st.buckets, b) >= 0) st.materialsVersion = uint.MaxValue;
+            foreach (var st in stateList) if (Binds(st, b)) st.materialsVersion = uint.MaxValue;
         }
     }
 
@@ -813,6 +860,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        SceneManager.sceneLoaded -= OnSceneLoaded;
         foreach (var st in stateList) st.skin?.Dispose();
         extras.Dispose();
         if (shader.Id != 0) UnloadShader(shader);
