@@ -30,7 +30,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     struct ShaderLocs
     {
-        public int viewPos, lit, emission, sunDir, sunColor, ambient, lightCount, lightPos, lightColor, lightDir, fogMode, fogColor, fogParams, texTransform;
+        public int viewPos, lit, emission, sunDir, sunColor, ambient, lightCount, pointCount, lightPos, lightColor, lightDir, fogMode, fogColor, fogParams, texTransform;
     }
 
     /// <summary>Cached per-renderer data: world matrix, bounds, mesh and material bindings.</summary>
@@ -168,7 +168,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             viewPos = GetShaderLocation(shader, "viewPos"), lit = GetShaderLocation(shader, "lit"), emission = GetShaderLocation(shader, "emission"),
             sunDir = GetShaderLocation(shader, "sunDir"), sunColor = GetShaderLocation(shader, "sunColor"), ambient = GetShaderLocation(shader, "ambient"),
-            lightCount = GetShaderLocation(shader, "lightCount"), lightPos = GetShaderLocation(shader, "lightPos"),
+            lightCount = GetShaderLocation(shader, "lightCount"), pointCount = GetShaderLocation(shader, "pointCount"), lightPos = GetShaderLocation(shader, "lightPos"),
             lightColor = GetShaderLocation(shader, "lightColor"), lightDir = GetShaderLocation(shader, "lightDir"),
             fogMode = GetShaderLocation(shader, "fogMode"), fogColor = GetShaderLocation(shader, "fogColor"), fogParams = GetShaderLocation(shader, "fogParams"),
             texTransform = GetShaderLocation(shader, "texTransform"),
@@ -224,7 +224,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         shader = plain;
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
         locs = default;
-        locs.lit = locs.viewPos = locs.emission = locs.sunDir = locs.sunColor = locs.ambient = locs.lightCount = locs.lightPos = locs.lightColor = locs.lightDir = locs.fogMode = locs.fogColor = locs.fogParams = -1;
+        locs.lit = locs.viewPos = locs.emission = locs.sunDir = locs.sunColor = locs.ambient = locs.lightCount = locs.pointCount = locs.lightPos = locs.lightColor = locs.lightDir = locs.fogMode = locs.fogColor = locs.fogParams = -1;
         locs.texTransform = GetShaderLocation(shader, "texTransform");
         rlMat.Shader = shader;
     }
@@ -579,17 +579,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         SetShaderValue(shader, locs.ambient, new Vector3(amb.r * ai, amb.g * ai, amb.b * ai), ShaderUniformDataType.Vec3);
 
         int n = ChooseLights(camPos);
-        for (int i = 0; i < n; i++)
-        {
-            var l = chosen[i]!;
-            var p = Coords.Point(l.transform.position);
-            lightPos[i] = new Vector4(p, l.range);
-            var fc = l.finalColor;
-            bool spot = l.type == LightType.Spot;
-            lightColor[i] = new Vector4(fc.r, fc.g, fc.b, spot ? 1f : 0f);
-            lightDir[i] = new Vector4(Coords.Direction(l.transform.forward), MathF.Cos(l.spotAngle * 0.5f * Mathf.Deg2Rad));
-        }
+        // Point lights take the first slots and spot lights the rest: the shader runs the cone test on spots only.
+        int slot = 0;
+        for (int i = 0; i < n; i++) if (chosen[i]!.type != LightType.Spot) PutLight(slot++, chosen[i]!);
+        int points = slot;
+        for (int i = 0; i < n; i++) if (chosen[i]!.type == LightType.Spot) PutLight(slot++, chosen[i]!);
         SetShaderValue(shader, locs.lightCount, n, ShaderUniformDataType.Int);
+        SetShaderValue(shader, locs.pointCount, points, ShaderUniformDataType.Int);
         if (n > 0)
         {
             SetShaderValueV(shader, locs.lightPos, lightPos, ShaderUniformDataType.Vec4, n);
@@ -608,6 +604,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         SetShaderValue(shader, locs.fogColor, new Vector3(fcol.r, fcol.g, fcol.b), ShaderUniformDataType.Vec3);
         float reach = viewDistanceScale;
         SetShaderValue(shader, locs.fogParams, new Vector3(RenderSettings.fogDensity / reach, RenderSettings.fogStartDistance * reach, RenderSettings.fogEndDistance * reach), ShaderUniformDataType.Vec3);
+    }
+
+    void PutLight(int slot, Light l)
+    {
+        float r = MathF.Max(l.range, 0.001f);
+        lightPos[slot] = new Vector4(Coords.Point(l.transform.position), 1f / (r * r));
+        var fc = l.finalColor;
+        lightColor[slot] = new Vector4(fc.r, fc.g, fc.b, 0f);
+        lightDir[slot] = new Vector4(Coords.Direction(l.transform.forward), MathF.Cos(l.spotAngle * 0.5f * Mathf.Deg2Rad));
     }
 
     /// <summary>Picks the point and spot lights that reach nearest to the camera (at most 8).</summary>
