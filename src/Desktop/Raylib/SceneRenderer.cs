@@ -62,6 +62,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         public int count;
         public int pass;
         public int lastFrame;
+        public float nearest;   // squared distance from the camera to its nearest instance this pass
         public int bound;   // renderers bound to it: the instance array is made that large when they bind
     }
 
@@ -677,7 +678,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                     AddTransparent(b.part, b.material, st.model, Vector3.DistanceSquared(st.worldBounds.center, camPos), r.sortingOrder);
                     continue;
                 }
-                if (b.pass != pass) { b.pass = pass; b.count = 0; b.lastFrame = frame; passBuckets.Add(b); }
+                float near = Vector3.DistanceSquared(st.worldBounds.center, camPos);
+                if (b.pass != pass) { b.pass = pass; b.count = 0; b.lastFrame = frame; b.nearest = near; passBuckets.Add(b); }
+                else if (near < b.nearest) b.nearest = near;
                 if (b.count == b.xf.Length) Array.Resize(ref b.xf, b.xf.Length * 2);
                 b.xf[b.count++] = st.model;
             }
@@ -692,8 +695,19 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         transparents[transparentCount++] = new Transparent { part = part, material = m, xf = xf, distance = distance, order = order };
     }
 
+    // Near batches first: what they cover fails the depth test later and is never shaded (the
+    // software rasteriser's cost is mostly shading), so a floor under many pieces is drawn last.
+    // Ties keep one order from frame to frame (the sort is not stable).
+    static readonly Comparison<Bucket> NearFirst = (a, b) =>
+    {
+        int c = a.nearest.CompareTo(b.nearest);
+        if (c == 0) c = a.part.id.CompareTo(b.part.id);
+        return c != 0 ? c : a.material.GetInstanceID().CompareTo(b.material.GetInstanceID());
+    };
+
     void DrawOpaque()
     {
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(passBuckets).Sort(NearFirst);
         Rlgl.DisableColorBlend();
         for (int i = 0; i < passBuckets.Count; i++)
         {
