@@ -30,7 +30,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     struct ShaderLocs
     {
-        public int viewPos, lit, emission, sunDir, sunColor, ambient, lightCount, lightPos, lightColor, lightDir, fogMode, fogColor, fogParams, texTransform;
+        public int viewPos, lit, emission, sunDir, sunColor, ambient, lightCount, pointCount, lightPos, lightColor, lightDir, fogMode, fogColor, fogParams, texTransform;
     }
 
     /// <summary>Cached per-renderer data: world matrix, bounds, mesh and material bindings.</summary>
@@ -41,6 +41,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         public Matrix4x4 model;          // raylib layout
         public Bounds worldBounds;
         public GpuMesh? gpu;
+        public GpuMesh? boundGpu;        // the GPU copy the buckets were bound for (a swept copy comes back as a new one)
         public uint meshVersion;
         public uint materialsVersion = uint.MaxValue;
         public Bucket?[] buckets = [];   // per submesh
@@ -61,6 +62,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         public int count;
         public int pass;
         public int lastFrame;
+        public float nearest;   // squared distance from the camera to its nearest instance this pass
+        public int bound;   // renderers bound to it: the instance array is made that large when they bind
     }
 
     struct Transparent
@@ -122,6 +125,33 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         rlMat = LoadMaterialDefault();
         LoadShaders();
         extras = new WorldExtras(this, gpu);
+        SceneManager.sceneLoaded += OnSceneLoaded;
+    }
+
+    bool sceneToPrepare;
+    readonly List<Renderer> preparing = new();
+
+    void OnSceneLoaded(Scene s) => sceneToPrepare = true;
+
+    /// <summary>
+    /// Right after a scene load: every renderer of it, switched on or not yet, gets its state, its GPU
+    /// copy and its batch now, so a part of the scene that is shown later (the menu's model after the
+    /// intro, a panel's props) costs no upload and no allocation on the frame it appears.
+    /// </summary>
+    void PrepareLoadedScene()
+    {
+        sceneToPrepare = false;
+        preparing.Clear();
+        EngineObject.FindObjectsOfType(preparing, true);
+        foreach (var r in preparing)
+        {
+            if (states.ContainsKey(r) || !r) continue;
+            var st = new RState { renderer = r, skinned = r is SkinnedMeshRenderer, frame = frame };
+            states.Add(r, st);
+            stateList.Add(st);
+            Refresh(st);
+        }
+        preparing.Clear();
     }
 
     void LoadShaders()
@@ -139,7 +169,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             viewPos = GetShaderLocation(shader, "viewPos"), lit = GetShaderLocation(shader, "lit"), emission = GetShaderLocation(shader, "emission"),
             sunDir = GetShaderLocation(shader, "sunDir"), sunColor = GetShaderLocation(shader, "sunColor"), ambient = GetShaderLocation(shader, "ambient"),
-            lightCount = GetShaderLocation(shader, "lightCount"), lightPos = GetShaderLocation(shader, "lightPos"),
+            lightCount = GetShaderLocation(shader, "lightCount"), pointCount = GetShaderLocation(shader, "pointCount"), lightPos = GetShaderLocation(shader, "lightPos"),
             lightColor = GetShaderLocation(shader, "lightColor"), lightDir = GetShaderLocation(shader, "lightDir"),
             fogMode = GetShaderLocation(shader, "fogMode"), fogColor = GetShaderLocation(shader, "fogColor"), fogParams = GetShaderLocation(shader, "fogParams"),
             texTransform = GetShaderLocation(shader, "texTransform"),
@@ -195,7 +225,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         shader = plain;
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
         locs = default;
-        locs.lit = locs.viewPos = locs.emission = locs.sunDir = locs.sunColor = locs.ambient = locs.lightCount = locs.lightPos = locs.lightColor = locs.lightDir = locs.fogMode = locs.fogColor = locs.fogParams = -1;
+        locs.lit = locs.viewPos = locs.emission = locs.sunDir = locs.sunColor = locs.ambient = locs.lightCount = locs.pointCount = locs.lightPos = locs.lightColor = locs.lightDir = locs.fogMode = locs.fogColor = locs.fogParams = -1;
         locs.texTransform = GetShaderLocation(shader, "texTransform");
         rlMat.Shader = shader;
     }
@@ -211,6 +241,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         frame++;
         gpu.BeginFrame();
         DrawCalls = 0; InstancesDrawn = 0; CamerasDrawn = 0;
+        if (sceneToPrepare) PrepareLoadedScene();
         RefreshRenderers();
         extras.BeginFrame();
         var cams = Camera.enabledCameras;
@@ -261,10 +292,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         st.gpu = mesh is null ? null : gpu.Get(mesh);
         if (st.gpu is null) return;
-        if (st.gpu.version != st.meshVersion || r.materialsVersion != st.materialsVersion || st.buckets.Length != st.gpu.parts.Length)
+        if (st.gpu != st.boundGpu || st.gpu.version != st.meshVersion || r.materialsVersion != st.materialsVersion || st.buckets.Length != st.gpu.parts.Length)
         {
+            st.boundGpu = st.gpu;
             st.meshVersion = st.gpu.version;
             st.materialsVersion = r.materialsVersion;
+            Unbind(st);
             if (st.buckets.Length != st.gpu.parts.Length) st.buckets = new Bucket?[st.gpu.parts.Length];
             var mats = r.sharedMaterialData;
             for (int s = 0; s < st.buckets.Length; s++)
@@ -300,25 +333,40 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             buckets.Add((part, m), b);
             bucketList.Add(b);
         }
+        // Room for every bound renderer now, so the frame that first shows them all does not grow the array.
+        if (++b.bound > b.xf.Length) Array.Resize(ref b.xf, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)b.bound));
         return b;
+    }
+
+    static bool Binds(RState st, Bucket b)
+    {
+        foreach (var x in st.buckets) if (x == b) return true;
+        return false;
+    }
+
+    static void Unbind(RState st)
+    {
+        foreach (var b in st.buckets) if (b is not null) b.bound--;
     }
 
     void SweepStates()
     {
+        // A state goes with its renderer; one switched off for now keeps it, so showing it again allocates nothing.
         for (int i = stateList.Count - 1; i >= 0; i--)
         {
             var st = stateList[i];
-            if (frame - st.frame < 120) continue;
+            if (!st.renderer.IsDestroyed) continue;
+            Unbind(st);
             st.skin?.Dispose();
             states.Remove(st.renderer);
             stateList[i] = stateList[^1];
             stateList.RemoveAt(stateList.Count - 1);
         }
-        // A bucket bound by a live renderer stays, drawn lately or not (one out of view, or culled by its
-        // camera): dropping it would only make that renderer bind a new one on its next frame.
+        // A bucket bound by a live renderer stays, drawn lately or not (one out of view, culled by its
+        // camera, or switched off for now): dropping it would only make that renderer bind a new one when seen.
         foreach (var st in stateList)
             foreach (var b in st.buckets)
-                if (b is not null && b.lastFrame < st.frame) b.lastFrame = st.frame;
+                if (b is not null) b.lastFrame = frame;
         for (int i = bucketList.Count - 1; i >= 0; i--)
         {
             var b = bucketList[i];
@@ -328,7 +376,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             bucketList[i] = bucketList[^1];
             bucketList.RemoveAt(bucketList.Count - 1);
             // Renderers still pointing at it rebuild their bindings on their next change; force it now.
-            foreach (var st in stateList) if (Array.IndexOf(st.buckets, b) >= 0) st.materialsVersion = uint.MaxValue;
+            foreach (var st in stateList) if (Binds(st, b)) st.materialsVersion = uint.MaxValue;
         }
     }
 
@@ -532,17 +580,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         SetShaderValue(shader, locs.ambient, new Vector3(amb.r * ai, amb.g * ai, amb.b * ai), ShaderUniformDataType.Vec3);
 
         int n = ChooseLights(camPos);
-        for (int i = 0; i < n; i++)
-        {
-            var l = chosen[i]!;
-            var p = Coords.Point(l.transform.position);
-            lightPos[i] = new Vector4(p, l.range);
-            var fc = l.finalColor;
-            bool spot = l.type == LightType.Spot;
-            lightColor[i] = new Vector4(fc.r, fc.g, fc.b, spot ? 1f : 0f);
-            lightDir[i] = new Vector4(Coords.Direction(l.transform.forward), MathF.Cos(l.spotAngle * 0.5f * Mathf.Deg2Rad));
-        }
+        // Point lights take the first slots and spot lights the rest: the shader runs the cone test on spots only.
+        int slot = 0;
+        for (int i = 0; i < n; i++) if (chosen[i]!.type != LightType.Spot) PutLight(slot++, chosen[i]!);
+        int points = slot;
+        for (int i = 0; i < n; i++) if (chosen[i]!.type == LightType.Spot) PutLight(slot++, chosen[i]!);
         SetShaderValue(shader, locs.lightCount, n, ShaderUniformDataType.Int);
+        SetShaderValue(shader, locs.pointCount, points, ShaderUniformDataType.Int);
         if (n > 0)
         {
             SetShaderValueV(shader, locs.lightPos, lightPos, ShaderUniformDataType.Vec4, n);
@@ -561,6 +605,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         SetShaderValue(shader, locs.fogColor, new Vector3(fcol.r, fcol.g, fcol.b), ShaderUniformDataType.Vec3);
         float reach = viewDistanceScale;
         SetShaderValue(shader, locs.fogParams, new Vector3(RenderSettings.fogDensity / reach, RenderSettings.fogStartDistance * reach, RenderSettings.fogEndDistance * reach), ShaderUniformDataType.Vec3);
+    }
+
+    void PutLight(int slot, Light l)
+    {
+        float r = MathF.Max(l.range, 0.001f);
+        lightPos[slot] = new Vector4(Coords.Point(l.transform.position), 1f / (r * r));
+        var fc = l.finalColor;
+        lightColor[slot] = new Vector4(fc.r, fc.g, fc.b, 0f);
+        lightDir[slot] = new Vector4(Coords.Direction(l.transform.forward), MathF.Cos(l.spotAngle * 0.5f * Mathf.Deg2Rad));
     }
 
     /// <summary>Picks the point and spot lights that reach nearest to the camera (at most 8).</summary>
@@ -625,7 +678,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                     AddTransparent(b.part, b.material, st.model, Vector3.DistanceSquared(st.worldBounds.center, camPos), r.sortingOrder);
                     continue;
                 }
-                if (b.pass != pass) { b.pass = pass; b.count = 0; b.lastFrame = frame; passBuckets.Add(b); }
+                float near = Vector3.DistanceSquared(st.worldBounds.center, camPos);
+                if (b.pass != pass) { b.pass = pass; b.count = 0; b.lastFrame = frame; b.nearest = near; passBuckets.Add(b); }
+                else if (near < b.nearest) b.nearest = near;
                 if (b.count == b.xf.Length) Array.Resize(ref b.xf, b.xf.Length * 2);
                 b.xf[b.count++] = st.model;
             }
@@ -640,8 +695,19 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         transparents[transparentCount++] = new Transparent { part = part, material = m, xf = xf, distance = distance, order = order };
     }
 
+    // Near batches first: what they cover fails the depth test later and is never shaded (the
+    // software rasteriser's cost is mostly shading), so a floor under many pieces is drawn last.
+    // Ties keep one order from frame to frame (the sort is not stable).
+    static readonly Comparison<Bucket> NearFirst = (a, b) =>
+    {
+        int c = a.nearest.CompareTo(b.nearest);
+        if (c == 0) c = a.part.id.CompareTo(b.part.id);
+        return c != 0 ? c : a.material.GetInstanceID().CompareTo(b.material.GetInstanceID());
+    };
+
     void DrawOpaque()
     {
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(passBuckets).Sort(NearFirst);
         Rlgl.DisableColorBlend();
         for (int i = 0; i < passBuckets.Count; i++)
         {
@@ -813,6 +879,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        SceneManager.sceneLoaded -= OnSceneLoaded;
         foreach (var st in stateList) st.skin?.Dispose();
         extras.Dispose();
         if (shader.Id != 0) UnloadShader(shader);

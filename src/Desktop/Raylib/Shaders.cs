@@ -35,13 +35,22 @@ public static class Shaders
         uniform vec3 emission;
         uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 ambient;
         #define MAX_LIGHTS 8
-        uniform int lightCount;
-        uniform vec4 lightPos[MAX_LIGHTS];    // xyz position, w range
-        uniform vec4 lightColor[MAX_LIGHTS];  // rgb colour × intensity, w: 1 spot, 0 point
+        uniform int lightCount;               // point lights first, then spot lights
+        uniform int pointCount;
+        uniform vec4 lightPos[MAX_LIGHTS];    // xyz position, w 1 / range²
+        uniform vec4 lightColor[MAX_LIGHTS];  // rgb colour × intensity
         uniform vec4 lightDir[MAX_LIGHTS];    // xyz spot direction, w cos of the half angle
         uniform int fogMode;                  // -1 none, 0 linear, 1 exponential, 2 exponential squared
         uniform vec3 fogColor; uniform vec3 fogParams;   // density, start, end
         out vec4 finalColor;
+        // Smooth fall-off to zero at the light's range; l is the unit vector to the light.
+        float falloff(int i, out vec3 l) {
+            vec3 d = lightPos[i].xyz - fragPosition;
+            float k = dot(d, d) * lightPos[i].w;   // (distance / range)²
+            float q = clamp(1.0 - k, 0.0, 1.0);
+            l = d * inversesqrt(max(dot(d, d), 1e-8));
+            return q * q / (1.0 + 4.0 * k);
+        }
         void main() {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 col = base.rgb;
@@ -49,17 +58,15 @@ public static class Shaders
                 vec3 n = normalize(fragNormal);
                 if (gl_FrontFacing) n = -n;   // the engine's fronts are clockwise on screen: GL calls them back faces
                 vec3 light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
-                for (int i = 0; i < lightCount; i++) {
-                    vec3 d = lightPos[i].xyz - fragPosition;
-                    float dist = length(d);
-                    float r = max(lightPos[i].w, 0.001);
-                    float q = clamp(1.0 - (dist * dist) / (r * r), 0.0, 1.0);
-                    float att = q * q / (1.0 + 4.0 * dist * dist / (r * r));
-                    vec3 l = d / max(dist, 1e-4);
-                    if (lightColor[i].w > 0.5) {
-                        float c = dot(-l, lightDir[i].xyz);
-                        att *= smoothstep(lightDir[i].w, mix(lightDir[i].w, 1.0, 0.25), c);
-                    }
+                vec3 l;
+                // Two loops, so point lights skip the cone test (software GL runs every branch of a loop body).
+                for (int i = 0; i < pointCount; i++) {
+                    float att = falloff(i, l);
+                    light += lightColor[i].rgb * max(dot(n, l), 0.0) * att;
+                }
+                for (int i = pointCount; i < lightCount; i++) {
+                    float att = falloff(i, l);
+                    att *= smoothstep(lightDir[i].w, mix(lightDir[i].w, 1.0, 0.25), dot(-l, lightDir[i].xyz));
                     light += lightColor[i].rgb * max(dot(n, l), 0.0) * att;
                 }
                 col *= light;
