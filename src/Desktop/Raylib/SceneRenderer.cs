@@ -128,30 +128,50 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         SceneManager.sceneLoaded += OnSceneLoaded;
     }
 
-    bool sceneToPrepare;
+    bool sceneToPrepare, findToPrepare;
     readonly List<Renderer> preparing = new();
+    int preparedUpTo;
 
     void OnSceneLoaded(Scene s) => sceneToPrepare = true;
 
+    /// <summary>Time a frame spends preparing renderers that are not shown yet (about 2 ms).</summary>
+    static readonly long PrepareBudget = System.Diagnostics.Stopwatch.Frequency / 500;
+
     /// <summary>
-    /// Right after a scene load: every renderer of it, switched on or not yet, gets its state, its GPU
-    /// copy and its batch now, so a part of the scene that is shown later (the menu's model after the
-    /// intro, a panel's props) costs no upload and no allocation on the frame it appears.
+    /// After a scene load, every renderer of it, switched on or not yet, gets its state, its GPU copy and
+    /// its batch, so a part of the scene that is shown later (the menu's model after the intro, a panel's
+    /// props) costs no upload and no allocation on the frame it appears. The load's first frame prepares
+    /// only what it shows (the player sees it sooner); the hidden ones follow on the next frames, a
+    /// couple of milliseconds' worth each. One shown before its turn is prepared as it is drawn.
     /// </summary>
-    void PrepareLoadedScene()
+    void PrepareHidden()
     {
-        sceneToPrepare = false;
-        preparing.Clear();
-        EngineObject.FindObjectsOfType(preparing, true);
-        foreach (var r in preparing)
+        if (sceneToPrepare)
         {
+            sceneToPrepare = false;
+            findToPrepare = true;
+            return;
+        }
+        if (findToPrepare)
+        {
+            findToPrepare = false;
+            preparing.Clear();
+            preparedUpTo = 0;
+            EngineObject.FindObjectsOfType(preparing, true);
+        }
+        if (preparedUpTo >= preparing.Count) return;
+        long until = System.Diagnostics.Stopwatch.GetTimestamp() + PrepareBudget;
+        while (preparedUpTo < preparing.Count)
+        {
+            var r = preparing[preparedUpTo++];
             if (states.ContainsKey(r) || !r) continue;
             var st = new RState { renderer = r, skinned = r is SkinnedMeshRenderer, frame = frame };
             states.Add(r, st);
             stateList.Add(st);
             Refresh(st);
+            if (System.Diagnostics.Stopwatch.GetTimestamp() >= until) break;
         }
-        preparing.Clear();
+        if (preparedUpTo >= preparing.Count) { preparing.Clear(); preparedUpTo = 0; }
     }
 
     void LoadShaders()
@@ -241,8 +261,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         frame++;
         gpu.BeginFrame();
         DrawCalls = 0; InstancesDrawn = 0; CamerasDrawn = 0;
-        if (sceneToPrepare) PrepareLoadedScene();
         RefreshRenderers();
+        PrepareHidden();
         extras.BeginFrame();
         var cams = Camera.enabledCameras;
         for (int i = 0; i < cams.Count; i++)
