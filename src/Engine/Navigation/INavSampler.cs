@@ -16,6 +16,12 @@ internal interface INavSampler
     /// </summary>
     int CastColumn(float x, float z, float yTop, float yBottom, Span<NavSurface> hits);
 
+    /// <summary>
+    /// A sampler whose <see cref="CastColumn"/> may run on another thread at the same time as this one's
+    /// and every other worker's (it only reads the world), or null when this sampler cannot be shared.
+    /// </summary>
+    INavSampler? CreateColumnWorker() => null;
+
     /// <summary>True when the capsule between the two sphere centres touches static geometry.</summary>
     bool CapsuleBlocked(Vector3 bottomCentre, Vector3 topCentre, float radius);
 

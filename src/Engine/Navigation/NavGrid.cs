@@ -76,8 +76,13 @@ internal sealed class NavGrid
 
     // ------------------------------------------------------------------ bake
 
-    /// <summary>Bakes the grid from what <paramref name="sampler"/> reports. Never throws on bad settings.</summary>
-    public static NavGrid Bake(INavSampler sampler, NavMeshBuildSettings raw)
+    /// <summary>
+    /// Bakes the grid from what <paramref name="sampler"/> reports. Never throws on bad settings. The
+    /// column casts are shared among up to <paramref name="castWorkers"/> threads (0: a few, by the
+    /// machine) when the sampler allows it; every column's result goes to its own slot, so the grid is
+    /// the same whatever the count.
+    /// </summary>
+    public static NavGrid Bake(INavSampler sampler, NavMeshBuildSettings raw, int castWorkers = 0)
     {
         var sw = Stopwatch.StartNew();
         var s = raw.Validated();
@@ -105,7 +110,7 @@ internal sealed class NavGrid
             s.cellSize = cs;
         }
 
-        var (colStart, spans, rejStart, rejected) = BakeColumns(sampler, s, b, minX, minZ, nx, nz);
+        var (colStart, spans, rejStart, rejected) = BakeColumns(sampler, s, b, minX, minZ, nx, nz, castWorkers);
         // Links first (the erosion walks them); regions once the final set of nodes is known.
         var grid = new NavGrid(s, minX, minZ, cs, nx, nz, colStart, spans, withRegions: false);
         grid = grid.Filtered(grid.ErodeLedges(rejStart, rejected));
@@ -130,14 +135,14 @@ internal sealed class NavGrid
     /// that would be walkable ground but lack room for the agent (next to walls, under low ceilings):
     /// the ledge erosion uses them to tell a wall from a drop.
     /// </summary>
-    static (int[] colStart, List<Span> spans, int[] rejStart, List<Span> rejected) BakeColumns(INavSampler sampler, NavMeshBuildSettings s, Bounds b, float minX, float minZ, int nx, int nz)
+    static (int[] colStart, List<Span> spans, int[] rejStart, List<Span> rejected) BakeColumns(INavSampler sampler, NavMeshBuildSettings s, Bounds b, float minX, float minZ, int nx, int nz, int castWorkers)
     {
         var colStart = new int[nx * nz + 1];
         var spans = new List<Span>(nx * nz);
         var rejStart = new int[nx * nz + 1];
         var rejected = new List<Span>();
         Span<NavSurface> hits = stackalloc NavSurface[MaxHitsPerColumn];
-        var bake = new ColumnBake(sampler, s, b, minX, minZ, nx);
+        var bake = new ColumnBake(sampler, s, b, minX, minZ, nx, ColumnWorkers(sampler, castWorkers, nx * nz));
 
         for (int bz = 0; bz < nz; bz += Block)
         {
@@ -155,6 +160,25 @@ internal sealed class NavGrid
         return (colStart, spans, rejStart, rejected);
     }
 
+    /// <summary>Below this many columns the casts stay on the calling thread: handing them out costs more.</summary>
+    const int MinColumnsToShare = 4096;
+
+    /// <summary>The samplers that cast a band's rows side by side, or null to cast them all here.</summary>
+    static INavSampler[]? ColumnWorkers(INavSampler sampler, int requested, int columns)
+    {
+        int count = requested > 0 ? requested : Math.Min(Environment.ProcessorCount, Block / 2);
+        count = Math.Min(count, Block);
+        if (count <= 1 || (requested <= 0 && columns < MinColumnsToShare)) return null;
+        var workers = new INavSampler[count];
+        for (int i = 0; i < count; i++)
+        {
+            var w = sampler.CreateColumnWorker();
+            if (w is null) return null;
+            workers[i] = w;
+        }
+        return workers;
+    }
+
     /// <summary>
     /// The working state of <see cref="BakeColumns"/>: what it reads from the settings, and the candidate
     /// surfaces of one band of <see cref="Block"/> rows, kept per column so that blocks can be cleared with one box test.
@@ -168,10 +192,11 @@ internal sealed class NavGrid
         readonly Candidate[] cand;
         readonly int[] candCount;
         readonly bool[] accepted;
+        readonly INavSampler[]? workers;
 
-        public ColumnBake(INavSampler sampler, NavMeshBuildSettings s, Bounds b, float minX, float minZ, int nx)
+        public ColumnBake(INavSampler sampler, NavMeshBuildSettings s, Bounds b, float minX, float minZ, int nx, INavSampler[]? workers)
         {
-            this.sampler = sampler; this.minX = minX; this.minZ = minZ; this.nx = nx;
+            this.sampler = sampler; this.minX = minX; this.minZ = minZ; this.nx = nx; this.workers = workers;
             cs = s.cellSize;
             yTop = b.max.Y + 1f; yBottom = b.min.Y - 1f;
             cosSlope = MathF.Cos(s.maxSlope * Mathf.Deg2Rad);
@@ -183,48 +208,63 @@ internal sealed class NavGrid
             accepted = new bool[nx * Block * MaxCand];
         }
 
-        /// <summary>1. Casts every column of the band and keeps the surfaces that may be walkable.</summary>
+        /// <summary>
+        /// 1. Casts every column of the band and keeps the surfaces that may be walkable. With workers,
+        /// each takes every n-th row; a row writes only its own slots.
+        /// </summary>
         public void CastBand(int bz, int rows, Span<NavSurface> hits)
         {
-            var sampler = this.sampler;
+            Array.Clear(candCount);
+            if (workers is null)
+            {
+                for (int r = 0; r < rows; r++) CastRow(sampler, bz, r, hits);
+                return;
+            }
+            var self = this;
+            int count = workers.Length;
+            Parallel.For(0, Math.Min(count, rows), w =>
+            {
+                Span<NavSurface> own = stackalloc NavSurface[MaxHitsPerColumn];
+                for (int r = w; r < rows; r += count) self.CastRow(self.workers![w], bz, r, own);
+            });
+        }
+
+        void CastRow(INavSampler sampler, int bz, int r, Span<NavSurface> hits)
+        {
             var cand = this.cand;
             var candCount = this.candCount;
             float minX = this.minX, minZ = this.minZ, cs = this.cs, yTop = this.yTop, yBottom = this.yBottom;
             float cosSlope = this.cosSlope, tanSlope = this.tanSlope, rc = this.rc, h = this.h, step = this.step;
             int nx = this.nx;
-            Array.Clear(candCount);
-            for (int r = 0; r < rows; r++)
+            int iz = bz + r;
+            float z = minZ + (iz + 0.5f) * cs;
+            for (int ix = 0; ix < nx; ix++)
             {
-                int iz = bz + r;
-                float z = minZ + (iz + 0.5f) * cs;
-                for (int ix = 0; ix < nx; ix++)
+                float x = minX + (ix + 0.5f) * cs;
+                int n = sampler.CastColumn(x, z, yTop, yBottom, hits);
+                if (n <= 0) continue;
+                n = Math.Min(n, hits.Length);
+                SortHighestFirst(hits[..n]);
+                float ceiling = float.PositiveInfinity;
+                int slot = r * nx + ix, cc = 0;
+                for (int i = 0; i < n; i++)
                 {
-                    float x = minX + (ix + 0.5f) * cs;
-                    int n = sampler.CastColumn(x, z, yTop, yBottom, hits);
-                    if (n <= 0) continue;
-                    n = Math.Min(n, hits.Length);
-                    SortHighestFirst(hits[..n]);
-                    float ceiling = float.PositiveInfinity;
-                    int slot = r * nx + ix, cc = 0;
-                    for (int i = 0; i < n; i++)
+                    ref var hit = ref hits[i];
+                    var nrm = hit.normal;
+                    float py = hit.point.Y;
+                    if (hit.walkable && nrm.Y >= cosSlope - 1e-4f && nrm.Y > 1e-3f && cc < MaxCand)
                     {
-                        ref var hit = ref hits[i];
-                        var nrm = hit.normal;
-                        float py = hit.point.Y;
-                        if (hit.walkable && nrm.Y >= cosSlope - 1e-4f && nrm.Y > 1e-3f && cc < MaxCand)
-                        {
-                            float tan = MathF.Sqrt(MathF.Max(0f, 1f - nrm.Y * nrm.Y)) / nrm.Y;
-                            ref var c = ref cand[slot * MaxCand + cc++];
-                            c.y = py;
-                            c.sx = Math.Clamp(-nrm.X / nrm.Y, -tanSlope - 0.01f, tanSlope + 0.01f);
-                            c.sz = Math.Clamp(-nrm.Z / nrm.Y, -tanSlope - 0.01f, tanSlope + 0.01f);
-                            c.lift = MathF.Max(step, rc * tan) + 0.01f;
-                            c.roomless = ceiling - py < h - 0.01f;
-                        }
-                        if (py < ceiling) ceiling = py;
+                        float tan = MathF.Sqrt(MathF.Max(0f, 1f - nrm.Y * nrm.Y)) / nrm.Y;
+                        ref var c = ref cand[slot * MaxCand + cc++];
+                        c.y = py;
+                        c.sx = Math.Clamp(-nrm.X / nrm.Y, -tanSlope - 0.01f, tanSlope + 0.01f);
+                        c.sz = Math.Clamp(-nrm.Z / nrm.Y, -tanSlope - 0.01f, tanSlope + 0.01f);
+                        c.lift = MathF.Max(step, rc * tan) + 0.01f;
+                        c.roomless = ceiling - py < h - 0.01f;
                     }
-                    candCount[slot] = cc;
+                    if (py < ceiling) ceiling = py;
                 }
+                candCount[slot] = cc;
             }
         }
 

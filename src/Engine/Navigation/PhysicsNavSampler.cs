@@ -11,16 +11,20 @@ internal sealed class PhysicsNavSampler : INavSampler
     readonly int walkableMask, solidMask;
     readonly RaycastHit[] rayHits = new RaycastHit[32];
     readonly Collider[] overlapHits = new Collider[64];
-    readonly Dictionary<Collider, bool> staticCache = new();
+    readonly Dictionary<Collider, bool> staticCache;
     /// <summary>Bounds of the colliders the queries may hit but the bake must ignore.</summary>
     readonly List<Bounds> ignoredBounds = new();
     Bounds bounds;
     bool any;
+    /// <summary>Set on a column worker: its own ray state, and the shared cache is only read.</summary>
+    readonly RayQuery? workerRay;
+    readonly PhysicsSystem? workerPhysics;
 
     public PhysicsNavSampler(NavMeshBuildSettings s)
     {
         walkableMask = s.walkableLayers;
         solidMask = s.walkableLayers | s.obstacleLayers;
+        staticCache = new();
         Physics.SyncTransforms();
         // One scene-wide pass per bake: the area to cover and the colliders to look through.
         var all = EngineObject.FindObjectsOfType<Collider>();
@@ -33,14 +37,42 @@ internal sealed class PhysicsNavSampler : INavSampler
         }
     }
 
+    PhysicsNavSampler(PhysicsNavSampler main)
+    {
+        walkableMask = main.walkableMask; solidMask = main.solidMask;
+        staticCache = main.staticCache;
+        bounds = main.bounds; any = main.any;
+        workerRay = new RayQuery();
+        workerPhysics = PhysicsSystem.Instance;
+    }
+
     public bool TryGetBounds(out Bounds b) { b = bounds; return any; }
+
+    /// <summary>
+    /// The world is brought up to date here, on the calling thread, so that the worker's casts only read
+    /// it; every collider a column can hit is already in the cache the workers share.
+    /// </summary>
+    public INavSampler? CreateColumnWorker()
+    {
+        if (workerRay is not null) return null;
+        PhysicsSystem.Instance.PrepareQuery();
+        return new PhysicsNavSampler(this);
+    }
 
     bool IsStatic(Collider c)
     {
         if (staticCache.TryGetValue(c, out bool s)) return s;
         s = c.attachedRigidbody is null && c is not CharacterController && c.GetComponentInParent<NavMeshAgent>(true) is null;
-        staticCache[c] = s;
+        if (workerRay is null) staticCache[c] = s;
         return s;
+    }
+
+    int CastDown(Vector3 origin, float distance)
+    {
+        if (workerRay is null)
+            return Physics.RaycastNonAlloc(origin, Vector3.down, rayHits, distance, solidMask, QueryTriggerInteraction.Ignore);
+        workerPhysics!.RaycastAllReadOnly(workerRay, origin, Vector3.down, rayHits, distance, solidMask, false, out int n);
+        return n;
     }
 
     public int CastColumn(float x, float z, float yTop, float yBottom, Span<NavSurface> hits)
@@ -51,7 +83,7 @@ internal sealed class PhysicsNavSampler : INavSampler
         // (stacked floors of one model), so cast again from just under the highest mesh hit.
         for (int pass = 0; pass < hits.Length && top > yBottom; pass++)
         {
-            int n = Physics.RaycastNonAlloc(new Vector3(x, top, z), Vector3.down, rayHits, top - yBottom, solidMask, QueryTriggerInteraction.Ignore);
+            int n = CastDown(new Vector3(x, top, z), top - yBottom);
             float nextTop = float.NegativeInfinity;
             for (int i = 0; i < n && count < hits.Length; i++)
             {

@@ -79,6 +79,7 @@ public sealed partial class PhysicsSystem
         Array.Clear(rawHits);
         Array.Clear(sortScratch);
         rawCount = 0;
+        allRay.Clear();
     }
     DynamicTree.RayCastFilterPre? rayPre;
     DynamicTree.RayCastFilterPost? rayPost;
@@ -283,20 +284,25 @@ public sealed partial class PhysicsSystem
     {
         count = 0;
         if (!FiniteOrigin(origin) || !Direction(direction, maxDistance, out var dir, out float max)) return results ?? [];
-        BeginQuery(mask, q, true);
-        SetRay(origin, dir, max);
-        world.DynamicTree.RayCast(origin, dir, max, rayPre, rayPost, out _, out _, out _);
-        int n = 0;
-        for (int i = 0; i < rawCount; i++)
-        {
-            var r = rawHits[i];
-            if (r.lambda > max) continue;
-            AddSorted(ref n, RayHit(r.proxy, origin, dir, r.lambda, r.normal));
-        }
-        return Finish(results, n, out count);
+        PrepareQuery();
+        return allRay.Cast(world.DynamicTree, origin, dir, max, mask, HitTriggers(q), results, out count);
     }
 
-    static RaycastHit RayHit(IDynamicTreeProxy proxy, Vector3 origin, Vector3 dir, float lambda, JVector n)
+    readonly RayQuery allRay = new();
+
+    /// <summary>
+    /// <see cref="RaycastAll"/> with the caller's own query state and without bringing the world up to
+    /// date first: several threads may cast at once, one <paramref name="query"/> each, once a query has
+    /// prepared the world on the main thread and while nothing changes it.
+    /// </summary>
+    internal RaycastHit[] RaycastAllReadOnly(RayQuery query, Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int mask, bool hitTriggers, out int count)
+    {
+        count = 0;
+        if (!FiniteOrigin(origin) || !Direction(direction, maxDistance, out var dir, out float max)) return results;
+        return query.Cast(world.DynamicTree, origin, dir, max, mask, hitTriggers, results, out count);
+    }
+
+    internal static RaycastHit RayHit(IDynamicTreeProxy proxy, Vector3 origin, Vector3 dir, float lambda, JVector n)
     {
         var c = ColliderOf(proxy);
         var hit = new RaycastHit { hitCollider = c, distance = lambda, point = origin + dir * lambda, normal = Vector3.SafeNormalize(n) };

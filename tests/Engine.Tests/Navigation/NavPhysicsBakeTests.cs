@@ -81,4 +81,51 @@ public class NavPhysicsBakeTests
         Assert.False(NavMesh.SamplePosition(new Vector3(4, MathF.Tan(60 * Mathf.Deg2Rad) * 0.5f, -3.5f), out _, 0.3f, NavMesh.AllAreas));
         Assert.Equal(0, w.Errors);
     }
+
+    /// <summary>Two floors of one mesh, 3 m apart, the upper one smaller, so a column holds both.</summary>
+    static PhysicsMesh TwoStoreys()
+    {
+        var v = new List<Vector3>();
+        var t = new List<int>();
+        void Quad(float half, float y)
+        {
+            int a = v.Count;
+            v.AddRange([new Vector3(-half, y, -half), new Vector3(half, y, -half), new Vector3(-half, y, half), new Vector3(half, y, half)]);
+            t.AddRange([a, a + 2, a + 3, a, a + 3, a + 1]);
+        }
+        Quad(6f, 0f);
+        Quad(3f, 3f);
+        return new PhysicsMesh(v.ToArray(), t.ToArray());
+    }
+
+    [Fact]
+    public void Sharing_the_column_casts_among_threads_bakes_the_same_grid()
+    {
+        using var w = new TestWorld();
+        Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 24));
+        Block("Wall", new Vector3(-6, 1.5f, 2), new Vector3(0.4f, 3, 9));
+        var ramp = Block("Ramp", new Vector3(8, 0.6f, -6), new Vector3(3, 0.2f, 6));
+        ramp.transform.rotation = Quaternion.Euler(-25, 10, 0);
+        Block("Crate", new Vector3(-9, 0.5f, -8), new Vector3(1, 1, 1)).AddComponent<Rigidbody>();
+        var house = new GameObject("House");
+        house.transform.position = new Vector3(2, 0.01f, 5);
+        house.AddComponent<MeshCollider>().sharedMesh = TwoStoreys();
+
+        var settings = new NavMeshBuildSettings();
+        var one = NavGrid.Bake(new PhysicsNavSampler(settings), settings, castWorkers: 1);
+        Assert.True(one.NodeCount > 1000);
+        Assert.Contains(one.y, h => h > 2.9f);                 // the upper storey is in the grid
+        foreach (int workers in new[] { 2, 3, 8 })
+        {
+            var many = NavGrid.Bake(new PhysicsNavSampler(settings), settings, castWorkers: workers);
+            Assert.Equal((one.sizeX, one.sizeZ, one.originX, one.originZ, one.cell), (many.sizeX, many.sizeZ, many.originX, many.originZ, many.cell));
+            Assert.Equal(one.colStart, many.colStart);
+            Assert.Equal(one.y, many.y);
+            Assert.Equal(one.slopeX, many.slopeX);
+            Assert.Equal(one.slopeZ, many.slopeZ);
+            Assert.Equal(one.links, many.links);
+            Assert.Equal(one.region, many.region);
+        }
+        Assert.Equal(0, w.Errors);
+    }
 }
