@@ -72,12 +72,12 @@ public sealed partial class PhysicsSystem
     bool qSkipStartInside = true;
     RawHit[] rawHits = new RawHit[16];
     int rawCount;
-    RaycastHit[] sortScratch = new RaycastHit[16];
+    readonly HitSorter sweepHits = new();
 
     void ClearQueryBuffers()
     {
         Array.Clear(rawHits);
-        Array.Clear(sortScratch);
+        sweepHits.Clear();
         rawCount = 0;
         allRay.Clear();
     }
@@ -91,12 +91,14 @@ public sealed partial class PhysicsSystem
     bool PreFilter(IDynamicTreeProxy p)
     {
         var c = ColliderOf(p);
-        if (c is null) return false;
-        if ((qMask & (1 << c.gameObject.layer)) == 0) return false;
-        if (!qTriggers && c.isTrigger) return false;
+        if (!LayerAndTriggerAllow(c, qMask, qTriggers)) return false;
         if (qExclude is not null && ReferenceEquals(c.link, qExclude)) return false;
         return true;
     }
+
+    /// <summary>A query's layer mask and trigger choice let this shape's collider through.</summary>
+    internal static bool LayerAndTriggerAllow([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Collider? c, int mask, bool triggers)
+        => c is not null && (mask & (1 << c.gameObject.layer)) != 0 && (triggers || !c.isTrigger);
 
     // The ray of the running ray query, for the box test before a shape's own ray test.
     JVector qRayOrigin, qRayDir;
@@ -108,10 +110,15 @@ public sealed partial class PhysicsSystem
     /// </summary>
     bool RayPreFilter(IDynamicTreeProxy p)
     {
-        if (!PreFilter(p)) return false;
+        return PreFilter(p) && RayMeetsBounds(p, in qRayOrigin, in qRayDir, qRayMax);
+    }
+
+    /// <summary>The ray meets the shape's own bounds (a little grown) within its length.</summary>
+    internal static bool RayMeetsBounds(IDynamicTreeProxy p, in JVector origin, in JVector dir, float max)
+    {
         var box = p.WorldBoundingBox;
         box.Min -= RayBoxMargin; box.Max += RayBoxMargin;
-        return box.RayIntersect(in qRayOrigin, in qRayDir, out float enter) && enter <= qRayMax + RayBoxMargin.X;
+        return box.RayIntersect(in origin, in dir, out float enter) && enter <= max + RayBoxMargin.X;
     }
 
     static readonly JVector RayBoxMargin = new(1e-3f, 1e-3f, 1e-3f);
@@ -225,10 +232,8 @@ public sealed partial class PhysicsSystem
 
     bool RayPostFilter(DynamicTree.RayCastResult r)
     {
-        if (r.Lambda <= 0f) return false;        // the ray starts inside this shape
-        if (!qAll) return true;
-        AddRaw(r.Entity!, r.Lambda, r.Normal, default);
-        return false;
+        // The ray starts inside this shape. (Only single-hit rays come here: every-hit rays are a RayQuery's.)
+        return r.Lambda > 0f;
     }
 
     bool SweepPostFilter(DynamicTree.SweepCastResult r)
@@ -329,40 +334,6 @@ public sealed partial class PhysicsSystem
         return new Vector3(1f - v - w, v, w);
     }
 
-    // One hit per collider (the nearest), kept sorted nearest first in sortScratch.
-    void AddSorted(ref int n, in RaycastHit h)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            if (!ReferenceEquals(sortScratch[i].hitCollider, h.hitCollider)) continue;
-            if (h.distance >= sortScratch[i].distance) return;
-            for (int k = i; k < n - 1; k++) sortScratch[k] = sortScratch[k + 1];
-            n--;
-            break;
-        }
-        if (n == sortScratch.Length) Array.Resize(ref sortScratch, n * 2);
-        int at = n;
-        while (at > 0 && sortScratch[at - 1].distance > h.distance) { sortScratch[at] = sortScratch[at - 1]; at--; }
-        sortScratch[at] = h;
-        n++;
-    }
-
-    RaycastHit[] Finish(RaycastHit[]? results, int n, out int count)
-    {
-        if (results is null)
-        {
-            var arr = new RaycastHit[n];
-            Array.Copy(sortScratch, arr, n);
-            Array.Clear(sortScratch, 0, n);
-            count = n;
-            return arr;
-        }
-        count = Math.Min(n, results.Length);
-        Array.Copy(sortScratch, results, count);
-        Array.Clear(sortScratch, 0, n);
-        return results;
-    }
-
     internal bool RaycastCollider(Collider c, Ray ray, out RaycastHit hit, float maxDistance)
     {
         hit = default;
@@ -441,14 +412,14 @@ public sealed partial class PhysicsSystem
 
     RaycastHit[] CollectSweeps(RaycastHit[]? results, float max, out int count)
     {
-        int n = 0;
+        sweepHits.Begin();
         for (int i = 0; i < rawCount; i++)
         {
             var r = rawHits[i];
             if (r.lambda > max) continue;
-            AddSorted(ref n, SweepHit(r.proxy, r.lambda, r.normal, r.point));
+            sweepHits.Add(SweepHit(r.proxy, r.lambda, r.normal, r.point));
         }
-        return Finish(results, n, out count);
+        return sweepHits.Finish(results, out count);
     }
 
     static RaycastHit SweepHit(IDynamicTreeProxy proxy, float lambda, JVector n, JVector pointB)

@@ -23,11 +23,9 @@ internal sealed class RayQuery
     float max;
     RawHit[] raw = new RawHit[16];
     int rawCount;
-    RaycastHit[] sorted = new RaycastHit[16];
+    readonly HitSorter hits = new();
     readonly DynamicTree.RayCastFilterPre pre;
     readonly DynamicTree.RayCastFilterPost post;
-
-    static readonly JVector BoxMargin = new(1e-3f, 1e-3f, 1e-3f);
 
     public RayQuery()
     {
@@ -39,7 +37,7 @@ internal sealed class RayQuery
     public void Clear()
     {
         Array.Clear(raw);
-        Array.Clear(sorted);
+        hits.Clear();
         rawCount = 0;
     }
 
@@ -53,14 +51,14 @@ internal sealed class RayQuery
         origin = rayOrigin; dir = unitDir; max = maxDistance;
         rawCount = 0;
         tree.RayCast(rayOrigin, unitDir, maxDistance, pre, post, out _, out _, out _);
-        int n = 0;
+        hits.Begin();
         for (int i = 0; i < rawCount; i++)
         {
             ref var r = ref raw[i];
             if (r.lambda > maxDistance) continue;
-            AddSorted(ref n, PhysicsSystem.RayHit(r.proxy, rayOrigin, unitDir, r.lambda, r.normal));
+            hits.Add(PhysicsSystem.RayHit(r.proxy, rayOrigin, unitDir, r.lambda, r.normal));
         }
-        return Finish(results, n, out count);
+        return hits.Finish(results, out count);
     }
 
     /// <summary>
@@ -68,15 +66,8 @@ internal sealed class RayQuery
     /// tree hands over every shape whose loose box the ray crosses, and a shape's exact test costs far more.
     /// </summary>
     bool PreFilter(IDynamicTreeProxy p)
-    {
-        var c = PhysicsSystem.ColliderOf(p);
-        if (c is null) return false;
-        if ((mask & (1 << c.gameObject.layer)) == 0) return false;
-        if (!triggers && c.isTrigger) return false;
-        var box = p.WorldBoundingBox;
-        box.Min -= BoxMargin; box.Max += BoxMargin;
-        return box.RayIntersect(in origin, in dir, out float enter) && enter <= max + BoxMargin.X;
-    }
+        => PhysicsSystem.LayerAndTriggerAllow(PhysicsSystem.ColliderOf(p), mask, triggers)
+            && PhysicsSystem.RayMeetsBounds(p, in origin, in dir, max);
 
     bool PostFilter(DynamicTree.RayCastResult r)
     {
@@ -84,39 +75,5 @@ internal sealed class RayQuery
         if (rawCount == raw.Length) Array.Resize(ref raw, raw.Length * 2);
         raw[rawCount++] = new RawHit { proxy = r.Entity!, lambda = r.Lambda, normal = r.Normal };
         return false;
-    }
-
-    // One hit per collider (the nearest), kept sorted nearest first.
-    void AddSorted(ref int n, in RaycastHit h)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            if (!ReferenceEquals(sorted[i].hitCollider, h.hitCollider)) continue;
-            if (h.distance >= sorted[i].distance) return;
-            for (int k = i; k < n - 1; k++) sorted[k] = sorted[k + 1];
-            n--;
-            break;
-        }
-        if (n == sorted.Length) Array.Resize(ref sorted, n * 2);
-        int at = n;
-        while (at > 0 && sorted[at - 1].distance > h.distance) { sorted[at] = sorted[at - 1]; at--; }
-        sorted[at] = h;
-        n++;
-    }
-
-    RaycastHit[] Finish(RaycastHit[]? results, int n, out int count)
-    {
-        if (results is null)
-        {
-            var arr = new RaycastHit[n];
-            Array.Copy(sorted, arr, n);
-            Array.Clear(sorted, 0, n);
-            count = n;
-            return arr;
-        }
-        count = Math.Min(n, results.Length);
-        Array.Copy(sorted, results, count);
-        Array.Clear(sorted, 0, n);
-        return results;
     }
 }
